@@ -1,0 +1,13 @@
+namespace Mewvelo.Platform;
+
+/// <summary>The running application as behaviours see it.</summary>
+public static class Application
+{
+    public const string ProductName = "Mewvelo Cat";
+    public static string productName => ProductName;
+    public static bool isPlaying => Engine.Current != null;
+    /// <summary>The user's data directory for this game (settings, logs, screenshots).</summary>
+    public static string persistentDataPath => Engine.Require().DataDirectory ?? Path.GetTempPath();
+    public static int targetFrameRate { get; set; } = 60;
+    public static void Quit() { if (Engine.Current != null) Engine.Current.QuitRequested = true; }
+}

@@ -1,0 +1,171 @@
+namespace Mewvelo.Platform;
+
+/// <summary>
+/// Owns the frame loop and every subsystem. One frame, in this order:
+/// <list type="number">
+/// <item>input: sources write pointer and keys, edges are computed; the microphone is polled</item>
+/// <item>Start for behaviours enabled since the last frame</item>
+/// <item>fixed steps owed by the accumulator: FixedUpdate, then one physics step each</item>
+/// <item>Update</item>
+/// <item>delayed calls (Invoke), then routines</item>
+/// <item>animation: animators step, state behaviours and clip events run, face shapes apply</item>
+/// <item>LateUpdate</item>
+/// <item>audio: the mixer renders what the output wants</item>
+/// <item>drawing: the scene through its camera</item>
+/// <item>interface pass: OnGUI, then the engine's own dialogs, drawn on top</item>
+/// <item>end of frame: routines waiting for it, destroys, scene loads, settings written</item>
+/// </list>
+/// Behaviours receive each notice in creation order. Tests drive <see cref="Step"/> with
+/// their own frame lengths; the window host drives it from the real clock.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    [ThreadStatic] private static Engine? _current;
+    private static Engine? _global;
+
+    /// <summary>The engine behaviours talk to. One per process in the game; tests make one each.</summary>
+    public static Engine? Current => _current ?? _global;
+
+    public static Engine Require() => Current ?? throw new InvalidOperationException("No engine is running; create an Engine first.");
+
+    public Engine(SettingsStore? settings = null, string? dataDirectory = null)
+    {
+        _current = this;
+        _global = this;
+        DataDirectory = dataDirectory;
+        Clock = new EngineClock();
+        Log = new DebugLog { Clock = () => Clock.TimeD };
+        Settings = settings ?? new SettingsStore();
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneManagerCore(this);
+        Input = new InputState();
+        Audio = new AudioSystem();
+        Microphone = new MicrophoneService();
+        Physics = new PhysicsWorld();
+        Animation = new AnimationSystem();
+        Permissions = new PermissionService(this);
+        GuiFrame = new GuiFrameState(this);
+    }
+
+    public EngineClock Clock { get; }
+    public DebugLog Log { get; }
+    public SettingsStore Settings { get; }
+    public string? DataDirectory { get; }
+    public InputState Input { get; }
+    public DisplayInfo Display { get; } = new();
+    public RenderRegistry Rendering { get; } = new();
+    public Color Ambient = new(0.35f, 0.33f, 0.38f);
+    public GuiCommandList GuiCommands { get; } = new();
+    public IRenderBackend Renderer { get; set; } = new NullRenderBackend();
+    public List<IInputSource> InputSources { get; } = new();
+    public bool QuitRequested { get; set; }
+    public bool IsApplicationPaused { get; private set; }
+
+    private TraceWriter? _trace;
+    public TraceWriter? Trace
+    {
+        get => _trace;
+        set { _trace = value; Log.Trace = value; }
+    }
+
+    internal Lifecycle Lifecycle { get; }
+    internal SceneManagerCore Scenes { get; }
+    internal AudioSystem Audio { get; }
+    internal MicrophoneService Microphone { get; }
+    internal PhysicsWorld Physics { get; }
+    internal AnimationSystem Animation { get; }
+    internal PermissionService Permissions { get; }
+    internal GuiFrameState GuiFrame { get; }
+
+    public SceneRegistry SceneRegistry { get => Scenes.Registry; set => Scenes.Registry = value; }
+    public IAudioOutput AudioOutput { get => Audio.Output; set => Audio.Output = value; }
+    public IMicrophoneBackend MicrophoneBackend { get => Microphone.Backend; set => Microphone.Backend = value; }
+    public Scene ActiveScene => Scenes.ActiveScene;
+
+    /// <summary>Makes this engine the one behaviours on this thread talk to (tests running side by side).</summary>
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>Builds and activates a scene at once, by name.</summary>
+    public Scene LoadSceneNow(string name)
+    {
+        int i = Scenes.Registry.IndexOf(name);
+        if (i < 0) throw new ArgumentException($"there is no scene \"{name}\"");
+        return Scenes.LoadNow(i);
+    }
+
+    /// <summary>Creates objects outside a scene builder with Awake held back until <paramref name="build"/> returns.</summary>
+    public void Build(Action build) => Lifecycle.Build(build);
+
+    /// <summary>Runs one frame that lasted <paramref name="realDeltaSeconds"/> of real time.</summary>
+    public void Step(double realDeltaSeconds)
+    {
+        MakeCurrent();
+        Clock.BeginFrame(realDeltaSeconds);
+
+        foreach (var source in InputSources) source.Feed(Input, this);
+        Input.BeginFrame();
+        Microphone.Poll();
+
+        Lifecycle.RunStarts();
+        while (Clock.TryTakeFixedStep())
+        {
+            Clock.InFixedStep = true;
+            try
+            {
+                Lifecycle.RunPhase(Lifecycle.Phase.Fixed);
+                Physics.Step(Clock.FixedDeltaTime);
+            }
+            finally { Clock.InFixedStep = false; }
+        }
+
+        Lifecycle.RunStarts();
+        Lifecycle.RunPhase(Lifecycle.Phase.Update);
+        Lifecycle.RunScheduled(endOfFrame: false);
+        Animation.Update(Clock.DeltaTime);
+        Lifecycle.RunPhase(Lifecycle.Phase.Late);
+        Animation.ApplyFaceShapes();
+
+        Audio.Pump(Clock.UnscaledDeltaTime);
+
+        Renderer.DrawScene(this);
+        GuiCommands.Clear();
+        GuiFrame.BeginPass();
+        Lifecycle.RunPhase(Lifecycle.Phase.Gui);
+        Permissions.DrawDialog();
+        GuiFrame.EndPass();
+        Renderer.DrawInterface(GuiCommands);
+
+        Lifecycle.RunScheduled(endOfFrame: true);
+        Renderer.Present();
+        Lifecycle.FlushDestroys();
+        Scenes.EndOfFrame();
+        if (Settings.IsDirty) Settings.Save(Log);
+    }
+
+    /// <summary>Runs frames of a fixed length until <paramref name="seconds"/> of game time have passed.</summary>
+    public void RunFor(double seconds, double frame = 1.0 / 60.0)
+    {
+        int frames = (int)Math.Ceiling(seconds / frame - 1e-9);
+        for (int i = 0; i < frames && !QuitRequested; i++) Step(frame);
+    }
+
+    /// <summary>The application going to the background (pause) or coming back.</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        if (IsApplicationPaused == paused) return;
+        IsApplicationPaused = paused;
+        MakeCurrent();
+        Lifecycle.Broadcast(mb => mb.CallApplicationPause(paused), "OnApplicationPause");
+    }
+
+    public void Dispose()
+    {
+        Settings.Save(Log);
+        Microphone.Backend.Dispose();
+        Audio.Output.Dispose();
+        Trace?.Dispose();
+        Log.Dispose();
+        if (_global == this) _global = null;
+        if (_current == this) _current = null;
+    }
+}

@@ -1,0 +1,56 @@
+using System.Collections;
+
+namespace Mewvelo.Platform;
+
+/// <summary>
+/// Base of the game's behaviours. Notices arrive in this order (see <see cref="Engine"/>):
+/// Awake → OnEnable → Start (before the first frame) → per frame: FixedUpdate (0..n),
+/// Update, delayed calls, coroutines, LateUpdate, OnGUI → OnDisable → OnDestroy.
+/// OnApplicationPause comes whenever the application is paused or resumed.
+/// </summary>
+public abstract class MonoBehaviour : Behaviour
+{
+    internal bool Started;
+    internal readonly Scheduler Scheduler;
+
+    protected MonoBehaviour() { Scheduler = new Scheduler(this); }
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnGUI() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+    protected virtual void OnApplicationPause(bool pause) { }
+
+    internal override void InternalAwake() => Awake();
+    internal override void InternalEnable() => OnEnable();
+    internal override void InternalDisable() => OnDisable();
+    internal override void InternalDestroy() { Scheduler.Clear(); OnDestroy(); }
+    internal void CallStart() => Start();
+    internal void CallUpdate() => Update();
+    internal void CallFixedUpdate() => FixedUpdate();
+    internal void CallLateUpdate() => LateUpdate();
+    internal void CallOnGUI() => OnGUI();
+    internal void CallApplicationPause(bool pause) => OnApplicationPause(pause);
+
+    // Delayed calls by method name. Names are resolved once per type and cached;
+    // a name that does not exist is a warning in the log, not a crash.
+    public void Invoke(string methodName, float time) => Scheduler.Invoke(methodName, time, -1f);
+    public void InvokeRepeating(string methodName, float time, float repeatRate) => Scheduler.Invoke(methodName, time, repeatRate);
+    public void CancelInvoke() => Scheduler.CancelInvoke(null);
+    public void CancelInvoke(string methodName) => Scheduler.CancelInvoke(methodName);
+    public bool IsInvoking() => Scheduler.IsInvoking(null);
+    public bool IsInvoking(string methodName) => Scheduler.IsInvoking(methodName);
+
+    // Resumable routines, stepped once per frame after Update. The first step runs at once.
+    public Coroutine StartCoroutine(IEnumerator routine) => Scheduler.StartCoroutine(routine);
+    public void StopCoroutine(Coroutine? routine) => Scheduler.StopCoroutine(routine);
+    public void StopAllCoroutines() => Scheduler.StopAllCoroutines();
+
+    /// <summary>Calls a parameterless (or one-argument) method by name on every behaviour of this object.</summary>
+    public void SendMessage(string methodName, object? arg = null) => gameObject.SendMessage(methodName, arg);
+}

@@ -1,0 +1,35 @@
+namespace Mewvelo.Platform;
+
+/// <summary>The shapes our primitive meshes are made from. Each is unit-sized around its origin.</summary>
+public enum PrimitiveMesh
+{
+    /// <summary>1 × 1 × 1 box.</summary>
+    Cube,
+    /// <summary>Sphere of diameter 1.</summary>
+    Sphere,
+    /// <summary>Upper half of a sphere of diameter 1, flat side down.</summary>
+    HemiSphere,
+    /// <summary>Cylinder of diameter 1 and height 1, along Y, centred.</summary>
+    Cylinder,
+    /// <summary>Cone of base diameter 1 and height 1, along Y, base at −0.5.</summary>
+    Cone,
+    /// <summary>Capsule of diameter 1 and total height 2, along Y, centred.</summary>
+    Capsule,
+    /// <summary>1 × 1 square in the XZ plane facing +Y.</summary>
+    Plane,
+    /// <summary>Ring in the XZ plane: radius 0.5 to the tube's centre, tube radius 0.1.</summary>
+    Torus,
+}
+
+/// <summary>Draws a primitive mesh with a material at its object's transform.</summary>
+public sealed class MeshRenderer : Behaviour
+{
+    internal override void InternalEnable() => Engine.Require().Rendering.Add(this);
+    internal override void InternalDisable() => Engine.Require().Rendering.Remove(this);
+
+    public PrimitiveMesh mesh = PrimitiveMesh.Cube;
+    public Material material = new();
+    /// <summary>Polygon detail for round shapes (rings and slices); low keeps software drawing fast.</summary>
+    public int detail = 16;
+    public bool castShadows = true;
+}

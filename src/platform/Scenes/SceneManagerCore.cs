@@ -1,0 +1,173 @@
+namespace Mewvelo.Platform;
+
+/// <summary>
+/// Loads, replaces and searches scenes. Loads take effect at the end of a frame, never
+/// in the middle of one, so no behaviour sees half a scene.
+/// </summary>
+internal sealed class SceneManagerCore
+{
+    private readonly Engine _engine;
+    private readonly List<AsyncOperation> _loads = new();
+    private int? _pendingLoad;
+    private Scene? _building;
+
+    public SceneManagerCore(Engine engine)
+    {
+        _engine = engine;
+        Persistent = new Scene("DontDestroyOnLoad", -1) { IsActivated = true };
+        ActiveScene = new Scene("Untitled", -1) { IsActivated = true };
+    }
+
+    public SceneRegistry Registry { get; set; } = new();
+    public Scene ActiveScene { get; private set; }
+    public Scene Persistent { get; }
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Where a new GameObject goes: the scene being built, or else the active scene.</summary>
+    public Scene SceneForNewObjects => _building ?? ActiveScene;
+
+    public int ResolveIndex(string name)
+    {
+        int i = Registry.IndexOf(name);
+        if (i < 0) Debug.LogWarning($"LoadScene: there is no scene \"{name}\"; known scenes: {string.Join(", ", Registry.Names)}");
+        return i;
+    }
+
+    public void LoadScene(int index)
+    {
+        if (index < 0 || index >= Registry.Count) { Debug.LogWarning($"LoadScene: there is no scene with build index {index}"); return; }
+        _pendingLoad = index;
+    }
+
+    public AsyncOperation LoadSceneAsync(int index)
+    {
+        var op = new AsyncOperation { BuildIndex = index };
+        if (index < 0 || index >= Registry.Count)
+        {
+            Debug.LogWarning($"LoadSceneAsync: there is no scene with build index {index}");
+            op.isDone = true;
+            return op;
+        }
+        op.SceneName = Registry.NameAt(index);
+        _loads.Add(op);
+        return op;
+    }
+
+    /// <summary>Builds and activates a scene at once. For the host's first scene and for tests.</summary>
+    public Scene LoadNow(int index)
+    {
+        var staged = Stage(index);
+        Activate(staged);
+        return staged;
+    }
+
+    /// <summary>End of frame: advance background loads, then perform a requested load.</summary>
+    public void EndOfFrame()
+    {
+        foreach (var op in _loads.ToArray())
+        {
+            if (op.Staged == null)
+            {
+                // Report some progress over a few frames, then make the scene (held inactive).
+                op.BuildCursor++;
+                op.progress = Math.Min(0.9f, op.BuildCursor * 0.3f);
+                if (op.BuildCursor >= 3) { op.Staged = Stage(op.BuildIndex); op.progress = 0.9f; }
+                continue;
+            }
+            if (!op.allowSceneActivation) continue;
+            _loads.Remove(op);
+            Activate(op.Staged);
+            op.progress = 1f;
+            op.isDone = true;
+            op.RaiseCompleted();
+        }
+        if (_pendingLoad is int index)
+        {
+            _pendingLoad = null;
+            Activate(Stage(index));
+        }
+    }
+
+    private Scene Stage(int index)
+    {
+        var scene = new Scene(Registry.NameAt(index), index);
+        var previous = _building;
+        _building = scene;
+        try
+        {
+            _engine.Lifecycle.Build(() =>
+            {
+                try { Registry.BuilderAt(index)(scene); }
+                catch (Exception ex) { Debug.LogError($"Building scene \"{scene.name}\" failed: {ex}"); }
+            });
+        }
+        finally { _building = previous; }
+        return scene;
+    }
+
+    private void Activate(Scene scene)
+    {
+        var old = ActiveScene;
+        foreach (var root in old.GetRootGameObjects().ToArray()) _engine.Lifecycle.DestroyNow(root);
+        ActiveScene = scene;
+        scene.IsActivated = true;
+        _engine.Lifecycle.AwakenPending();
+        Debug.Log($"Scene loaded: {scene.name}");
+        _engine.Trace?.Write("scene", "name", scene.name, "index", scene.buildIndex);
+        SceneLoaded?.Invoke(scene);
+    }
+
+    public void MoveToPersistent(GameObject root)
+    {
+        if (root.scene == Persistent) return;
+        root.scene?.RemoveRoot(root);
+        SetScene(root, Persistent);
+        Persistent.AddRoot(root);
+    }
+
+    private static void SetScene(GameObject go, Scene s)
+    {
+        go.scene = s;
+        foreach (var c in go.transform.Children) SetScene(c.gameObject, s);
+    }
+
+    // ----- search over the live scenes ----------------------------------------------------
+
+    public IEnumerable<GameObject> AllObjects(bool includeInactive)
+    {
+        foreach (var scene in new[] { ActiveScene, Persistent })
+            foreach (var root in scene.GetRootGameObjects().ToArray())
+                foreach (var go in Walk(root, includeInactive)) yield return go;
+    }
+
+    private static IEnumerable<GameObject> Walk(GameObject go, bool includeInactive)
+    {
+        if (go.IsDestroyed || (!includeInactive && !go.activeInHierarchy)) yield break;
+        yield return go;
+        foreach (var c in go.transform.Children.ToArray())
+            foreach (var d in Walk(c.gameObject, includeInactive)) yield return d;
+    }
+
+    public GameObject? FindByName(string name) => AllObjects(false).FirstOrDefault(g => g.name == name);
+    public GameObject? FindByTag(string tag) => AllObjects(false).FirstOrDefault(g => g.tag == tag);
+    public GameObject[] FindAllByTag(string tag) => AllObjects(false).Where(g => g.tag == tag).ToArray();
+
+    public T? FindObjectOfType<T>(bool includeInactive) where T : Component
+    {
+        foreach (var go in AllObjects(includeInactive))
+        {
+            var c = go.GetComponent<T>();
+            if (c != null && (includeInactive || c.isActiveAndEnabled || c is not Behaviour)) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive) where T : Component
+    {
+        var list = new List<T>();
+        foreach (var go in AllObjects(includeInactive))
+            foreach (var c in go.GetComponents<T>())
+                if (includeInactive || c.isActiveAndEnabled || c is not Behaviour) list.Add(c);
+        return list;
+    }
+}
