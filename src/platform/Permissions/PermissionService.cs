@@ -34,6 +34,9 @@ internal sealed class PermissionService
         Debug.Log($"Asking the player for {permission}");
     }
 
+    /// <summary>Raised on the main thread whenever the player answers or changes an answer.</summary>
+    public event Action<string, bool>? Changed;
+
     public void SetGranted(string permission, bool granted)
     {
         _engine.Settings.SetInt(KeyFor(permission), granted ? 1 : 0);
@@ -41,6 +44,7 @@ internal sealed class PermissionService
         _asking.Remove(permission);
         Debug.Log($"Permission {permission}: {(granted ? "granted" : "refused")}");
         _engine.Trace?.Write("permission", "name", permission, "granted", granted);
+        Changed?.Invoke(permission, granted);
     }
 
     /// <summary>Draws the open question on top of everything; called at the end of the interface pass.</summary>
@@ -56,4 +60,13 @@ public static class Permission
     /// <summary>The player's later change of mind (a settings switch).</summary>
     public static void SetGranted(string permission, bool granted) => Engine.Require().Permissions.SetGranted(permission, granted);
     public static bool IsAsking => Engine.Require().Permissions.IsAsking;
+    /// <summary>Whether the player has ever answered (or a microphone file stands in for consent).</summary>
+    public static bool HasAnswered(string permission) => Engine.Require().Permissions.HasAnswered(permission);
+
+    /// <summary>The player answered or changed an answer: (permission, granted).</summary>
+    public static event Action<string, bool>? Changed
+    {
+        add => Engine.Require().Permissions.Changed += value;
+        remove => Engine.Require().Permissions.Changed -= value;
+    }
 }
