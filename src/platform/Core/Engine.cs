@@ -164,6 +164,7 @@ public sealed class Engine : IDisposable
         Microphone.Backend.Dispose();
         Audio.Output.Dispose();
         Trace?.Dispose();
+        Physics.Dispose();
         Log.Dispose();
         if (_global == this) _global = null;
         if (_current == this) _current = null;

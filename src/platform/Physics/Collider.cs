@@ -2,31 +2,77 @@ using System.Numerics;
 
 namespace Mewvelo.Platform;
 
-/// <summary>A shape that ray casts (and, later, bodies) can hit, on its object's layer.</summary>
+/// <summary>
+/// A shape that ray casts (and, later, bodies) can hit, on its object's layer. It is laid out in
+/// the object's local space (<see cref="center"/> is a local offset) and scaled by the transform's
+/// lossy scale. It takes part while enabled on an active object; changes to its fields or its
+/// transform are picked up before the next cast or physics step.
+/// </summary>
 public abstract class Collider : Behaviour
 {
     /// <summary>Reports overlaps instead of blocking; ray casts skip triggers unless asked.</summary>
     public bool isTrigger;
     public Vector3 center = Vector3.Zero;
 
+    /// <summary>The world's link to this collider while it is enabled.</summary>
+    internal ColliderBinding? Binding;
+
     internal override void InternalEnable() => Engine.Require().Physics.Add(this);
-    internal override void InternalDisable() => Engine.Require().Physics.Remove(this);
+    internal override void InternalDisable() => Engine.Current?.Physics.Remove(this);
+
+    /// <summary>The world-space box around the collider, or an empty box at the origin while it is not in the world.</summary>
+    public Bounds bounds => Binding?.WorldBounds() ?? default;
+
+    /// <summary>Casts against this collider alone (triggers included, layers ignored).</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    {
+        hit = default;
+        var w = Engine.Current?.Physics;
+        return w != null && Binding != null && w.RaycastOne(this, ray, out hit, maxDistance);
+    }
+
+    /// <summary>The shape's dimensions at the given lossy scale.</summary>
+    internal abstract ColliderGeometry Geometry(Vector3 lossyScale);
 }
 
 public sealed class BoxCollider : Collider
 {
+    /// <summary>Full edge lengths in local space.</summary>
     public Vector3 size = Vector3.One;
+
+    internal override ColliderGeometry Geometry(Vector3 s) =>
+        ColliderGeometry.Box(center * s, size * Vector3.Abs(s));
 }
 
+/// <summary>A sphere; a non-uniform scale uses the largest axis, so the sphere stays round.</summary>
 public sealed class SphereCollider : Collider
 {
     public float radius = 0.5f;
+
+    internal override ColliderGeometry Geometry(Vector3 s)
+    {
+        var a = Vector3.Abs(s);
+        return ColliderGeometry.Sphere(center * s, radius * MathF.Max(a.X, MathF.Max(a.Y, a.Z)));
+    }
 }
 
-/// <summary>A capsule along one local axis (0 = X, 1 = Y, 2 = Z); height includes both caps.</summary>
+/// <summary>
+/// A capsule along one local axis (0 = X, 1 = Y, 2 = Z); height includes both caps. The axis's scale
+/// stretches the height, the larger of the other two scales the radius; a height below two radii
+/// leaves a sphere.
+/// </summary>
 public sealed class CapsuleCollider : Collider
 {
     public float radius = 0.5f;
     public float height = 2f;
     public int direction = 1;
+
+    internal override ColliderGeometry Geometry(Vector3 s)
+    {
+        var a = Vector3.Abs(s);
+        int axis = direction is >= 0 and <= 2 ? direction : 1;
+        float along = axis == 0 ? a.X : axis == 1 ? a.Y : a.Z;
+        float across = axis == 0 ? MathF.Max(a.Y, a.Z) : axis == 1 ? MathF.Max(a.X, a.Z) : MathF.Max(a.X, a.Y);
+        return ColliderGeometry.Capsule(center * s, radius * across, height * along, axis);
+    }
 }

@@ -1,23 +1,191 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
 namespace Mewvelo.Platform;
 
 /// <summary>
 /// The one physics world every scene shares (rigid-body simulation on Jitter2).
 /// Colliders join while enabled; ray casts see the colliders' current transforms.
+/// The Jitter world is made when the first collider arrives, so engines without physics stay light.
 /// </summary>
-internal sealed class PhysicsWorld
+internal sealed class PhysicsWorld : IDisposable
 {
+    private readonly List<ColliderBinding> _bindings = new();
     private readonly List<Collider> _colliders = new();
+    private World? _world;
 
-    public void Add(Collider c) { if (!_colliders.Contains(c)) _colliders.Add(c); }
-    public void Remove(Collider c) => _colliders.Remove(c);
+    // Filter state for the cast in progress; the delegates are made once so a cast allocates nothing.
+    private int _mask;
+    private bool _hitTriggers;
+    private Collider? _only;
+    private List<RaycastHit>? _collect;
+    private Vector3 _castOrigin, _castDirection;
+    private readonly DynamicTree.RayCastFilterPre _pre;
+    private readonly DynamicTree.RayCastFilterPost _post;
+    private readonly DynamicTree.RayCastFilterPost _postCollect;
+
+    public PhysicsWorld()
+    {
+        _pre = Accepts;
+        _post = IsFromOutside;
+        _postCollect = Collect;
+    }
+
+    /// <summary>The Jitter world, made on first use.</summary>
+    public World World => _world ??= CreateWorld();
+
     public IReadOnlyList<Collider> Colliders => _colliders;
 
-    /// <summary>One fixed step of the simulation.</summary>
-    public void Step(float dt) { }
+    /// <summary>Whether casts that do not say otherwise see triggers.</summary>
+    public bool QueriesHitTriggers;
 
+    public void Add(Collider c)
+    {
+        if (c.Binding != null) return;
+        var b = new ColliderBinding(World, c) { Index = _bindings.Count };
+        c.Binding = b;
+        _bindings.Add(b);
+        _colliders.Add(c);
+    }
+
+    public void Remove(Collider c)
+    {
+        var b = c.Binding;
+        if (b == null) return;
+        c.Binding = null;
+        int last = _bindings.Count - 1;
+        var moved = _bindings[last];
+        _bindings[b.Index] = moved;
+        _colliders[b.Index] = moved.Collider;
+        moved.Index = b.Index;
+        _bindings.RemoveAt(last);
+        _colliders.RemoveAt(last);
+        if (_world is { IsDisposed: false }) b.Detach();
+    }
+
+    /// <summary>Brings every collider's body up to date with its transform and fields.</summary>
+    public void SyncTransforms()
+    {
+        for (int i = 0; i < _bindings.Count; i++) _bindings[i].Sync();
+    }
+
+    /// <summary>One fixed step of the simulation.</summary>
+    public void Step(float dt)
+    {
+        if (_world == null || !(dt > 0)) return;
+        SyncTransforms();
+        _world.Step(dt, multiThread: false);
+    }
+
+    /// <summary>
+    /// The nearest hit along the ray within maxDistance (inclusive) on the layers of the mask.
+    /// A ray that starts inside a collider does not hit that collider: it goes on to the next one.
+    /// </summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers)
     {
         hit = default;
-        return false; // filled in by the physics layer
+        if (!Prepare(ray, maxDistance)) return false;
+        _mask = layerMask; _hitTriggers = hitTriggers; _only = null;
+        return Cast(ray, maxDistance, _post, out hit);
+    }
+
+    /// <summary>Casts against one collider whatever its layer or trigger flag.</summary>
+    public bool RaycastOne(Collider c, Ray ray, out RaycastHit hit, float maxDistance)
+    {
+        hit = default;
+        if (!Prepare(ray, maxDistance)) return false;
+        _mask = LayerMask.AllLayers; _hitTriggers = true; _only = c;
+        try { return Cast(ray, maxDistance, _post, out hit); }
+        finally { _only = null; }
+    }
+
+    /// <summary>Every hit along the ray, nearest first, added to <paramref name="into"/> (cleared first).</summary>
+    public int RaycastAll(Ray ray, List<RaycastHit> into, float maxDistance, int layerMask, bool hitTriggers)
+    {
+        into.Clear();
+        if (!Prepare(ray, maxDistance)) return 0;
+        _mask = layerMask; _hitTriggers = hitTriggers; _only = null;
+        _collect = into;
+        try { Cast(ray, maxDistance, _postCollect, out _); }
+        finally { _collect = null; }
+        into.Sort(ByDistance);
+        return into.Count;
+    }
+
+    private static readonly Comparison<RaycastHit> ByDistance = (a, b) => a.distance.CompareTo(b.distance);
+
+    private bool Prepare(Ray ray, float maxDistance)
+    {
+        if (_world == null || _bindings.Count == 0 || !(maxDistance >= 0)) return false;
+        var o = ray.origin; var d = ray.direction;
+        if (!float.IsFinite(o.X + o.Y + o.Z + d.X + d.Y + d.Z)) return false;
+        SyncTransforms();
+        _castOrigin = o; _castDirection = d;
+        return true;
+    }
+
+    private bool Cast(Ray ray, float maxDistance, DynamicTree.RayCastFilterPost post, out RaycastHit hit)
+    {
+        hit = default;
+        JVector origin = ray.origin, direction = ray.direction;
+        IDynamicTreeProxy? proxy;
+        JVector normal;
+        float lambda;
+        // The direction is a unit vector, so lambda is the distance. Jitter's bound is exclusive; ours is not.
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? _world!.DynamicTree.RayCast(origin, direction, _pre, post, out proxy, out normal, out lambda)
+            : _world!.DynamicTree.RayCast(origin, direction, MathF.BitIncrement(maxDistance), _pre, post, out proxy, out normal, out lambda);
+        if (!found || proxy is not ColliderShape shape) return false;
+        hit = MakeHit(shape, normal, lambda);
+        return true;
+    }
+
+    private RaycastHit MakeHit(ColliderShape shape, in JVector normal, float lambda)
+    {
+        Vector3 n = normal;
+        float len = n.Length();
+        return new RaycastHit
+        {
+            point = _castOrigin + _castDirection * lambda,
+            normal = len > 0 ? n / len : -_castDirection,
+            distance = lambda,
+            collider = shape.Owner,
+        };
+    }
+
+    private bool Accepts(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not ColliderShape shape) return false;
+        var c = shape.Owner;
+        if (_only != null) return c == _only;
+        if (c.IsDestroyed || (c.isTrigger && !_hitTriggers)) return false;
+        int layer = c.gameObject.layer;
+        return layer is >= 0 and < 32 && (_mask & (1 << layer)) != 0;
+    }
+
+    // Jitter reports a zero normal when the ray starts inside the shape.
+    private static bool IsFromOutside(DynamicTree.RayCastResult r) => !(r.Normal.X == 0 && r.Normal.Y == 0 && r.Normal.Z == 0);
+
+    private bool Collect(DynamicTree.RayCastResult r)
+    {
+        if (IsFromOutside(r) && r.Entity is ColliderShape shape) _collect!.Add(MakeHit(shape, r.Normal, r.Lambda));
+        return false; // keep walking the tree: we want every hit
+    }
+
+    private static World CreateWorld() => new()
+    {
+        // Nothing is dynamic yet; sleeping bodies cost nothing per step.
+        AllowDeactivation = true,
+    };
+
+    public void Dispose()
+    {
+        foreach (var b in _bindings) b.Collider.Binding = null;
+        _bindings.Clear();
+        _colliders.Clear();
+        _world?.Dispose();
+        _world = null;
     }
 }
