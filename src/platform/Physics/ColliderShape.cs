@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -11,6 +12,7 @@ internal sealed class ColliderShape : TransformedShape
 {
     public readonly Collider Owner;
     private readonly RigidBodyShape _primitive;
+    private Quaternion _turn = Quaternion.Identity;
 
     private ColliderShape(Collider owner, RigidBodyShape primitive) : base(primitive, JVector.Zero, JMatrix.Identity)
     {
@@ -41,17 +43,41 @@ internal sealed class ColliderShape : TransformedShape
             case CapsuleShape capsule:
                 capsule.Radius = g.Radius;
                 capsule.Length = g.Length;
-                Transformation = AxisTurn(g.Axis);
+                _turn = AxisTurn(g.Axis);
+                Transformation = JMatrix.CreateFromQuaternion(_turn);
                 break;
         }
         Translation = g.Offset;
     }
 
     // Jitter's capsule runs along Y.
-    private static JMatrix AxisTurn(int axis) => axis switch
+    private static Quaternion AxisTurn(int axis) => axis switch
     {
-        0 => JMatrix.CreateRotationZ(-MathF.PI / 2),
-        2 => JMatrix.CreateRotationX(MathF.PI / 2),
-        _ => JMatrix.Identity,
+        0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2),
+        2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2),
+        _ => Quaternion.Identity,
     };
+
+    /// <summary>
+    /// Casts in the body's frame against the primitive itself: the box and sphere have exact tests,
+    /// the capsule our own, where the general wrapped test would only converge to a tolerance.
+    /// </summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        var back = Quaternion.Conjugate(_turn);
+        Vector3 o = Vector3.Transform((Vector3)origin - (Vector3)Translation, back);
+        Vector3 d = Vector3.Transform((Vector3)direction, back);
+        bool hit;
+        Vector3 n;
+        if (_primitive is CapsuleShape capsule)
+            hit = CapsuleRaycast.Cast(o, d, capsule.Radius, capsule.Length / 2, out n, out lambda);
+        else
+        {
+            JVector jo = o, jd = d;
+            hit = _primitive.LocalRayCast(jo, jd, out var jn, out lambda);
+            n = jn;
+        }
+        normal = Vector3.Transform(n, _turn);
+        return hit;
+    }
 }
