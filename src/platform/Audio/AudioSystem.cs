@@ -3,20 +3,222 @@ namespace Mewvelo.Platform;
 /// <summary>
 /// The software mixer: every playing source, resampled from its clip's rate, through its
 /// group's effects and up to the master, rendered in blocks on the main thread.
+/// Per block: sources add into their group's bus (or straight into the mix), buses run
+/// their effect chains deepest first and add into their parent, the top buses into the mix;
+/// then the listener volume and a hard limit to [-1, 1]. Nothing is allocated per block.
 /// </summary>
 internal sealed class AudioSystem
 {
+    public const int BlockFrames = 256;
+    /// <summary>A bus whose input has stopped is skipped after its output has been this quiet for this long.</summary>
+    private const float QuietLevel = 1e-6f;
+    private const double QuietSeconds = 3.0;
+
+    private readonly List<AudioSource> _sources = new();
+    private readonly List<MixBus> _buses = new();
+    private readonly Dictionary<AudioMixerGroup, MixBus> _busOf = new();
+    private readonly HashSet<IAudioEffect> _failedEffects = new(ReferenceEqualityComparer.Instance);
+    private readonly OutputRing _ring = new();
+    private readonly SpectrumAnalyzer _spectrum = new();
+    private float[] _mix = Array.Empty<float>();
+    private int _rate, _channels;
+    private double _clockBase;
+    private long _framesAtRate;
+
     public IAudioOutput Output { get; set; } = new NullAudioOutput();
 
     /// <summary>Seconds of sound rendered so far: the audio clock.</summary>
-    public double ClockSeconds { get; private set; }
+    public double ClockSeconds => _rate == 0 ? _clockBase : _clockBase + (double)_framesAtRate / _rate;
 
-    public void Register(AudioSource s) { }
-    public void Unregister(AudioSource s) { }
+    /// <summary>Frames rendered since the engine started.</summary>
+    public long FramesRendered { get; private set; }
+
+    public int SampleRate => _rate == 0 ? Output.SampleRate : _rate;
+    public int Channels => _channels == 0 ? Output.Channels : _channels;
+
+    public float ListenerVolume = 1f;
+
+    internal IReadOnlyList<AudioSource> Sources => _sources;
+
+    public void Register(AudioSource s) { if (!_sources.Contains(s)) _sources.Add(s); }
+    public void Unregister(AudioSource s) => _sources.Remove(s);
 
     /// <summary>Renders what the output wants for a frame of this length.</summary>
-    public void Pump(double frameSeconds) { ClockSeconds += frameSeconds; }
+    public void Pump(double frameSeconds)
+    {
+        int wanted = Output.FramesWanted(frameSeconds);
+        if (wanted <= 0) return;
+        EnsureFormat();
+        while (wanted > 0)
+        {
+            int frames = Math.Min(wanted, BlockFrames);
+            RenderBlock(frames);
+            var block = new ReadOnlySpan<float>(_mix, 0, frames * _channels);
+            Output.Submit(block);
+            _ring.Write(block, frames);
+            _framesAtRate += frames;
+            FramesRendered += frames;
+            wanted -= frames;
+        }
+    }
 
-    public void GetSpectrum(float[] into, int channel, FFTWindow window) => Array.Clear(into);
-    public void GetOutput(float[] into, int channel) => Array.Clear(into);
+    /// <summary>See <see cref="AudioListener.GetSpectrumData"/>.</summary>
+    public void GetSpectrum(float[] into, int channel, FFTWindow window)
+    {
+        EnsureFormat();
+        _spectrum.Analyze(_ring, into, channel, window);
+    }
+
+    public void GetOutput(float[] into, int channel)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        EnsureFormat();
+        _ring.CopyNewest(into, channel);
+    }
+
+    private void EnsureFormat()
+    {
+        int rate = Output.SampleRate, channels = Output.Channels;
+        if (rate == _rate && channels == _channels) return;
+        if (rate < 1 || channels < 1) throw new InvalidOperationException($"the audio output reports {rate} Hz and {channels} channels");
+        if (_rate != 0) _clockBase += (double)_framesAtRate / _rate;
+        _framesAtRate = 0;
+        _rate = rate;
+        if (channels != _channels)
+        {
+            _channels = channels;
+            _mix = new float[BlockFrames * channels];
+            _ring.Reset(channels);
+            foreach (var bus in _buses) bus.Buffer = new float[BlockFrames * channels];
+        }
+    }
+
+    private void RenderBlock(int frames)
+    {
+        int len = frames * _channels;
+        var mix = _mix.AsSpan(0, len);
+        mix.Clear();
+        for (int i = 0; i < _buses.Count; i++)
+        {
+            _buses[i].Buffer.AsSpan(0, len).Clear();
+            _buses[i].HasInput = false;
+        }
+
+        for (int i = 0; i < _sources.Count; i++)
+        {
+            var s = _sources[i];
+            if (!s.isActiveAndEnabled) continue;
+            var group = s.outputAudioMixerGroup;
+            var bus = group == null ? null : BusFor(group);
+            var dest = bus == null ? mix : bus.Buffer.AsSpan(0, len);
+            if (MixSource(s, dest, frames) && bus != null) bus.HasInput = true;
+        }
+
+        // Deepest buses first, so a child's output reaches its parent within this block.
+        for (int i = 0; i < _buses.Count; i++) RunBus(_buses[i], mix, frames, len);
+
+        float gain = Math.Max(0f, ListenerVolume);
+        for (int i = 0; i < len; i++)
+        {
+            float v = mix[i] * gain;
+            mix[i] = v > 1f ? 1f : v < -1f ? -1f : float.IsNaN(v) ? 0f : v;
+        }
+    }
+
+    private void RunBus(MixBus bus, Span<float> mix, int frames, int len)
+    {
+        var buf = bus.Buffer.AsSpan(0, len);
+        if (!bus.HasInput && bus.QuietFrames >= QuietSeconds * _rate) return;
+
+        var effects = bus.Group.Effects;
+        for (int e = 0; e < effects.Count; e++)
+        {
+            var fx = effects[e];
+            if (fx == null || _failedEffects.Contains(fx)) continue;
+            try { fx.Process(buf, _channels, _rate); }
+            catch (Exception ex)
+            {
+                _failedEffects.Add(fx);
+                Debug.LogError($"Audio effect {fx.GetType().Name} in group \"{bus.Group.name}\" failed and is bypassed from now on: {ex.Message}");
+            }
+        }
+
+        float volume = bus.Group.Volume;
+        float peak = 0;
+        for (int i = 0; i < len; i++)
+        {
+            float v = buf[i] * volume;
+            buf[i] = v;
+            float a = Math.Abs(v);
+            if (a > peak) peak = a;
+        }
+        bus.QuietFrames = bus.HasInput || peak > QuietLevel ? 0 : bus.QuietFrames + frames;
+
+        if (bus.Parent != null)
+        {
+            var into = bus.Parent.Buffer.AsSpan(0, len);
+            for (int i = 0; i < len; i++) into[i] += buf[i];
+            if (peak > 0) bus.Parent.HasInput = true;
+        }
+        else
+        {
+            for (int i = 0; i < len; i++) mix[i] += buf[i];
+        }
+    }
+
+    /// <summary>The bus of a group, made (with its parents) the first time a source sends to it.</summary>
+    private MixBus BusFor(AudioMixerGroup group)
+    {
+        if (_busOf.TryGetValue(group, out var bus)) return bus;
+        var parent = group.Parent == null ? null : BusFor(group.Parent);
+        bus = new MixBus(group, parent) { Buffer = new float[BlockFrames * Math.Max(1, _channels)] };
+        _busOf[group] = bus;
+        int at = 0;
+        while (at < _buses.Count && _buses[at].Depth >= bus.Depth) at++;
+        _buses.Insert(at, bus);
+        return bus;
+    }
+
+    /// <summary>Mixes a source's clip and one-shots into dest; true when something audible was added.</summary>
+    private bool MixSource(AudioSource s, Span<float> dest, int frames)
+    {
+        if (s.Paused) return false;
+        float gain = s.mute ? 0f : Math.Clamp(s.volume, 0f, 1f);
+        double pitch = s.pitch > 0 ? s.pitch : 0;
+        bool wrote = false;
+
+        if (s.Playing)
+        {
+            var clip = s.clip;
+            if (clip is null || clip.IsDestroyed) { s.Playing = false; s.Position = 0; }
+            else
+            {
+                wrote = gain > 0;
+                double step = clip.frequency * pitch / _rate;
+                if (!ClipReader.Mix(clip, ref s.Position, step, s.loop, gain, dest, frames, _channels))
+                {
+                    s.Playing = false;
+                    s.Position = 0;
+                }
+            }
+        }
+
+        var shots = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(s.OneShots);
+        int done = 0;
+        for (int i = 0; i < shots.Length; i++)
+        {
+            ref var v = ref shots[i];
+            if (v.Clip.IsDestroyed) { v.Position = -1; done++; continue; }
+            float g = gain * Math.Max(0f, v.Volume);
+            wrote |= g > 0;
+            double step = v.Clip.frequency * pitch / _rate;
+            if (!ClipReader.Mix(v.Clip, ref v.Position, step, false, g, dest, frames, _channels)) { v.Position = -1; done++; }
+        }
+        if (done > 0)
+        {
+            for (int i = s.OneShots.Count - 1; i >= 0; i--)
+                if (s.OneShots[i].Position < 0) s.OneShots.RemoveAt(i);
+        }
+        return wrote;
+    }
 }

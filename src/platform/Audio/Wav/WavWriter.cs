@@ -1,0 +1,119 @@
+using System.Buffers.Binary;
+
+namespace Mewvelo.Platform;
+
+/// <summary>
+/// Writes a WAV file as samples arrive. The header's sizes are patched by <see cref="Flush"/>
+/// and on Dispose, so a file flushed now and then stays readable if the process dies.
+/// Writing converts through a buffer made once: no allocation per call.
+/// </summary>
+public sealed class WavWriter : IDisposable
+{
+    private const int HeaderBytes = 44;
+    private readonly FileStream _file;
+    private readonly byte[] _buffer = new byte[16384];
+    private long _dataBytes;
+
+    public WavWriter(string path, int sampleRate, int channels, WavSampleFormat format = WavSampleFormat.Pcm16)
+    {
+        if (sampleRate < 1) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        if (channels < 1) throw new ArgumentOutOfRangeException(nameof(channels));
+        Path = path; SampleRate = sampleRate; Channels = channels; Format = format;
+        var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        _file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        WriteHeader();
+    }
+
+    public string Path { get; }
+    public int SampleRate { get; }
+    public int Channels { get; }
+    public WavSampleFormat Format { get; }
+    public long FramesWritten => _dataBytes / (Format.BytesPerSample() * Channels);
+
+    /// <summary>Appends interleaved samples (clipped to −1..1 for PCM).</summary>
+    public void Write(ReadOnlySpan<float> interleaved)
+    {
+        int per = Format.BytesPerSample();
+        int chunk = _buffer.Length / per;
+        while (interleaved.Length > 0)
+        {
+            int n = Math.Min(chunk, interleaved.Length);
+            var dst = _buffer.AsSpan(0, n * per);
+            for (int i = 0; i < n; i++) Encode(interleaved[i], dst[(i * per)..]);
+            _file.Write(dst);
+            _dataBytes += dst.Length;
+            interleaved = interleaved[n..];
+        }
+    }
+
+    /// <summary>Patches the header to the samples written so far and pushes everything to disk.</summary>
+    public void Flush()
+    {
+        long end = _file.Position;
+        Span<byte> u32 = stackalloc byte[4];
+        uint data = (uint)Math.Min(_dataBytes, uint.MaxValue - HeaderBytes);
+        _file.Position = 4;
+        BinaryPrimitives.WriteUInt32LittleEndian(u32, data + (data & 1) + HeaderBytes - 8);
+        _file.Write(u32);
+        _file.Position = 40;
+        BinaryPrimitives.WriteUInt32LittleEndian(u32, data);
+        _file.Write(u32);
+        _file.Position = end;
+        _file.Flush();
+    }
+
+    public void Dispose()
+    {
+        if (!_file.CanWrite) return;
+        if ((_dataBytes & 1) != 0) _file.WriteByte(0);
+        Flush();
+        _file.Dispose();
+    }
+
+    /// <summary>Writes a whole sound to a file at once.</summary>
+    public static void WriteFile(string path, ReadOnlySpan<float> interleaved, int sampleRate, int channels, WavSampleFormat format = WavSampleFormat.Pcm16)
+    {
+        using var w = new WavWriter(path, sampleRate, channels, format);
+        w.Write(interleaved);
+    }
+
+    private void Encode(float v, Span<byte> d)
+    {
+        if (Format == WavSampleFormat.Float32) { BinaryPrimitives.WriteSingleLittleEndian(d, v); return; }
+        double x = float.IsNaN(v) ? 0 : Math.Clamp(v, -1f, 1f);
+        switch (Format)
+        {
+            case WavSampleFormat.Pcm16:
+                BinaryPrimitives.WriteInt16LittleEndian(d, (short)Math.Clamp(Math.Round(x * 32768), short.MinValue, short.MaxValue));
+                break;
+            case WavSampleFormat.Pcm24:
+                int s24 = (int)Math.Clamp(Math.Round(x * 8388608), -8388608, 8388607);
+                d[0] = (byte)s24; d[1] = (byte)(s24 >> 8); d[2] = (byte)(s24 >> 16);
+                break;
+            default:
+                BinaryPrimitives.WriteInt32LittleEndian(d, (int)Math.Clamp(Math.Round(x * 2147483648.0), int.MinValue, int.MaxValue));
+                break;
+        }
+    }
+
+    private void WriteHeader()
+    {
+        Span<byte> h = stackalloc byte[HeaderBytes];
+        int per = Format.BytesPerSample();
+        "RIFF"u8.CopyTo(h);
+        BinaryPrimitives.WriteUInt32LittleEndian(h[4..], HeaderBytes - 8);
+        "WAVE"u8.CopyTo(h[8..]);
+        "fmt "u8.CopyTo(h[12..]);
+        BinaryPrimitives.WriteUInt32LittleEndian(h[16..], 16);
+        BinaryPrimitives.WriteUInt16LittleEndian(h[20..], Format.FormatTag());
+        BinaryPrimitives.WriteUInt16LittleEndian(h[22..], (ushort)Channels);
+        BinaryPrimitives.WriteUInt32LittleEndian(h[24..], (uint)SampleRate);
+        BinaryPrimitives.WriteUInt32LittleEndian(h[28..], (uint)(SampleRate * per * Channels));
+        BinaryPrimitives.WriteUInt16LittleEndian(h[32..], (ushort)(per * Channels));
+        BinaryPrimitives.WriteUInt16LittleEndian(h[34..], (ushort)(per * 8));
+        "data"u8.CopyTo(h[36..]);
+        BinaryPrimitives.WriteUInt32LittleEndian(h[40..], 0);
+        _file.Write(h);
+    }
+}

@@ -1,0 +1,112 @@
+namespace Mewvelo.Platform.Tests.Audio;
+
+public class FileMicrophoneTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("mewvelo-mic").FullName;
+    private double _now;
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    /// <summary>A file whose sample i is i / frames, so positions can be read off the values.</summary>
+    private string Ramp(int rate, int frames, int channels = 1)
+    {
+        var s = new float[frames * channels];
+        for (int f = 0; f < frames; f++)
+            for (int c = 0; c < channels; c++) s[f * channels + c] = (float)f / frames;
+        var path = Path.Combine(_dir, "voice.wav");
+        WavWriter.WriteFile(path, s, rate, channels, WavSampleFormat.Float32);
+        return path;
+    }
+
+    [Fact]
+    public void Samples_arrive_in_real_time_and_silence_follows_the_end()
+    {
+        var mic = new FileMicrophone(Ramp(1000, 1000), () => _now);
+        Assert.Equal(new[] { "voice.wav" }, mic.Devices);
+        _now = 5;                                    // the timeline starts at the first open
+        Assert.True(mic.Open(null, 1000));
+        var buf = new float[4000];
+        Assert.Equal(0, mic.Read(buf));
+        _now = 5.25;
+        Assert.Equal(250, mic.Read(buf));
+        Assert.Equal(0.249f, buf[249], 4);
+        _now = 7;
+        Assert.Equal(1750, mic.Read(buf));
+        Assert.Equal(0.999f, buf[749], 4);           // the file's last sample
+        Assert.All(buf[750..1750], v => Assert.Equal(0f, v));
+    }
+
+    [Fact]
+    public void The_timeline_runs_on_while_the_capture_is_closed()
+    {
+        var mic = new FileMicrophone(Ramp(1000, 1000), () => _now);
+        var buf = new float[1000];
+        mic.Open("voice.wav", 1000);
+        _now = 0.1;
+        Assert.Equal(100, mic.Read(buf));
+        mic.Close();
+        _now = 0.4;
+        Assert.Equal(0, mic.Read(buf));
+        mic.Open(null, 1000);                        // 0.1 .. 0.4 fell due while closed: skipped
+        _now = 0.5;
+        Assert.Equal(100, mic.Read(buf));
+        Assert.Equal(0.4f, buf[0], 4);
+        Assert.Equal(0.499f, buf[99], 4);
+    }
+
+    [Fact]
+    public void Reads_never_exceed_the_buffer_and_keep_the_rest_due()
+    {
+        var mic = new FileMicrophone(Ramp(1000, 1000), () => _now);
+        mic.Open(null, 1000);
+        _now = 0.3;
+        var small = new float[128];
+        Assert.Equal(128, mic.Read(small));
+        Assert.Equal(128, mic.Read(small));
+        Assert.Equal(44, mic.Read(small));
+        Assert.Equal(0.299f, small[43], 4);
+    }
+
+    [Fact]
+    public void A_stereo_file_at_another_rate_arrives_as_mono_at_the_asked_rate()
+    {
+        var path = Path.Combine(_dir, "stereo.wav");
+        var tone = AudioKit.Sine(440, 44100, 1.0, 0.5f, channels: 2);
+        for (int f = 0; f < tone.Length / 2; f++) tone[2 * f + 1] = -tone[2 * f] * 0.5f;   // right is −½ left
+        WavWriter.WriteFile(path, tone, 44100, 2, WavSampleFormat.Pcm16);
+        var mic = new FileMicrophone(path, () => _now);
+        mic.Open(null, 10000);
+        _now = 1;
+        var buf = new float[20000];
+        Assert.Equal(10000, mic.Read(buf));
+        var heard = buf.AsSpan(0, 10000);
+        Assert.Equal(440, AudioKit.Frequency(heard, 10000), 2.0);
+        Assert.Equal(0.125f, AudioKit.Peak(heard[100..9900]), 0.005f);   // (x − x/2) / 2
+    }
+
+    [Fact]
+    public void The_service_records_the_file_through_the_engine_clock()
+    {
+        var path = Ramp(10000, 5000);
+        using var engine = new Engine();
+        engine.MicrophoneBackend = new FileMicrophone(path, () => engine.Audio.ClockSeconds);
+        var clip = Microphone.Start(null, true, 20, 10000)!;
+        engine.RunFor(1.0, 0.01);
+        // The mic is polled before the frame's audio is rendered: one frame behind.
+        Assert.InRange(Microphone.GetPosition(null), 9850, 9950);
+        var data = new float[5000];
+        clip.GetData(data, 0);
+        Assert.Equal(0.5f, data[2500], 3);
+    }
+
+    [Theory]
+    [InlineData("nothere.wav", "file not found")]
+    [InlineData("text.wav", "not a WAV file")]
+    public void A_missing_or_foreign_file_fails_at_construction(string name, string reason)
+    {
+        var path = Path.Combine(_dir, name);
+        if (name == "text.wav") File.WriteAllText(path, "just some words");
+        var ex = Assert.Throws<WavFileException>(() => new FileMicrophone(path, () => 0));
+        Assert.Contains(reason, ex.Message);
+        Assert.Contains(name, ex.Message);
+    }
+}
