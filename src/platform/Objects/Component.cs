@@ -17,6 +17,8 @@ public abstract class Component : EngineObject
 
     // Engine-side notices. Behaviours see them as Awake/OnEnable/OnDisable/OnDestroy;
     // engine components (audio sources, colliders, animators) use them to join their systems.
+    /// <summary>Right after AddComponent, before Awake and before the caller sets any field.</summary>
+    internal virtual void InternalAttached() { }
     internal virtual void InternalAwake() { }
     internal virtual void InternalEnable() { }
     internal virtual void InternalDisable() { }

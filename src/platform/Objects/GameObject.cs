@@ -59,6 +59,7 @@ public sealed class GameObject : EngineObject
     {
         c.gameObject = this;
         _components.Add(c);
+        c.InternalAttached();
         Engine.Require().Lifecycle.OnComponentAdded(c);
         return c;
     }

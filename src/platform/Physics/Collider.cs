@@ -17,6 +17,16 @@ public abstract class Collider : Behaviour
     /// <summary>The world's link to this collider while it is enabled.</summary>
     internal ColliderBinding? Binding;
 
+    // A collider added next to a mesh starts out wrapped around it, as one placed by hand would be.
+    internal override void InternalAttached()
+    {
+        var mesh = GetComponent<MeshRenderer>();
+        if (mesh != null) FitTo(PrimitiveBounds.Of(mesh.mesh));
+    }
+
+    /// <summary>Sizes the collider around a box in local space.</summary>
+    internal abstract void FitTo(Bounds local);
+
     internal override void InternalEnable() => Engine.Require().Physics.Add(this);
     internal override void InternalDisable() => Engine.Current?.Physics.Remove(this);
 
@@ -42,6 +52,8 @@ public sealed class BoxCollider : Collider
 
     internal override ColliderGeometry Geometry(Vector3 s) =>
         ColliderGeometry.Box(center * s, size * Vector3.Abs(s));
+
+    internal override void FitTo(Bounds local) { center = local.center; size = local.size; }
 }
 
 /// <summary>A sphere; a non-uniform scale uses the largest axis, so the sphere stays round.</summary>
@@ -53,6 +65,13 @@ public sealed class SphereCollider : Collider
     {
         var a = Vector3.Abs(s);
         return ColliderGeometry.Sphere(center * s, radius * MathF.Max(a.X, MathF.Max(a.Y, a.Z)));
+    }
+
+    internal override void FitTo(Bounds local)
+    {
+        var e = local.extents;
+        center = local.center;
+        radius = MathF.Max(e.X, MathF.Max(e.Y, e.Z));
     }
 }
 
@@ -74,5 +93,15 @@ public sealed class CapsuleCollider : Collider
         float along = axis == 0 ? a.X : axis == 1 ? a.Y : a.Z;
         float across = axis == 0 ? MathF.Max(a.Y, a.Z) : axis == 1 ? MathF.Max(a.X, a.Z) : MathF.Max(a.X, a.Y);
         return ColliderGeometry.Capsule(center * s, radius * across, height * along, axis);
+    }
+
+    /// <summary>Along the box's longest axis (Y on ties), as wide as the wider of the other two.</summary>
+    internal override void FitTo(Bounds local)
+    {
+        var e = local.extents;
+        direction = e.Y >= e.X && e.Y >= e.Z ? 1 : e.X >= e.Z ? 0 : 2;
+        center = local.center;
+        height = 2 * (direction == 0 ? e.X : direction == 1 ? e.Y : e.Z);
+        radius = direction == 0 ? MathF.Max(e.Y, e.Z) : direction == 1 ? MathF.Max(e.X, e.Z) : MathF.Max(e.X, e.Y);
     }
 }

@@ -120,7 +120,7 @@ internal sealed class PhysicsWorld : IDisposable
     {
         if (_world == null || _bindings.Count == 0 || !(maxDistance >= 0)) return false;
         var o = ray.origin; var d = ray.direction;
-        if (!float.IsFinite(o.X + o.Y + o.Z + d.X + d.Y + d.Z)) return false;
+        if (!float.IsFinite(o.X + o.Y + o.Z + d.X + d.Y + d.Z) || d == Vector3.Zero) return false; // default(Ray) has no direction
         SyncTransforms();
         _castOrigin = o; _castDirection = d;
         return true;

@@ -49,6 +49,17 @@ public class RaycastQueryTests : PhysicsFixture
     }
 
     [Fact]
+    public void The_default_mask_skips_the_ignore_raycast_layer_unless_all_layers_are_asked_for()
+    {
+        Box("glass", new Vector3(0, 0, 2), layer: LayerMask.NameToLayer("Ignore Raycast"));
+        Box("wall", new Vector3(0, 0, 6));
+        Assert.Equal("wall", NameHit(Vector3.Zero, Vector3.UnitZ, mask: P.DefaultRaycastLayers));
+        Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal("wall", hit.collider.name);
+        Assert.Equal("glass", NameHit(Vector3.Zero, Vector3.UnitZ, mask: P.AllLayers));
+    }
+
+    [Fact]
     public void Triggers_are_skipped_unless_the_query_asks_for_them()
     {
         var zone = Box("zone", new Vector3(0, 0, 2), new Vector3(2, 2, 2));
@@ -128,18 +139,27 @@ public class RaycastQueryTests : PhysicsFixture
         Assert.False(P.Linecast(Vector3.Zero, new Vector3(0, 0, 10), 1 << MoveLand));
     }
 
-    [Fact]
-    public void A_ray_starting_inside_a_collider_ignores_it_and_finds_the_next()
+    [Theory]
+    [InlineData("box")]
+    [InlineData("sphere")]
+    [InlineData("capsule")]
+    public void A_ray_starting_inside_a_collider_ignores_it_and_finds_the_next(string kind)
     {
-        var room = Box("room", Vector3.Zero, new Vector3(4, 4, 4));
-        Box("beyond", new Vector3(0, 0, 5));
+        Collider room = kind switch
+        {
+            "box" => Box("room", Vector3.Zero, new Vector3(4, 4, 4)),
+            "sphere" => Make<SphereCollider>("room", Vector3.Zero, s => s.radius = 2),
+            _ => Make<CapsuleCollider>("room", Vector3.Zero, c => { c.radius = 2; c.height = 6; c.direction = 2; }),
+        };
+        Box("beyond", new Vector3(0, 0, 5.5f));
         Assert.Equal("beyond", NameHit(Vector3.Zero, Vector3.UnitZ));
         Assert.Null(NameHit(Vector3.Zero, -Vector3.UnitZ));
         Assert.Equal(new[] { "beyond" }, P.RaycastAll(new Ray(Vector3.Zero, Vector3.UnitZ)).Select(h => h.collider.name));
         Assert.False(room.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), out _));
         // From outside, the same box is hit as usual.
         Assert.True(room.Raycast(new Ray(new Vector3(0, 0, -10), Vector3.UnitZ), out var hit, 100));
-        Near(8, hit.distance);
+        Near(kind == "capsule" ? 7 : 8, hit.distance);
+        Near(-Vector3.UnitZ, hit.normal);
     }
 
     [Fact]
@@ -157,8 +177,12 @@ public class RaycastQueryTests : PhysicsFixture
     }
 
     [Fact]
-    public void An_empty_world_answers_no_and_stepping_it_is_harmless()
+    public void An_empty_world_and_a_ray_without_direction_answer_no()
     {
+        Assert.False(P.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        Box("box", new Vector3(0, 0, 3));
+        Assert.False(P.Raycast(default(Ray), out _));
+        EngineObject.DestroyImmediate(GameObject.Find("box"));
         Assert.False(P.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
         Assert.Empty(P.RaycastAll(new Ray(Vector3.Zero, Vector3.UnitZ)));
         Engine.RunFor(0.5);
