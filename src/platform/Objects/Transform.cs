@@ -70,8 +70,8 @@ public sealed class Transform : Component
 
     public Quaternion rotation
     {
-        get => _parent == null ? localRotation : Quaternion.Normalize(localRotation * _parent.rotation);
-        set => localRotation = _parent == null ? value : Quaternion.Normalize(value * Quaternion.Inverse(_parent.rotation));
+        get => _parent == null ? localRotation : Quaternion.Normalize(_parent.rotation * localRotation); // a * b turns by b, then a
+        set => localRotation = _parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * value);
     }
 
     public Vector3 lossyScale => _parent == null ? localScale : localScale * _parent.lossyScale;
