@@ -9,6 +9,10 @@ namespace Mewvelo.Platform;
 /// The one physics world every scene shares (rigid-body simulation on Jitter2).
 /// Colliders join while enabled; ray casts see the colliders' current transforms.
 /// The Jitter world is made when the first collider arrives, so engines without physics stay light.
+/// Each enabled collider is a <see cref="ColliderShape"/> on a static Jitter body that follows its
+/// transform (<see cref="ColliderBinding"/>); casts and steps sync the changed ones first. A moving
+/// body (velocity, contacts, triggers) belongs on the same world: it will own a dynamic or kinematic
+/// Jitter body and carry its colliders' shapes, with their offsets from the body.
 /// </summary>
 internal sealed class PhysicsWorld : IDisposable
 {
