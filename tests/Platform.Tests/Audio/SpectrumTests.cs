@@ -83,3 +83,30 @@ public class SpectrumTests : IDisposable
         Assert.Contains("2 does not exist", ex.Message);
     }
 }
+
+public class ResamplingQualityTests : IDisposable
+{
+    private readonly AudioRig _rig = new();
+    public void Dispose() => _rig.Dispose();
+
+    [Fact]
+    public void A_slow_clip_played_fast_keeps_its_image_frequency_quiet()
+    {
+        // A 2 kHz tone at 10 kHz mirrors to 8 kHz when upsampled; a straight line between
+        // samples leaves the image at about 6 % of the tone.
+        var s = _rig.Source(AudioKit.SineClip(2000, 10000, 1.0, 0.8f), a => a.loop = true);
+        s.Play();
+        _rig.Run(0.5);
+        var bins = new float[4096];
+        AudioListener.GetSpectrumData(bins, 0, FFTWindow.BlackmanHarris);
+        float tone = Around(bins, 2000), image = Around(bins, 8000);
+        Assert.True(tone > 0.6f, $"tone {tone}");
+        Assert.True(image < 0.001f * tone, $"image {image} against tone {tone}");
+    }
+
+    private static float Around(float[] bins, double hz)
+    {
+        int k = (int)Math.Round(hz / (48000.0 / (2 * bins.Length)));
+        return bins[(k - 3)..(k + 4)].Max();
+    }
+}

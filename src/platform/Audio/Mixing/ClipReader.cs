@@ -2,8 +2,12 @@ namespace Mewvelo.Platform;
 
 /// <summary>
 /// Reads a clip at its own rate into an output block: a fractional position that moves by
-/// a step of clip frames per output frame, linear interpolation between neighbours, and
-/// channel mapping (mono to every channel, many to one by average, otherwise by index).
+/// a step of clip frames per output frame, and channel mapping (mono to every channel, many
+/// to one by average, otherwise by index). Between frames it interpolates with a windowed
+/// sinc (<see cref="SincKernel"/>), which keeps the mirror images of a 10 kHz voice played
+/// at 48 kHz inaudible; a clip played faster than the output rate (step above 1) uses a
+/// 4-point Hermite curve instead. Outside a one-time clip lies silence; around a looping
+/// clip, its other end.
 /// </summary>
 internal static class ClipReader
 {
@@ -20,6 +24,8 @@ internal static class ClipReader
 
         float[] data = clip.Data;
         int cc = clip.channels;
+        bool sinc = step <= 1.0 + 1e-9;
+        Span<float> h = stackalloc float[SincKernel.Taps];
         double pos = position;
         int o = 0;
         for (int f = 0; f < frames; f++, o += outChannels)
@@ -31,43 +37,76 @@ internal static class ClipReader
             }
             int i0 = (int)pos;
             float t = (float)(pos - i0);
-            int i1 = i0 + 1;
-            // Past the last frame a one-time clip fades into silence; a loop into its start.
-            bool next = true;
-            if (i1 >= n) { if (loop) i1 = 0; else next = false; }
+            int kernel = t == 0f ? 0 : sinc ? 1 : 2;
+            if (kernel == 1) SincKernel.Coefficients(t, h);
 
             if (cc == 1)
             {
-                float a = data[i0], b = next ? data[i1] : 0f;
-                float v = gain * (a + (b - a) * t);
-                for (int c = 0; c < outChannels; c++) dest[o + c] += v;
+                float v = gain * Sample(data, n, 1, 0, i0, t, loop, kernel, h);
+                for (int ch = 0; ch < outChannels; ch++) dest[o + ch] += v;
             }
             else if (outChannels == 1)
             {
                 float sum = 0;
-                int ia = i0 * cc, ib = i1 * cc;
-                for (int c = 0; c < cc; c++)
-                {
-                    float a = data[ia + c], b = next ? data[ib + c] : 0f;
-                    sum += a + (b - a) * t;
-                }
+                for (int sc = 0; sc < cc; sc++) sum += Sample(data, n, cc, sc, i0, t, loop, kernel, h);
                 dest[o] += gain * sum / cc;
             }
             else
             {
-                int ia = i0 * cc, ib = i1 * cc;
-                for (int c = 0; c < outChannels; c++)
-                {
-                    int sc = c < cc ? c : c % cc;
-                    float a = data[ia + sc], b = next ? data[ib + sc] : 0f;
-                    dest[o + c] += gain * (a + (b - a) * t);
-                }
+                for (int ch = 0; ch < outChannels; ch++)
+                    dest[o + ch] += gain * Sample(data, n, cc, ch < cc ? ch : ch % cc, i0, t, loop, kernel, h);
             }
             pos += step;
         }
         if (!loop && pos >= n) { position = n; return false; }
         position = pos;
         return true;
+    }
+
+    /// <summary>One channel at position i0 + t. Kernel 0: the frame itself; 1: windowed sinc; 2: Hermite.</summary>
+    private static float Sample(float[] data, int n, int cc, int sc, int i0, float t, bool loop, int kernel, ReadOnlySpan<float> h)
+    {
+        if (kernel == 0) return data[i0 * cc + sc];
+        if (kernel == 2)
+        {
+            return Hermite(At(data, Neighbour(i0 - 1, n, loop), cc, sc), data[i0 * cc + sc],
+                At(data, Neighbour(i0 + 1, n, loop), cc, sc), At(data, Neighbour(i0 + 2, n, loop), cc, sc), t);
+        }
+        int first = i0 - SincKernel.Before;
+        float acc = 0;
+        if (first >= 0 && first + SincKernel.Taps <= n)
+        {
+            int at = first * cc + sc;
+            for (int k = 0; k < SincKernel.Taps; k++, at += cc) acc += h[k] * data[at];
+        }
+        else
+        {
+            for (int k = 0; k < SincKernel.Taps; k++)
+            {
+                int i = Neighbour(first + k, n, loop);
+                if (i >= 0) acc += h[k] * data[i * cc + sc];
+            }
+        }
+        return acc;
+    }
+
+    /// <summary>Index of a neighbouring frame, wrapped for a loop; −1 where a one-time clip has nothing.</summary>
+    private static int Neighbour(int i, int n, bool loop)
+    {
+        if ((uint)i < (uint)n) return i;
+        if (!loop) return -1;
+        i %= n;
+        return i < 0 ? i + n : i;
+    }
+
+    private static float At(float[] data, int frame, int cc, int channel) => frame < 0 ? 0f : data[frame * cc + channel];
+
+    private static float Hermite(float xm1, float x0, float x1, float x2, float t)
+    {
+        float c1 = 0.5f * (x1 - xm1);
+        float c2 = xm1 - 2.5f * x0 + 2f * x1 - 0.5f * x2;
+        float c3 = 0.5f * (x2 - xm1) + 1.5f * (x0 - x1);
+        return ((c3 * t + c2) * t + c1) * t + x0;
     }
 
     /// <summary>Moves the position without producing sound (a muted or silent source).</summary>
