@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
 namespace Mewvelo.Platform;
 
 /// <summary>
@@ -76,6 +79,15 @@ internal static class ClipReader
         float acc = 0;
         if (first >= 0 && first + SincKernel.Taps <= n)
         {
+            if (cc == 1)
+            {
+                // The common case, a mono clip away from its ends: one vector dot product.
+                var hv = MemoryMarshal.Cast<float, Vector<float>>(h);
+                var dv = MemoryMarshal.Cast<float, Vector<float>>(data.AsSpan(first, SincKernel.Taps));
+                var sum = Vector<float>.Zero;
+                for (int k = 0; k < hv.Length; k++) sum += hv[k] * dv[k];
+                return Vector.Sum(sum);
+            }
             int at = first * cc + sc;
             for (int k = 0; k < SincKernel.Taps; k++, at += cc) acc += h[k] * data[at];
         }

@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
 namespace Mewvelo.Platform;
 
 /// <summary>
@@ -22,9 +25,11 @@ internal static class SincKernel
         int row = (int)p;
         if (row >= Phases) row = Phases - 1;
         float u = p - row;
-        var a = Table.AsSpan(row * Taps, Taps);
-        var b = Table.AsSpan((row + 1) * Taps, Taps);
-        for (int k = 0; k < Taps; k++) into[k] = a[k] + (b[k] - a[k]) * u;
+        var a = MemoryMarshal.Cast<float, Vector<float>>(Table.AsSpan(row * Taps, Taps));
+        var b = MemoryMarshal.Cast<float, Vector<float>>(Table.AsSpan((row + 1) * Taps, Taps));
+        var o = MemoryMarshal.Cast<float, Vector<float>>(into);
+        var uu = new Vector<float>(u);
+        for (int k = 0; k < a.Length; k++) o[k] = a[k] + (b[k] - a[k]) * uu;
     }
 
     private static float[] Build()
