@@ -31,7 +31,10 @@ public sealed class AnimatorStateTransition
     /// <summary>Blend length, in seconds when hasFixedDuration, else normalised to the source state's length.</summary>
     public float duration = 0.25f;
     public bool hasFixedDuration = true;
+    /// <summary>Only for transitions from any state: whether it may restart the state that is already playing.</summary>
     public bool canTransitionToSelf;
+    /// <summary>Normalised time at which the destination starts playing.</summary>
+    public float offset;
 
     public AnimatorStateTransition AddCondition(AnimatorConditionMode mode, float threshold, string parameter)
     {
@@ -79,6 +82,8 @@ public sealed class AnimatorStateMachine
         return s;
     }
 
+    public AnimatorState? FindState(string name) => states.Find(s => s.name == name);
+
     public AnimatorStateTransition AddAnyStateTransition(AnimatorState destination)
     {
         var t = new AnimatorStateTransition { destinationState = destination };
@@ -107,12 +112,11 @@ public sealed class AnimatorController
         parameters.Add(p);
         return p;
     }
-}
 
-/// <summary>Notices of a state's entry, frames and exit; attached to states in the graph.</summary>
-public abstract class StateMachineBehaviour
-{
-    public virtual void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) { }
-    public virtual void OnStateUpdate(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) { }
-    public virtual void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) { }
+    public AnimatorControllerLayer AddLayer(string name, float defaultWeight = 1f)
+    {
+        var layer = new AnimatorControllerLayer { name = name, defaultWeight = defaultWeight };
+        layers.Add(layer);
+        return layer;
+    }
 }
