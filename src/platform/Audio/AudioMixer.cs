@@ -20,8 +20,16 @@ public sealed class AudioMixerGroup
     public string name { get; }
     public AudioMixer audioMixer { get; }
     public AudioMixerGroup? Parent { get; }
+    /// <summary>Run in list order on each block of this group's sound, before <see cref="Volume"/>.</summary>
     public List<IAudioEffect> Effects { get; } = new();
+    /// <summary>Gain after the effects, on the way to the parent.</summary>
     public float Volume = 1f;
+
+    /// <summary>Clears every effect's tail, so the next sound through this group starts clean.</summary>
+    public void ResetEffects()
+    {
+        foreach (var fx in Effects) fx?.Reset();
+    }
 }
 
 /// <summary>A set of groups under a master group.</summary>

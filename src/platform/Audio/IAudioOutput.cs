@@ -2,8 +2,9 @@ namespace Mewvelo.Platform;
 
 /// <summary>
 /// Where the mixed sound goes. Each frame the engine asks how many frames the output
-/// wants, renders exactly that many and submits them. Implementations: null (keeps time
-/// on the game clock), a WAV recorder, and the host's OpenAL stream.
+/// wants, renders exactly that many and submits them (in blocks of at most 256 frames).
+/// Implementations: null (keeps time on the game clock), memory (tests), a WAV recorder that
+/// wraps another output, and the host's OpenAL stream.
 /// </summary>
 public interface IAudioOutput : IDisposable
 {

@@ -98,6 +98,36 @@ public class FileMicrophoneTests : IDisposable
         Assert.Equal(0.5f, data[2500], 3);
     }
 
+    [Fact]
+    public void A_captured_voice_replays_at_its_own_pitch_and_length()
+    {
+        var path = Path.Combine(_dir, "hum.wav");
+        var hum = new float[44100];
+        Array.Copy(AudioKit.Sine(220, 44100, 0.5, 0.6f), 0, hum, 0, 22050);   // half a second, then quiet
+        WavWriter.WriteFile(path, hum, 44100, 1);
+        using var rig = new AudioRig();
+        rig.Engine.MicrophoneBackend = new FileMicrophone(path, () => rig.Engine.Audio.ClockSeconds);
+        var ring = Microphone.Start(null, true, 20, 10000)!;
+        rig.Run(1.0);
+
+        // Cut what was heard out of the ring, as the voice loop does, and play it back.
+        int end = Microphone.GetPosition(null);
+        var heard = new float[end];
+        ring.GetData(heard, 0);
+        var replay = AudioClip.Create("audio", end, 1, 10000, false);
+        replay.SetData(heard, 0);
+        var speaker = rig.Source(replay);
+        rig.Output.Clear();
+        speaker.Play();
+        rig.Run(1.5);
+
+        var left = rig.Left;
+        var (start, stop) = AudioKit.Sounding(left, 0.01f);
+        Assert.Equal(0.5 * 48000, stop - start, 0.01 * 48000);
+        Assert.Equal(220, AudioKit.Frequency(left.AsSpan(start, stop - start), 48000), 1.0);
+        Assert.Equal(0.6f, AudioKit.Peak(left), 0.02f);
+    }
+
     [Theory]
     [InlineData("nothere.wav", "file not found")]
     [InlineData("text.wav", "not a WAV file")]

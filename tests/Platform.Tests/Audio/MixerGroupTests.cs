@@ -99,4 +99,24 @@ public class MixerGroupTests : IDisposable
         Assert.Equal(0.3f, _rig.Left[4000], 5);
         Assert.Equal(1, _rig.Engine.Log.ErrorCount);
     }
+
+    [Fact]
+    public void A_group_rests_after_a_long_silence_and_wakes_for_new_sound()
+    {
+        var group = new AudioMixer("Voice").AddGroup("Robot");
+        var counter = new Arithmetic(0f, 1f);
+        group.Effects.Add(counter);
+        var s = _rig.Source(AudioKit.ConstantClip(0.3f, 480), a => a.outputAudioMixerGroup = group);
+        s.Play();
+        _rig.Run(4.0);
+        int resting = counter.Blocks;
+        _rig.Run(1.0);
+        Assert.Equal(resting, counter.Blocks);          // nothing to do, nothing run
+
+        _rig.Output.Clear();
+        s.Play();
+        _rig.Run(0.02);
+        Assert.True(counter.Blocks > resting);
+        Assert.Equal(0.3f, _rig.Left[100], 5);
+    }
 }

@@ -9,7 +9,9 @@ namespace Mewvelo.Platform;
 /// </summary>
 public sealed class WavWriter : IDisposable
 {
-    private const int HeaderBytes = 44;
+    // Float files carry the longer format chunk and a "fact" chunk, as readers expect of them.
+    private int HeaderBytes => Format == WavSampleFormat.Float32 ? 58 : 44;
+    private int DataSizeAt => HeaderBytes - 4;
     private readonly FileStream _file;
     private readonly byte[] _buffer = new byte[16384];
     private long _dataBytes;
@@ -54,9 +56,15 @@ public sealed class WavWriter : IDisposable
         Span<byte> u32 = stackalloc byte[4];
         uint data = (uint)Math.Min(_dataBytes, uint.MaxValue - HeaderBytes);
         _file.Position = 4;
-        BinaryPrimitives.WriteUInt32LittleEndian(u32, data + (data & 1) + HeaderBytes - 8);
+        BinaryPrimitives.WriteUInt32LittleEndian(u32, data + (data & 1) + (uint)HeaderBytes - 8);
         _file.Write(u32);
-        _file.Position = 40;
+        if (Format == WavSampleFormat.Float32)
+        {
+            _file.Position = 46;
+            BinaryPrimitives.WriteUInt32LittleEndian(u32, (uint)FramesWritten);
+            _file.Write(u32);
+        }
+        _file.Position = DataSizeAt;
         BinaryPrimitives.WriteUInt32LittleEndian(u32, data);
         _file.Write(u32);
         _file.Position = end;
@@ -100,20 +108,29 @@ public sealed class WavWriter : IDisposable
     private void WriteHeader()
     {
         Span<byte> h = stackalloc byte[HeaderBytes];
+        h.Clear();
         int per = Format.BytesPerSample();
+        bool isFloat = Format == WavSampleFormat.Float32;
         "RIFF"u8.CopyTo(h);
-        BinaryPrimitives.WriteUInt32LittleEndian(h[4..], HeaderBytes - 8);
+        BinaryPrimitives.WriteUInt32LittleEndian(h[4..], (uint)HeaderBytes - 8);
         "WAVE"u8.CopyTo(h[8..]);
         "fmt "u8.CopyTo(h[12..]);
-        BinaryPrimitives.WriteUInt32LittleEndian(h[16..], 16);
+        BinaryPrimitives.WriteUInt32LittleEndian(h[16..], isFloat ? 18u : 16u);
         BinaryPrimitives.WriteUInt16LittleEndian(h[20..], Format.FormatTag());
         BinaryPrimitives.WriteUInt16LittleEndian(h[22..], (ushort)Channels);
         BinaryPrimitives.WriteUInt32LittleEndian(h[24..], (uint)SampleRate);
         BinaryPrimitives.WriteUInt32LittleEndian(h[28..], (uint)(SampleRate * per * Channels));
         BinaryPrimitives.WriteUInt16LittleEndian(h[32..], (ushort)(per * Channels));
         BinaryPrimitives.WriteUInt16LittleEndian(h[34..], (ushort)(per * 8));
-        "data"u8.CopyTo(h[36..]);
-        BinaryPrimitives.WriteUInt32LittleEndian(h[40..], 0);
+        int at = 36;
+        if (isFloat)
+        {
+            at += 2;                                  // cbSize = 0
+            "fact"u8.CopyTo(h[at..]);
+            BinaryPrimitives.WriteUInt32LittleEndian(h[(at + 4)..], 4);
+            at += 12;                                 // frame count, patched with the sizes
+        }
+        "data"u8.CopyTo(h[at..]);
         _file.Write(h);
     }
 }
