@@ -1,0 +1,117 @@
+using Mewvelo.Platform;
+using Rl = Raylib_cs;
+
+namespace Mewvelo.Desktop.Window;
+
+/// <summary>
+/// Draws the engine's frames into the open Raylib window: the scene, then the interface,
+/// then the swap. Needs an open window; owns every GPU resource it loads and frees them on Dispose.
+/// </summary>
+public sealed class RaylibRenderer : IRenderBackend, IDisposable
+{
+    private readonly MeshCache _meshes = new();
+    private readonly TextureCache _textures = new();
+    private readonly UiFont _font;
+    private readonly SceneDrawer _scene;
+    private readonly InterfaceDrawer _interface;
+    private bool _inFrame;
+    private Engine? _lastEngine;
+    private GuiCommandList? _lastCommands;
+    private bool _disposed;
+
+    public RaylibRenderer()
+    {
+        if (!Rl.Raylib.IsWindowReady()) throw new InvalidOperationException("open the window before creating the renderer");
+        _font = new UiFont();
+        _scene = new SceneDrawer(_meshes, _textures);
+        _interface = new InterfaceDrawer(_font, _textures);
+    }
+
+    /// <summary>Frames shown so far.</summary>
+    public int FramesPresented { get; private set; }
+    /// <summary>Draw calls the last scene took (meshes and shadows).</summary>
+    public int SceneDrawCalls => _scene.DrawCalls;
+    /// <summary>The font file the interface uses, or null for Raylib's built-in font.</summary>
+    public string? FontPath => _font.Path;
+
+    public void DrawScene(Engine engine)
+    {
+        BeginFrame();
+        _lastEngine = engine;
+        DrawSceneNow(engine);
+    }
+
+    public void DrawInterface(GuiCommandList commands)
+    {
+        BeginFrame();
+        _lastCommands = commands;
+        _interface.Draw(commands);
+    }
+
+    public void Present()
+    {
+        BeginFrame();
+        Rl.Raylib.EndDrawing();
+        _inFrame = false;
+        FramesPresented++;
+    }
+
+    /// <summary>
+    /// Saves the last finished frame as a PNG, creating the folder. The swapped-out frame cannot be
+    /// read back, so the last scene and interface are drawn once more, read, and shown.
+    /// </summary>
+    /// <exception cref="IOException">the file could not be written; the message says where and why.</exception>
+    public void SaveScreenshot(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) throw new IOException("no screenshot file was given");
+        BeginFrame();
+        if (_lastEngine != null) DrawSceneNow(_lastEngine);
+        if (_lastCommands != null) _interface.Draw(_lastCommands);
+        try
+        {
+            Screenshot.SaveBackBuffer(path);
+        }
+        finally
+        {
+            Present();
+        }
+    }
+
+    private void DrawSceneNow(Engine engine)
+    {
+        var camera = MainCamera(engine);
+        Rl.Raylib.ClearBackground((camera?.backgroundColor ?? new Color(0.1f, 0.1f, 0.12f)).WithAlpha(1f).ToRaylib());
+        _scene.Draw(engine, camera);
+    }
+
+    /// <summary>The camera tagged "MainCamera", else the first enabled one; found without searching the scene.</summary>
+    private static Camera? MainCamera(Engine engine)
+    {
+        Camera? first = null;
+        foreach (var c in engine.Rendering.Cameras)
+        {
+            if (!c.isActiveAndEnabled) continue;
+            if (c.gameObject.tag == "MainCamera") return c;
+            first ??= c;
+        }
+        return first;
+    }
+
+    private void BeginFrame()
+    {
+        if (_inFrame) return;
+        Rl.Raylib.BeginDrawing();
+        _inFrame = true;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_inFrame) { Rl.Raylib.EndDrawing(); _inFrame = false; }
+        _scene.Dispose();
+        _font.Dispose();
+        _textures.Dispose();
+        _meshes.Dispose();
+    }
+}

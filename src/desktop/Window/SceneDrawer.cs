@@ -1,0 +1,104 @@
+using System.Numerics;
+using Mewvelo.Platform;
+using Rl = Raylib_cs;
+
+namespace Mewvelo.Desktop.Window;
+
+/// <summary>
+/// Draws the enabled mesh renderers through the main camera with the lit shader: opaque
+/// surfaces first, then soft contact shadows, then see-through surfaces without depth writes.
+/// </summary>
+internal sealed unsafe class SceneDrawer : IDisposable
+{
+    private const int CullFront = 0, CullBack = 1;
+
+    private readonly MeshCache _meshes;
+    private readonly TextureCache _textures;
+    private readonly LitShader _shader;
+    private readonly ShadowBlobs _shadows;
+    private Rl.Material _material;
+    private readonly Rl.Texture2D _white;
+
+    public SceneDrawer(MeshCache meshes, TextureCache textures)
+    {
+        _meshes = meshes;
+        _textures = textures;
+        _shader = new LitShader();
+        _material = Rl.Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+        _white = _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture;
+        _shadows = new ShadowBlobs(meshes);
+    }
+
+    public int DrawCalls { get; private set; }
+
+    public void Draw(Engine engine, Camera? camera)
+    {
+        DrawCalls = 0;
+        if (camera == null) return;
+
+        var t = camera.transform;
+        var position = t.position;
+        Rl.Rlgl.SetClipPlanes(Math.Max(camera.nearClipPlane, 0.001f), Math.Max(camera.farClipPlane, camera.nearClipPlane + 0.01f));
+        var view = new Rl.Camera3D
+        {
+            Position = position,
+            Target = position + t.forward,
+            Up = t.up,
+            FovY = camera.fieldOfView,
+            Projection = Rl.CameraProjection.Perspective,
+        };
+        Rl.Raylib.BeginMode3D(view);
+        _shader.SetLights(engine, position);
+
+        var renderers = engine.Rendering.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.material != null && r.material.color.a >= 0.999f) DrawOne(r);
+        }
+
+        DrawCalls += _shadows.Draw(renderers, _shader, ref _material, _white);
+
+        Rl.Rlgl.DisableDepthMask();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.material != null && r.material.color.a < 0.999f && r.material.color.a > 0f) DrawOne(r);
+        }
+        Rl.Rlgl.EnableDepthMask();
+
+        Rl.Raylib.EndMode3D();
+    }
+
+    private void DrawOne(MeshRenderer r)
+    {
+        if (!r.isActiveAndEnabled) return;
+        var m = r.material;
+        var mesh = _meshes.Get(r.mesh, r.detail);
+        var world = r.transform.localToWorldMatrix;
+
+        var map = &_material.Maps[(int)Rl.MaterialMapIndex.Albedo];
+        map->Texture = m.mainTexture != null ? _textures.Get(m.mainTexture) : _white;
+        map->Color = m.color.ToRaylib();
+        _shader.SetSurface(m);
+
+        // A mirrored object (negative scale) turns its triangles inside out on screen.
+        bool mirrored = world.GetDeterminant() < 0;
+        if (mirrored) Rl.Rlgl.SetCullFace(CullFront);
+        // Our matrices multiply row vectors; Raylib's multiply column vectors.
+        Rl.Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
+        if (mirrored) Rl.Rlgl.SetCullFace(CullBack);
+        DrawCalls++;
+    }
+
+    public void Dispose()
+    {
+        _shadows.Dispose();
+        // The material must not free what other owners unload: our shader and cached textures.
+        _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = _white;
+        _material.Shader = new Rl.Shader { Id = Rl.Rlgl.GetShaderIdDefault(), Locs = Rl.Rlgl.GetShaderLocsDefault() };
+        Rl.Raylib.UnloadMaterial(_material);
+        _shader.Dispose();
+    }
+}

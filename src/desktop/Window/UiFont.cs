@@ -1,0 +1,154 @@
+using System.Numerics;
+using System.Text;
+using Mewvelo.Platform;
+using Rl = Raylib_cs;
+
+namespace Mewvelo.Desktop.Window;
+
+/// <summary>
+/// The interface font: a common system sans face baked large and filtered, so any size reads
+/// smoothly; Raylib's built-in pixel font when none is installed. Text is encoded into one
+/// reused buffer and wrapped at spaces to its rectangle, so drawing labels allocates nothing.
+/// </summary>
+internal sealed unsafe class UiFont : IDisposable
+{
+    private static readonly string[] Candidates =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation2/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/noto/NotoSans-Regular.ttf",
+    };
+
+    private const int BakeSize = 64;
+    private const int MaxLines = 16;
+
+    private readonly Rl.Font _font;
+    private readonly bool _owned;
+    private byte[] _utf8 = new byte[1024];
+    private readonly int[] _lineStart = new int[MaxLines];
+    private readonly int[] _lineEnd = new int[MaxLines];
+
+    public string? Path { get; }
+
+    public UiFont()
+    {
+        foreach (var path in Candidates)
+        {
+            if (!File.Exists(path)) continue;
+            var font = Rl.Raylib.LoadFontEx(path, BakeSize, Codepoints(), 0);
+            if (font.Texture.Id == 0 || font.GlyphCount == 0) continue;
+            Rl.Raylib.GenTextureMipmaps(&font.Texture);
+            Rl.Raylib.SetTextureFilter(font.Texture, Rl.TextureFilter.Trilinear);
+            _font = font;
+            _owned = true;
+            Path = path;
+            return;
+        }
+        _font = Rl.Raylib.GetFontDefault();
+    }
+
+    /// <summary>Latin letters and the few symbols the interface uses.</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 384; c++) list.Add(c);
+        list.AddRange(new[] { 0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x2026, 0x2022, 0x20AC, 0x2190, 0x2192, 0x2713, 0x2715, 0x2605, 0x2665, 0x266A, 0x25B6, 0x23F8 });
+        return list.ToArray();
+    }
+
+    private float Spacing(float size) => _owned ? size * 0.01f : size / 10f;
+
+    /// <summary>Draws text inside a rectangle: aligned horizontally, centred vertically, wrapped at spaces.</summary>
+    public void Draw(string text, Rect r, float size, TextAlign align, Color color)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0) return;
+        int length = Encode(text);
+        float spacing = Spacing(size);
+        int lines = Wrap(length, r.width, size, spacing);
+        float lineHeight = size * 1.15f;
+        float y = r.y + (r.height - lineHeight * lines) / 2f + (lineHeight - size) / 2f;
+        var tint = color.ToRaylib();
+        fixed (byte* buffer = _utf8)
+        {
+            for (int i = 0; i < lines; i++, y += lineHeight)
+            {
+                var line = (sbyte*)buffer + _lineStart[i];
+                byte saved = buffer[_lineEnd[i]];
+                buffer[_lineEnd[i]] = 0;
+                float w = Rl.Raylib.MeasureTextEx(_font, line, size, spacing).X;
+                float x = align switch
+                {
+                    TextAlign.Left => r.x,
+                    TextAlign.Right => r.xMax - w,
+                    _ => r.x + (r.width - w) / 2f,
+                };
+                Rl.Raylib.DrawTextEx(_font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, tint);
+                buffer[_lineEnd[i]] = saved;
+            }
+        }
+    }
+
+    public float Measure(string text, float size)
+    {
+        Encode(text);
+        fixed (byte* buffer = _utf8) return Rl.Raylib.MeasureTextEx(_font, (sbyte*)buffer, size, Spacing(size)).X;
+    }
+
+    private int Encode(string text)
+    {
+        int need = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (need > _utf8.Length) _utf8 = new byte[Math.Max(need, _utf8.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[n] = 0;
+        return n;
+    }
+
+    /// <summary>Greedy line breaking at spaces and newlines; a word longer than the width gets its own line.</summary>
+    private int Wrap(int length, float width, float size, float spacing)
+    {
+        int lines = 0, start = 0;
+        fixed (byte* buffer = _utf8)
+        {
+            while (start <= length && lines < MaxLines)
+            {
+                int end = start, lastFit = -1;
+                while (true)
+                {
+                    int next = end;
+                    while (next < length && buffer[next] != (byte)' ' && buffer[next] != (byte)'\n') next++;
+                    if (Width(buffer, start, next, size, spacing) > width && lastFit >= 0) { end = lastFit; break; }
+                    lastFit = next;
+                    end = next;
+                    if (next >= length || buffer[next] == (byte)'\n') break;
+                    end = next + 1;
+                }
+                _lineStart[lines] = start;
+                _lineEnd[lines] = end;
+                lines++;
+                if (end >= length) break;
+                start = end + 1; // skip the space or newline we broke at
+            }
+        }
+        return Math.Max(lines, 1);
+    }
+
+    private float Width(byte* buffer, int start, int end, float size, float spacing)
+    {
+        byte saved = buffer[end];
+        buffer[end] = 0;
+        float w = Rl.Raylib.MeasureTextEx(_font, (sbyte*)buffer + start, size, spacing).X;
+        buffer[end] = saved;
+        return w;
+    }
+
+    public void Dispose()
+    {
+        if (_owned) Rl.Raylib.UnloadFont(_font);
+    }
+}

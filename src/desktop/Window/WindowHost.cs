@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using Mewvelo.Platform;
+
+namespace Mewvelo.Desktop.Window;
+
+/// <summary>
+/// Runs a configured engine in the native window: one engine step per real frame, measured on a
+/// stopwatch, until the window closes, the game quits or the requested game time has passed; then
+/// the optional screenshot, then everything is closed. Returns the process exit code.
+/// </summary>
+public static class WindowHost
+{
+    public const int ExitOk = 0;
+    public const int ExitNoWindow = 3;
+    public const int ExitScreenshotFailed = 4;
+
+    public static int Run(Engine engine, WindowOptions options, TextWriter? errors = null)
+    {
+        errors ??= Console.Error;
+        RaylibWindow window;
+        try
+        {
+            window = new RaylibWindow(options);
+        }
+        catch (InvalidOperationException e)
+        {
+            errors.WriteLine($"error: {e.Message}");
+            return ExitNoWindow;
+        }
+
+        using (window)
+        {
+            using var renderer = new RaylibRenderer();
+            var input = new RaylibInputSource();
+            var previousRenderer = engine.Renderer;
+            engine.Renderer = renderer;
+            engine.InputSources.Add(input);
+            Action<bool> pause = engine.SetApplicationPaused;
+            window.BackgroundChanged += pause;
+            try
+            {
+                Loop(engine, window, options);
+                return Finish(renderer, options, errors);
+            }
+            finally
+            {
+                window.BackgroundChanged -= pause;
+                engine.InputSources.Remove(input);
+                engine.Renderer = previousRenderer;
+            }
+        }
+    }
+
+    private static void Loop(Engine engine, RaylibWindow window, WindowOptions options)
+    {
+        double start = engine.Clock.UnscaledTimeD;
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        while (!window.CloseRequested && !engine.QuitRequested)
+        {
+            // Unscaled, so a paused game (time scale 0) still ends a timed run.
+            if (options.Seconds is double limit && engine.Clock.UnscaledTimeD - start >= limit - 1e-9) break;
+            double now = clock.Elapsed.TotalSeconds;
+            double delta = Math.Clamp(now - last, 0.0, options.MaxFrameSeconds);
+            last = now;
+            window.UpdateDisplay(engine);
+            window.PollState();
+            engine.Step(delta);
+        }
+    }
+
+    private static int Finish(RaylibRenderer renderer, WindowOptions options, TextWriter errors)
+    {
+        if (string.IsNullOrEmpty(options.ScreenshotPath)) return ExitOk;
+        try
+        {
+            renderer.SaveScreenshot(options.ScreenshotPath);
+            return ExitOk;
+        }
+        catch (IOException e)
+        {
+            errors.WriteLine($"error: {e.Message}");
+            return ExitScreenshotFailed;
+        }
+    }
+}
