@@ -33,7 +33,7 @@ public class WindowGeometryTests
             AssertNear(min, lo, slack, $"{kind} detail {detail} min");
             AssertNear(max, hi, slack, $"{kind} detail {detail} max");
         }
-        var (c, h) = PrimitiveBounds.Local(kind);
+        var (c, h) = MeshBounds.Local(kind);
         AssertNear(min, c - h, 1e-5f, $"{kind} bounds min");
         AssertNear(max, c + h, 1e-5f, $"{kind} bounds max");
     }
@@ -61,7 +61,7 @@ public class WindowGeometryTests
     public void Transformed_bounds_follow_scale_rotation_and_position()
     {
         var world = Matrix4x4.CreateScale(2, 1, 4) * Matrix4x4.CreateRotationY(MathF.PI / 2) * Matrix4x4.CreateTranslation(10, 0, 0);
-        var (lo, hi) = PrimitiveBounds.World(PrimitiveMesh.HemiSphere, world);
+        var (lo, hi) = MeshBounds.World(PrimitiveMesh.HemiSphere, world);
         // A quarter turn swaps the footprint's x and z; the dome still stands from 0 to 0.5.
         AssertNear(new Vector3(8, 0, -1), lo, 1e-4f, "min");
         AssertNear(new Vector3(12, 0.5f, 1), hi, 1e-4f, "max");

@@ -86,7 +86,7 @@ internal sealed unsafe class ShadowBlobs : IDisposable
             var key = r.transform;
             if (_floorAncestors.Contains(key)) continue;
             while (key.parent != null && !_floorAncestors.Contains(key.parent)) key = key.parent;
-            var (min, max) = PrimitiveBounds.World(r.mesh, r.transform.localToWorldMatrix);
+            var (min, max) = MeshBounds.World(r.mesh, r.transform.localToWorldMatrix);
             if (_groups.TryGetValue(key, out var g))
             {
                 g.Min = Vector3.Min(g.Min, min);
@@ -105,7 +105,7 @@ internal sealed unsafe class ShadowBlobs : IDisposable
         y = float.NegativeInfinity;
         foreach (var f in _floors)
         {
-            var (min, max) = PrimitiveBounds.World(f.mesh, f.transform.localToWorldMatrix);
+            var (min, max) = MeshBounds.World(f.mesh, f.transform.localToWorldMatrix);
             if (centre.X < min.X || centre.X > max.X || centre.Z < min.Z || centre.Z > max.Z) continue;
             if (max.Y <= bottom + 0.05f && max.Y > y) y = max.Y;
         }

@@ -4,7 +4,7 @@ using Mewvelo.Platform;
 namespace Mewvelo.Desktop.Window;
 
 /// <summary>Axis-aligned boxes around the unit primitives, in their own space and in the world.</summary>
-internal static class PrimitiveBounds
+internal static class MeshBounds
 {
     public static (Vector3 Centre, Vector3 HalfSize) Local(PrimitiveMesh kind) => kind switch
     {
