@@ -1,0 +1,9 @@
+namespace Mewvelo.Platform;
+
+/// <summary>A yes/no value that a behaviour tree's tasks and the character's scripts read and write together.</summary>
+public sealed class SharedBool
+{
+    public bool Value;
+
+    public override string ToString() => Value ? "true" : "false";
+}
