@@ -26,7 +26,7 @@ public sealed class Animator : Behaviour
     private AnimatorPose? _pose;
     private AnimationEventDispatcher? _events;
 
-    /// <summary>True once the animator has run its first update with a controller.</summary>
+    /// <summary>True once the animator has run its first update with its controller (and from then on).</summary>
     public bool isInitialized { get { EnsureBuilt(); return _initialized; } }
     private bool _initialized;
 
@@ -121,6 +121,14 @@ public sealed class Animator : Behaviour
         player?.StartBlend(state!, fixedTransitionDuration, normalizedTimeOffset);
     }
 
+    /// <summary>Back to the default states and the parameter defaults, as after being disabled.</summary>
+    public void Rebind()
+    {
+        EnsureBuilt();
+        _parameters.Build(runtimeAnimatorController, () => name);
+        foreach (var l in _layers) l.Reset();
+    }
+
     public bool HasState(int layer, int stateId) => Layer(layer)?.FindState(stateId) != null;
 
     /// <summary>This animator's copies of the state behaviours of type T, in every layer.</summary>
@@ -185,9 +193,9 @@ public sealed class Animator : Behaviour
         if (_built && ReferenceEquals(_builtFor, runtimeAnimatorController))
         {
             if (!_resetPending) return;
-            // Back to the start after being disabled; the behaviour copies (and what they remember) stay.
+            // Back to the start after being disabled; the behaviour copies (and what they remember) stay,
+            // and the animator counts as initialised still.
             _resetPending = false;
-            _initialized = false;
             _parameters.Build(runtimeAnimatorController, () => name);
             foreach (var l in _layers) l.Reset();
             return;

@@ -17,6 +17,6 @@ public struct AnimatorStateInfo
     public bool loop;
 
     /// <summary>The state's own name, or its "LayerName.StateName".</summary>
-    public bool IsName(string name) => Name == name || (name.Length > 0 && Animator.StringToHash(name) == fullPathHash && Name != null);
+    public bool IsName(string name) => Name != null && (Name == name || Animator.StringToHash(name) == fullPathHash);
     public bool IsTag(string tag) => Tag == tag;
 }

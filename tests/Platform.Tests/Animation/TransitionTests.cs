@@ -232,6 +232,21 @@ public class TransitionTests : IDisposable
     }
 
     [Fact]
+    public void Play_before_the_first_update_chooses_the_state_to_start_in()
+    {
+        var lines = new List<string>();
+        IdleToOther(AnimatorControllerParameterType.Bool, "p");
+        _idle.AddStateMachineBehaviour<StateBehaviourTests.Journal>().Lines = lines;
+        _other.AddStateMachineBehaviour<StateBehaviourTests.Journal>().Lines = lines;
+        _rig.Spawn();
+        Assert.True(_rig.Current.IsName("Idle"));     // what it would start in
+        _rig.Animator.Play("Other");
+        _rig.Frames(1);
+        Assert.True(_rig.Current.IsName("Other"));
+        Assert.Equal(new[] { "Other:enter", "Other:update" }, lines);
+    }
+
+    [Fact]
     public void Parameters_start_from_the_defaults_and_unknown_names_warn_once_each()
     {
         _rig.Controller.AddParameter("Listen", AnimatorControllerParameterType.Bool).defaultBool = true;
@@ -265,7 +280,7 @@ public class TransitionTests : IDisposable
         Assert.True(_rig.Current.IsName("Other"));
         _rig.Cat.SetActive(false);
         _rig.Cat.SetActive(true);
-        Assert.False(_rig.Animator.isInitialized);
+        Assert.True(_rig.Animator.isInitialized);
         Assert.False(_rig.Animator.GetBool("p"));
         _rig.Frames(1);
         Assert.True(_rig.Current.IsName("Idle"));
