@@ -98,6 +98,8 @@ public partial class PlayerAniController : MonoBehaviour
         if (PlayerTree != null) PlayerTree.enabled = true;
     }
 
+    // The three members the voice loop uses are virtual, so a stand-in cat can drive the loop without a graph.
+
     /// <summary>Whether the voice loop may listen and repeat: no own sound, and idling or talking.</summary>
     public virtual bool IsCanSpeak
     {

@@ -13,7 +13,11 @@ internal sealed class PermissionService
 
     public PermissionService(Engine engine) { _engine = engine; }
 
-    internal static string KeyFor(string permission) => "Permission." + permission;
+    internal static string KeyFor(string permission) =>
+        permission == Permission.Microphone ? MicrophoneKey : "Permission." + permission;
+
+    // The voice loop asks for the microphone every frame: its key is built once.
+    private static readonly string MicrophoneKey = "Permission." + Permission.Microphone;
 
     /// <summary>Grants for this run only, without storing (a microphone file counts as consent).</summary>
     public void GrantForRun(string permission) => _grantedForRun.Add(permission);
