@@ -1,0 +1,58 @@
+using Mewvelo.Game.Tests.Support;
+using Mewvelo.Game.Ui;
+
+namespace Mewvelo.Game.Tests.Ui;
+
+public class MicrophoneSwitchTests
+{
+    private static MicrophoneSwitch AddSwitch(VoiceRig rig)
+    {
+        MicrophoneSwitch s = null!;
+        rig.Engine.Build(() => s = new GameObject("Mic switch").AddComponent<MicrophoneSwitch>());
+        return s;
+    }
+
+    private static void Click(VoiceRig rig, string id)
+    {
+        rig.Engine.GuiFrame.ScriptedClicks.Add(id);
+        rig.Engine.Step(VoiceRig.Frame);
+    }
+
+    [Fact]
+    public void The_first_start_asks_and_allowing_lets_the_cat_listen()
+    {
+        using var rig = new VoiceRig(permission: false);
+        AddSwitch(rig);
+        rig.Settle();
+        Assert.True(Permission.IsAsking);
+        Assert.Equal(RepeatStates.Pause, rig.Loop.currentState);
+        Assert.False(rig.Mic.IsOpen);
+
+        Click(rig, "PermissionAllow");
+        rig.Run(0.1);
+        Assert.Equal(RepeatStates.Idle, rig.Loop.currentState);
+        Assert.True(Microphone.IsRecording(null));
+    }
+
+    [Fact]
+    public void Switching_off_ends_the_capture_and_switching_on_resumes_listening()
+    {
+        using var rig = new VoiceRig(permission: true);
+        AddSwitch(rig);
+        rig.Settle();
+        Assert.False(Permission.IsAsking);
+        Assert.True(Microphone.IsRecording(null));
+
+        Click(rig, MicrophoneSwitch.ButtonId);
+        Assert.False(Permission.HasUserAuthorizedPermission(Permission.Microphone));
+        Assert.False(Microphone.IsRecording(null));
+        Assert.Equal(RepeatStates.Pause, rig.Loop.currentState);
+        rig.Run(1.0);
+        Assert.False(Microphone.IsRecording(null)); // stays off, whatever else happens
+
+        Click(rig, MicrophoneSwitch.ButtonId);
+        rig.Run(0.1);
+        Assert.True(Microphone.IsRecording(null));
+        Assert.Equal(RepeatStates.Idle, rig.Loop.currentState);
+    }
+}
