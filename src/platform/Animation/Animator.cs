@@ -1,5 +1,7 @@
 namespace Mewvelo.Platform;
 
+public enum AnimatorUpdateMode { Normal, UnscaledTime }
+
 /// <summary>
 /// Runs an <see cref="AnimatorController"/> on its object: parameters, per-layer state machines,
 /// transitions with blends, state behaviours, clip sampling onto the model's parts, and events.
@@ -15,6 +17,8 @@ public sealed class Animator : Behaviour
 {
     public AnimatorController? runtimeAnimatorController;
     public float speed = 1f;
+    /// <summary>Normal follows the time scale (a paused game freezes the model); UnscaledTime keeps playing.</summary>
+    public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
     /// <summary>When false (the default), disabling the animator sends it back to its default state and parameter defaults.</summary>
     public bool keepAnimatorStateOnDisable;
 
@@ -223,6 +227,7 @@ public sealed class Animator : Behaviour
             _events ??= new AnimationEventDispatcher(gameObject);
             _initialized = true;
         }
+        if (updateMode == AnimatorUpdateMode.UnscaledTime && Engine.Current is { } engine) deltaTime = engine.Clock.UnscaledDeltaTime;
         var pose = _pose!;
         pose.BeginFrame();
         // Layers added by a behaviour mid-update are picked up next frame.

@@ -26,7 +26,11 @@ public sealed class AnimatorStateTransition
     public AnimatorState? destinationState;
     public List<AnimatorCondition> conditions = new();
     public bool hasExitTime;
-    /// <summary>Normalised time of the source state at which the transition may start.</summary>
+    /// <summary>
+    /// Normalised time of the source state at which the transition may start. A state that does not
+    /// loop may leave any time after reaching it; a looping state only on the frame it passes
+    /// exitTime, exitTime + 1, exitTime + 2, ... (conditions that come true later wait for the next loop).
+    /// </summary>
     public float exitTime = 1f;
     /// <summary>Blend length, in seconds when hasFixedDuration, else normalised to the source state's length.</summary>
     public float duration = 0.25f;
