@@ -87,6 +87,7 @@ public sealed class Animator : Behaviour
         return _layers.FindIndex(l => l.Layer.name == layerName);
     }
     public float GetLayerWeight(int layerIndex) => Layer(layerIndex)?.Weight ?? 0f;
+    /// <summary>Weight 0-1 of a layer over those below it; the base layer always weighs 1.</summary>
     public void SetLayerWeight(int layerIndex, float weight)
     {
         var l = Layer(layerIndex);

@@ -266,7 +266,7 @@ internal sealed class AnimatorLayerPlayer
         if (_current == null || !_current.Loop) return windowTo >= exitTime;
         if (windowTo < exitTime) return false;
         float latest = exitTime + MathF.Floor(windowTo - exitTime);
-        return latest > windowFrom || (windowFrom == windowTo && latest == windowTo);
+        return latest > windowFrom;
     }
 
     private bool Holds(AnimatorCondition c)
