@@ -63,7 +63,6 @@ public sealed partial class RepeatStateMachine
 
         if (AudioSoucePlay != null) AudioSoucePlay.Play();
         if (PlayerAni != null) PlayerAni.SetSpeakState(true);
-        _speakRoutine = null;
     }
 
     private void Speak_StateUpdate()
