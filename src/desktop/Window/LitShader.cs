@@ -21,7 +21,7 @@ internal sealed unsafe class LitShader : IDisposable
             throw new InvalidOperationException("the scene shader did not compile; see the Raylib log above");
         int Loc(string name) => Rl.Raylib.GetShaderLocation(Shader, name);
         _uvScale = Loc("uvScale"); _emission = Loc("emission"); _smoothness = Loc("smoothness"); _lit = Loc("lit");
-        _viewPos = Loc("viewPos"); _ambient = Loc("ambient"); _sunDir = Loc("sunDir"); _sunColor = Loc("sunColor");
+        _viewPos = Loc("viewPos"); _ambient = Loc("ambient"); _sunDir = Loc("sunToLight"); _sunColor = Loc("sunColor");
         _pointCount = Loc("pointCount"); _pointPos = Loc("pointPos"); _pointColor = Loc("pointColor"); _pointRange = Loc("pointRange");
     }
 
@@ -53,7 +53,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         Set(_viewPos, viewPosition);
         Set(_ambient, engine.Ambient.ToVector3());
-        Set(_sunDir, sunDir);
+        Set(_sunDir, -Vector3.Normalize(sunDir));
         Set(_sunColor, sunColor);
         Rl.Raylib.SetShaderValue(Shader, _pointCount, points, Rl.ShaderUniformDataType.Int);
         if (points > 0)

@@ -19,26 +19,32 @@ internal static class LitShaderSource
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec2 uvScale;
+        uniform vec3 viewPos;
 
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec3 fragView;
 
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * uvScale;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            fragView = viewPos - fragPosition;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    // Written for a software rasteriser: every pixel of the floor runs this, so the costly parts
+    // (highlights, point lights) sit behind branches on uniforms that skip them when they add nothing.
     public const string Fragment = """
         #version 330
         #define MAX_POINTS 4
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec3 fragView;
 
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
@@ -46,9 +52,8 @@ internal static class LitShaderSource
         uniform float smoothness;
         uniform int lit;
 
-        uniform vec3 viewPos;
         uniform vec3 ambient;
-        uniform vec3 sunDir;
+        uniform vec3 sunToLight;
         uniform vec3 sunColor;
         uniform int pointCount;
         uniform vec3 pointPos[MAX_POINTS];
@@ -58,23 +63,7 @@ internal static class LitShaderSource
         out vec4 finalColor;
 
         // Light wraps a little past the terminator, like a soft box rather than a bare bulb.
-        float wrapDiffuse(vec3 n, vec3 l)
-        {
-            return max((dot(n, l) + 0.45) / 1.45, 0.0);
-        }
-
-        float highlight(vec3 n, vec3 l, vec3 v, float power)
-        {
-            vec3 h = normalize(l + v);
-            return pow(max(dot(n, h), 0.0), power) * smoothstep(-0.1, 0.2, dot(n, l));
-        }
-
-        // Keeps lit spots from clipping to flat white: linear up to 0.8, then a soft shoulder.
-        vec3 shoulder(vec3 c)
-        {
-            vec3 over = max(c - 0.8, 0.0);
-            return min(c, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
-        }
+        const float Wrap = 0.45;
 
         void main()
         {
@@ -86,34 +75,50 @@ internal static class LitShaderSource
             }
 
             vec3 n = normalize(fragNormal);
-            vec3 v = normalize(viewPos - fragPosition);
-            float power = mix(6.0, 90.0, smoothness);
-            float shine = 0.04 + 0.5 * smoothness * smoothness;
+            vec3 v = normalize(fragView);
+            float ndv = max(dot(n, v), 0.0);
 
-            // Ambient: a little brighter from above, a little dimmer from below.
-            vec3 diffuse = ambient * (0.78 + 0.32 * (0.5 + 0.5 * n.y));
+            // Ambient: a little brighter from above, a little dimmer from below; a faint rim keeps
+            // silhouettes from sinking into dark backgrounds.
+            float rim = 1.0 - ndv;
+            vec3 diffuse = ambient * (0.94 + 0.16 * n.y + 0.18 * rim * rim * rim);
+
+            float sunDot = dot(n, sunToLight);
+            diffuse += sunColor * max((sunDot + Wrap) / (1.0 + Wrap), 0.0);
+
             vec3 spec = vec3(0.0);
-
-            vec3 l = normalize(-sunDir);
-            diffuse += sunColor * wrapDiffuse(n, l);
-            spec += sunColor * highlight(n, l, v, power);
-
-            for (int i = 0; i < MAX_POINTS; i++)
+            bool shiny = smoothness > 0.05;
+            float power = 6.0 + 84.0 * smoothness;
+            if (shiny && sunDot > 0.0)
             {
-                if (i >= pointCount) break;
-                vec3 d = pointPos[i] - fragPosition;
-                float dist = max(length(d), 1e-4);
-                float fade = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
-                fade *= fade;
-                l = d / dist;
-                diffuse += pointColor[i] * fade * wrapDiffuse(n, l);
-                spec += pointColor[i] * fade * highlight(n, l, v, power);
+                vec3 h = normalize(sunToLight + v);
+                spec += sunColor * pow(max(dot(n, h), 0.0), power);
             }
 
-            // A faint rim of ambient light keeps silhouettes from sinking into dark backgrounds.
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
-            vec3 color = base.rgb * (diffuse + ambient * rim) + spec * shine + emission;
-            finalColor = vec4(shoulder(color), base.a);
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 d = pointPos[i] - fragPosition;
+                float dist2 = dot(d, d);
+                float r = pointRange[i];
+                if (dist2 >= r * r) continue;
+                float invDist = inversesqrt(max(dist2, 1e-8));
+                vec3 l = d * invDist;
+                float fade = 1.0 - dist2 * invDist / r;
+                fade *= fade;
+                float nl = dot(n, l);
+                diffuse += pointColor[i] * (fade * max((nl + Wrap) / (1.0 + Wrap), 0.0));
+                if (shiny && nl > 0.0)
+                {
+                    vec3 h = normalize(l + v);
+                    spec += pointColor[i] * (fade * pow(max(dot(n, h), 0.0), power));
+                }
+            }
+
+            vec3 color = base.rgb * diffuse + spec * (0.04 + 0.5 * smoothness * smoothness) + emission;
+            // Linear up to 0.8, then a soft shoulder, so lit spots do not clip to flat white.
+            vec3 over = max(color - 0.8, 0.0);
+            color = min(color, 0.8) + over / (1.0 + 5.0 * over);
+            finalColor = vec4(color, base.a);
         }
         """;
 }
