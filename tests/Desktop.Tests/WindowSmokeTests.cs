@@ -61,6 +61,32 @@ public class WindowSmokeTests
         Assert.Null(engine.Renderer as RaylibRenderer);
     }
 
+    [SkippableFact]
+    public void Drawing_a_steady_scene_allocates_nothing()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no X display");
+        using var engine = new Engine();
+        WindowTestScene.Build(engine);
+        using var window = new RaylibWindow(new WindowOptions { TargetFps = 0, VSync = false });
+        using var renderer = new RaylibRenderer();
+        engine.Renderer = renderer;
+        window.UpdateDisplay(engine);
+        for (int i = 0; i < 5; i++) engine.Step(1 / 60.0); // meshes, textures and the font load here
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            renderer.DrawScene(engine);
+            renderer.DrawInterface(engine.GuiCommands);
+            renderer.Present();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        engine.Renderer = new NullRenderBackend();
+        Assert.True(renderer.SceneDrawCalls > 10, $"only {renderer.SceneDrawCalls} draw calls");
+        Assert.Equal(0, allocated);
+    }
+
     private static ImageResult Load(string path)
     {
         Assert.True(File.Exists(path), $"no screenshot at {path}");

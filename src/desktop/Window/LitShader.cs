@@ -25,6 +25,10 @@ internal sealed unsafe class LitShader : IDisposable
         _pointCount = Loc("pointCount"); _pointPos = Loc("pointPos"); _pointColor = Loc("pointColor"); _pointRange = Loc("pointRange");
     }
 
+    /// <summary>Unit vector towards this frame's sun, and whether there is one.</summary>
+    public Vector3 SunToLight { get; private set; } = Vector3.UnitY;
+    public bool HasSun { get; private set; }
+
     /// <summary>Takes the first directional light and the first few point lights (spots count as points).</summary>
     public void SetLights(Engine engine, Vector3 viewPosition)
     {
@@ -53,7 +57,9 @@ internal sealed unsafe class LitShader : IDisposable
         }
         Set(_viewPos, viewPosition);
         Set(_ambient, engine.Ambient.ToVector3());
-        Set(_sunDir, -Vector3.Normalize(sunDir));
+        SunToLight = -Vector3.Normalize(sunDir);
+        HasSun = haveSun && sunColor != Vector3.Zero;
+        Set(_sunDir, SunToLight);
         Set(_sunColor, sunColor);
         Rl.Raylib.SetShaderValue(Shader, _pointCount, points, Rl.ShaderUniformDataType.Int);
         if (points > 0)

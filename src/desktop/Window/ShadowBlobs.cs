@@ -13,7 +13,8 @@ namespace Mewvelo.Desktop.Window;
 internal sealed unsafe class ShadowBlobs : IDisposable
 {
     private const float FadeHeight = 1.2f;
-    private const float Strength = 0.42f;
+    private const float ContactStrength = 0.3f;
+    private const float CastStrength = 0.26f;
     private const float MaxFootprint = 3f;
 
     private struct Group
@@ -45,6 +46,8 @@ internal sealed unsafe class ShadowBlobs : IDisposable
         shader.SetFlat(Vector2.One);
         Rl.Rlgl.DisableDepthMask();
         int calls = 0;
+        var sun = shader.SunToLight;
+        bool cast = shader.HasSun && sun.Y > 0.1f;
         foreach (var g in _groups.Values)
         {
             var centre = (g.Min + g.Max) * 0.5f;
@@ -52,19 +55,42 @@ internal sealed unsafe class ShadowBlobs : IDisposable
             if (size.X > MaxFootprint || size.Z > MaxFootprint) continue;
             if (!FloorBelow(centre, g.Min.Y, out float floorY)) continue;
             float lift = Math.Max(0f, g.Min.Y - floorY);
-            float alpha = Strength * MathUtil.Clamp01(1f - lift / FadeHeight);
-            if (alpha <= 0.01f) continue;
-            // Rising objects cast a wider, fainter shadow.
-            float spread = 1.15f + 0.35f * lift;
-            var scale = new Vector3(Math.Max(size.X, 0.05f) * spread, 1f, Math.Max(size.Z, 0.05f) * spread);
-            var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(centre.X, floorY + 0.006f, centre.Z);
-            map->Color = new Rl.Color((byte)0, (byte)0, (byte)0, (byte)(alpha * 255f));
-            Rl.Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(world));
-            calls++;
+            float fade = MathUtil.Clamp01(1f - lift / FadeHeight);
+            if (fade <= 0.02f) continue;
+            float y = floorY + 0.006f;
+
+            // Contact shade right under the object; rising objects spread it wider and fainter.
+            float spread = 1.2f + 0.35f * lift;
+            var footprint = new Vector2(Math.Max(size.X, 0.05f) * spread, Math.Max(size.Z, 0.05f) * spread);
+            var contact = Matrix4x4.CreateScale(footprint.X, 1f, footprint.Y) * Matrix4x4.CreateTranslation(centre.X, y, centre.Z);
+            calls += Blob(mesh, ref material, contact, (cast ? ContactStrength : ContactStrength + CastStrength) * fade);
+            if (!cast) continue;
+
+            // The sun's shadow: stretched away from the light by the object's height, capped for a low sun.
+            var away = new Vector2(-sun.X, -sun.Z);
+            float flat = away.Length();
+            if (flat < 1e-3f) { away = Vector2.UnitX; flat = 0f; } else away /= flat;
+            float height = g.Max.Y - floorY;
+            float length = Math.Min(height * flat / sun.Y, 2f * height);
+            float along = MathF.Abs(size.X * away.X) + MathF.Abs(size.Z * away.Y) + length;
+            float across = MathF.Abs(size.X * away.Y) + MathF.Abs(size.Z * away.X);
+            float shift = (length + lift * flat / sun.Y) * 0.5f;
+            var turn = Matrix4x4.CreateRotationY(MathF.Atan2(-away.Y, away.X));
+            var castWorld = Matrix4x4.CreateScale(Math.Max(along, 0.05f) * 1.1f, 1f, Math.Max(across, 0.05f) * 1.1f) * turn
+                * Matrix4x4.CreateTranslation(centre.X + away.X * shift, y, centre.Z + away.Y * shift);
+            calls += Blob(mesh, ref material, castWorld, CastStrength * fade);
         }
         Rl.Rlgl.EnableDepthMask();
         map->Texture = white;
         return calls;
+    }
+
+    private static int Blob(Rl.Mesh mesh, ref Rl.Material material, in Matrix4x4 world, float alpha)
+    {
+        if (alpha <= 0.01f) return 0;
+        material.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = new Rl.Color((byte)0, (byte)0, (byte)0, (byte)(Math.Min(alpha, 1f) * 255f));
+        Rl.Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(world));
+        return 1;
     }
 
     private void Collect(List<MeshRenderer> renderers)
