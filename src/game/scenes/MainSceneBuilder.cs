@@ -1,0 +1,75 @@
+using System.Numerics;
+using Mewvelo.Platform;
+using static Mewvelo.Game.Scenes.SceneKit;
+
+namespace Mewvelo.Game.Scenes;
+
+/// <summary>
+/// "MainScene": the living room with the cat, the camera, the lights and the shared sound player.
+/// Root objects: "Room", "Main Camera", "Sun", "WindowLight", "FillLight", "PlayerPos", "Cat", "AudioManager".
+/// </summary>
+public static class MainSceneBuilder
+{
+    /// <summary>Where the cat stands: on the rug, facing the camera.</summary>
+    public static readonly Vector3 CatSpot = new(0, 0, 0.2f);
+
+    public static void Build(Scene scene)
+    {
+        GameLayers.Define();
+        RenderSettings.ambientLight = Color.FromRgb(112, 98, 96);
+
+        RoomBuilder.Build();
+        Camera();
+        Lights();
+
+        // The spot the cat returns to for reactions and actions.
+        Group("PlayerPos", null, CatSpot);
+        CatBuilder.Build(CatSpot, 0);
+        SoundPlayer();
+    }
+
+    /// <summary>Looks at the cat from the front and a little above; the cat fills about a third of the height.</summary>
+    private static void Camera()
+    {
+        var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        go.transform.localPosition = V(0, 1.0f, 2.95f);
+        go.transform.LookAt(CatSpot + V(0, 0.48f, 0));
+        var cam = go.AddComponent<Camera>();
+        cam.fieldOfView = 42f;
+        cam.nearClipPlane = 0.05f;
+        cam.farClipPlane = 30f;
+        cam.backgroundColor = Color.FromRgb(250, 226, 206);
+    }
+
+    private static void Lights()
+    {
+        // Afternoon sun through the window: from the back left, down into the room.
+        var sun = Group("Sun", null, V(-1.45f, 2.6f, -2.4f));
+        sun.transform.LookAt(V(0.3f, 0, 0.6f));
+        var s = sun.AddComponent<Light>();
+        s.type = LightType.Directional;
+        s.color = Color.FromRgb(255, 236, 206);
+        s.intensity = 0.85f;
+
+        // Daylight spilling from the window.
+        var win = Group("WindowLight", null, V(-1.45f, 1.5f, -1.9f)).AddComponent<Light>();
+        win.type = LightType.Point;
+        win.color = Color.FromRgb(214, 230, 255);
+        win.intensity = 0.7f;
+        win.range = 4.5f;
+
+        // A warm fill from behind the camera so the cat's face is never in shadow.
+        var fill = Group("FillLight", null, V(0.6f, 1.6f, 2.2f)).AddComponent<Light>();
+        fill.type = LightType.Point;
+        fill.color = Color.FromRgb(255, 220, 190);
+        fill.intensity = 0.65f;
+        fill.range = 6f;
+    }
+
+    /// <summary>The shared sound player's object and its source.</summary>
+    private static void SoundPlayer()
+    {
+        var go = new GameObject("AudioManager");
+        go.AddComponent<AudioSource>().playOnAwake = false;
+    }
+}
