@@ -1,0 +1,238 @@
+using Mewvelo.Platform;
+using Silk.NET.OpenAL;
+
+namespace Mewvelo.Desktop.Audio;
+
+/// <summary>
+/// The mixer's sound into the default OpenAL device: one streaming source with a short ring of
+/// buffers. Each frame the buffers OpenAL has finished are taken back and the engine is asked
+/// for exactly enough frames to fill them again, so the queue stays full and the latency stays
+/// at the ring's length (6 × 512 frames ≈ 64 ms at 48 kHz). A source that ran dry stops:
+/// it is refilled and started again, with a short fade-in so the restart does not click.
+/// If the device goes away mid-run the output keeps time like the null output.
+/// </summary>
+internal sealed unsafe class OpenAlOutput : IAudioOutput
+{
+    private const int StateStopped = 0x1014;
+    private const int StatePlaying = 0x1012;
+    private const int FormatMonoFloat32 = 0x10010;
+    private const int FormatStereoFloat32 = 0x10011;
+    private const int FadeInFrames = 128;
+
+    private readonly OpenAlLibrary _lib;
+    private readonly AL _al;
+    private readonly Device* _device;
+    private readonly Context* _context;
+    private readonly bool _canTellDisconnect;
+    private readonly uint _source;
+    private readonly uint[] _buffers;
+    private readonly uint[] _free;
+    private readonly uint[] _unqueued;
+    private int _freeCount;
+    private readonly float[] _staging;
+    private int _stagedFrames;
+    private readonly short[]? _pcm16;
+    private readonly BufferFormat _format;
+    private bool _needsPlay;
+    private bool _fadeIn;
+    private bool _lost;
+    private double _owedFrames;
+    private bool _disposed;
+
+    public int SampleRate { get; }
+    public int Channels { get; }
+    public int BufferFrames { get; }
+    public int BufferCount { get; }
+    public string DeviceName { get; }
+    public bool UsesFloat => _pcm16 == null;
+    /// <summary>Times the source ran dry and was restarted.</summary>
+    public int Underruns { get; private set; }
+    /// <summary>Frames submitted beyond what the ring could take (dropped).</summary>
+    public long DroppedFrames { get; private set; }
+    /// <summary>True once the device has gone away; from then on the output only keeps time.</summary>
+    public bool IsLost => _lost;
+    /// <summary>Told once when the device goes away.</summary>
+    public Action<string>? Lost { get; set; }
+
+    private OpenAlOutput(OpenAlLibrary lib, Device* device, Context* context, int rate, int channels, int bufferFrames, int bufferCount)
+    {
+        _lib = lib;
+        _al = lib.Al;
+        _device = device;
+        _context = context;
+        SampleRate = rate;
+        Channels = channels;
+        BufferFrames = bufferFrames;
+        BufferCount = bufferCount;
+        DeviceName = lib.Native.GetString((IntPtr)device, 0x1005 /* ALC_DEVICE_SPECIFIER */) ?? "default";
+        _canTellDisconnect = lib.Native.IsExtensionPresent((IntPtr)device, "ALC_EXT_disconnect");
+
+        bool useFloat = _al.IsExtensionPresent("AL_EXT_FLOAT32");
+        _format = useFloat
+            ? (BufferFormat)(channels == 1 ? FormatMonoFloat32 : FormatStereoFloat32)
+            : channels == 1 ? BufferFormat.Mono16 : BufferFormat.Stereo16;
+        if (!useFloat) _pcm16 = new short[bufferFrames * channels];
+
+        _staging = new float[bufferFrames * channels];
+        _buffers = new uint[bufferCount];
+        _free = new uint[bufferCount];
+        _unqueued = new uint[bufferCount];
+        fixed (uint* b = _buffers) _al.GenBuffers(bufferCount, b);
+        _source = _al.GenSource();
+        _al.SetSourceProperty(_source, SourceBoolean.SourceRelative, true);
+
+        // Start on a ring of silence: the device runs from the first moment and the first
+        // real sound follows without a gap.
+        Array.Clear(_staging);
+        foreach (var id in _buffers) { Upload(id); Queue(id); }
+        _al.SourcePlay(_source);
+        ThrowOnAlError("starting the stream");
+    }
+
+    /// <summary>Opens the default device; null with the reason when there is none.</summary>
+    public static OpenAlOutput? TryOpen(out string? error, int sampleRate = 48000, int channels = 2, int bufferFrames = 512, int bufferCount = 6)
+    {
+        var lib = OpenAlLibrary.TryLoad(out error);
+        if (lib == null) return null;
+        var alc = lib.Alc;
+        Device* device = alc.OpenDevice("");
+        if (device == null) { error = "no sound device could be opened"; return null; }
+        int* attrs = stackalloc int[] { (int)ContextAttributes.Frequency, sampleRate, 0 };
+        Context* context = alc.CreateContext(device, attrs);
+        if (context == null || !alc.MakeContextCurrent(context))
+        {
+            if (context != null) alc.DestroyContext(context);
+            alc.CloseDevice(device);
+            error = "the sound device refused a playback context";
+            return null;
+        }
+        try
+        {
+            return new OpenAlOutput(lib, device, context, sampleRate, channels, bufferFrames, bufferCount);
+        }
+        catch (InvalidOperationException ex)
+        {
+            alc.MakeContextCurrent(null);
+            alc.DestroyContext(context);
+            alc.CloseDevice(device);
+            error = ex.Message;
+            return null;
+        }
+    }
+
+    public int FramesWanted(double frameSeconds)
+    {
+        if (_disposed) return 0;
+        if (!_lost && _canTellDisconnect && _lib.Native.GetInteger((IntPtr)_device, AlcNative.Connected) == 0)
+        {
+            _lost = true;
+            Lost?.Invoke(DeviceName);
+        }
+        if (_lost) return KeepTime(frameSeconds);
+
+        Reclaim();
+        _al.GetSourceProperty(_source, GetSourceInteger.SourceState, out int state);
+        if (state != StatePlaying && !_needsPlay)
+        {
+            // Ran dry: every buffer is back, the next fill restarts the stream.
+            if (state == StateStopped) Underruns++;
+            _needsPlay = true;
+            _fadeIn = true;
+        }
+        return Math.Max(0, _freeCount * BufferFrames - _stagedFrames);
+    }
+
+    public void Submit(ReadOnlySpan<float> interleaved)
+    {
+        if (_disposed || _lost) return;
+        int ch = Channels;
+        while (interleaved.Length >= ch)
+        {
+            int room = (BufferFrames - _stagedFrames) * ch;
+            int take = Math.Min(room, interleaved.Length - interleaved.Length % ch);
+            interleaved[..take].CopyTo(_staging.AsSpan(_stagedFrames * ch));
+            _stagedFrames += take / ch;
+            interleaved = interleaved[take..];
+            if (_stagedFrames == BufferFrames) FlushStaging();
+        }
+        if (_needsPlay && _freeCount == 0)
+        {
+            _needsPlay = false;
+            _al.SourcePlay(_source);
+        }
+    }
+
+    private void FlushStaging()
+    {
+        _stagedFrames = 0;
+        if (_freeCount == 0) { DroppedFrames += BufferFrames; return; }
+        if (_fadeIn) { FadeIn(); _fadeIn = false; }
+        uint id = _free[--_freeCount];
+        Upload(id);
+        Queue(id);
+    }
+
+    private void FadeIn()
+    {
+        int ch = Channels;
+        for (int f = 0; f < FadeInFrames && f < BufferFrames; f++)
+        {
+            float g = (float)f / FadeInFrames;
+            for (int c = 0; c < ch; c++) _staging[f * ch + c] *= g;
+        }
+    }
+
+    private void Reclaim()
+    {
+        _al.GetSourceProperty(_source, GetSourceInteger.BuffersProcessed, out int processed);
+        if (processed <= 0) return;
+        processed = Math.Min(processed, _unqueued.Length);
+        fixed (uint* u = _unqueued) _al.SourceUnqueueBuffers(_source, processed, u);
+        for (int i = 0; i < processed; i++) _free[_freeCount++] = _unqueued[i];
+    }
+
+    private void Upload(uint buffer)
+    {
+        int bytes;
+        if (_pcm16 == null)
+        {
+            bytes = _staging.Length * sizeof(float);
+            fixed (float* p = _staging) _al.BufferData(buffer, _format, p, bytes, SampleRate);
+        }
+        else
+        {
+            for (int i = 0; i < _staging.Length; i++)
+                _pcm16[i] = (short)Math.Clamp((int)MathF.Round(_staging[i] * 32767f), short.MinValue, short.MaxValue);
+            bytes = _pcm16.Length * sizeof(short);
+            fixed (short* p = _pcm16) _al.BufferData(buffer, _format, p, bytes, SampleRate);
+        }
+    }
+
+    private void Queue(uint buffer) => _al.SourceQueueBuffers(_source, 1, &buffer);
+
+    private int KeepTime(double frameSeconds)
+    {
+        _owedFrames += Math.Max(0, frameSeconds) * SampleRate;
+        int n = (int)_owedFrames;
+        _owedFrames -= n;
+        return n;
+    }
+
+    private void ThrowOnAlError(string what)
+    {
+        var err = _al.GetError();
+        if (err != AudioError.NoError) throw new InvalidOperationException($"OpenAL failed {what}: {err}");
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _al.SourceStop(_source);
+        _al.DeleteSource(_source);
+        fixed (uint* b = _buffers) _al.DeleteBuffers(_buffers.Length, b);
+        _lib.Alc.MakeContextCurrent(null);
+        _lib.Alc.DestroyContext(_context);
+        _lib.Alc.CloseDevice(_device);
+    }
+}

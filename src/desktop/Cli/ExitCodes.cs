@@ -1,0 +1,10 @@
+namespace Mewvelo.Desktop.Cli;
+
+public static class ExitCodes
+{
+    public const int Ok = 0;
+    /// <summary>The game failed while running (logged).</summary>
+    public const int Failure = 1;
+    /// <summary>The command line or a file it names is wrong; nothing was started.</summary>
+    public const int Usage = 2;
+}

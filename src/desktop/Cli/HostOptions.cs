@@ -1,0 +1,19 @@
+namespace Mewvelo.Desktop.Cli;
+
+/// <summary>What the command line asked for. Paths are as given (relative to the working directory).</summary>
+public sealed record HostOptions
+{
+    public const string DefaultScene = "MainScene";
+
+    public bool Help { get; init; }
+    public bool Headless { get; init; }
+    /// <summary>Game seconds to run before quitting; null runs until the window closes or the process is stopped.</summary>
+    public double? Seconds { get; init; }
+    public string? MicFile { get; init; }
+    public string? AudioOut { get; init; }
+    public string? DataDir { get; init; }
+    public string Scene { get; init; } = DefaultScene;
+    public string? Screenshot { get; init; }
+    public string? Trace { get; init; }
+    public bool Verbose { get; init; }
+}

@@ -1,0 +1,23 @@
+namespace Mewvelo.Desktop.Cli;
+
+public static class Usage
+{
+    public const string Text = """
+        Usage: Mewvelo.Desktop [options]
+
+          --help               show this help and exit
+          --headless           run without a window (silent unless --audio-out)
+          --seconds S          run S seconds of game time, then quit
+                               (headless: 1/60 s frames, as fast as possible)
+          --mic-file FILE.wav  hear this WAV file as the microphone (counts as consent)
+          --audio-out FILE.wav record exactly what the game plays
+          --data-dir DIR       keep settings and the log in DIR
+                               (default: $XDG_DATA_HOME/mewvelo-cat or ~/.local/share/mewvelo-cat)
+          --scene NAME         start in this scene (default: MainScene)
+          --screenshot FILE    save the last frame as PNG before quitting (window only)
+          --trace FILE         write one JSON line per game event
+          --verbose            copy the log to the console
+
+        Exit codes: 0 done, 1 failed while running, 2 bad command line or input file.
+        """;
+}
