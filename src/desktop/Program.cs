@@ -1,25 +1,47 @@
-using Mewvelo.Desktop.Audio;
+using Mewvelo.Desktop.Cli;
+using Mewvelo.Desktop.Hosting;
+
 namespace Mewvelo.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>The whole program: parse, start, run, shut down. Returns the exit code.</summary>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        var o = OpenAlOutput.TryOpen(out var err);
-        Console.WriteLine($"lib={OpenAlLibrary.TryLoad(out _)?.Path} out={(o==null?err:o.DeviceName)} float={o?.UsesFloat}");
-        Console.WriteLine("capture: " + string.Join("|", new OpenAlMicrophone().Devices));
-        if (o == null) return 1;
-        var buf = new float[48000*2]; double ph = 0;
-        var sw = System.Diagnostics.Stopwatch.StartNew(); double last = 0; long total = 0;
-        while (sw.Elapsed.TotalSeconds < 1.0)
+        var parsed = CommandLine.Parse(args);
+        if (!parsed.Ok)
         {
-            double now = sw.Elapsed.TotalSeconds; int n = o.FramesWanted(now - last); last = now;
-            for (int i = 0; i < n; i++) { float s = 0.5f * (float)Math.Sin(ph); ph += 2 * Math.PI * 440 / 48000; buf[2*i] = s; buf[2*i+1] = s; }
-            o.Submit(buf.AsSpan(0, n * 2)); total += n;
-            Thread.Sleep(16);
+            stderr.WriteLine($"Mewvelo.Desktop: {parsed.Error}");
+            stderr.WriteLine();
+            stderr.WriteLine(Usage.Text);
+            return ExitCodes.Usage;
         }
-        Console.WriteLine($"frames={total} underruns={o.Underruns} dropped={o.DroppedFrames}");
-        o.Dispose();
-        return 0;
+        var options = parsed.Options!;
+        if (options.Help)
+        {
+            stdout.WriteLine(Usage.Text);
+            return ExitCodes.Ok;
+        }
+
+        var started = GameHost.Start(options);
+        if (!started.Ok)
+        {
+            stderr.WriteLine($"Mewvelo.Desktop: {started.Error}");
+            return started.ExitCode;
+        }
+        using var host = started.Host!;
+        using var signals = new QuitSignals(host.RequestStop);
+        try
+        {
+            return host.Run();
+        }
+        catch (Exception ex)
+        {
+            // Still shut down in order (the using above saves settings and closes files).
+            host.Engine.Log.Write(Platform.LogLevel.Error, $"The game stopped on an error: {ex}");
+            return ExitCodes.Failure;
+        }
     }
 }
