@@ -71,6 +71,15 @@ internal static class WindowTestScene
             warm.range = 6f;
             warm.transform.position = lamp.transform.position;
 
+            var spot = new GameObject("Spot").AddComponent<Light>();
+            spot.type = LightType.Spot;
+            spot.color = new Color(0.7f, 0.8f, 1f);
+            spot.intensity = 0.8f;
+            spot.range = 7f;
+            spot.spotAngle = 40f;
+            spot.transform.position = new Vector3(-2.5f, 4f, 0.5f);
+            spot.transform.LookAt(new Vector3(-2.5f, 0f, 1.5f));
+
             var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
             o.Camera = camGo.AddComponent<Camera>();
             o.Camera.fieldOfView = 50f;

@@ -10,9 +10,7 @@ internal sealed unsafe class LitShader : IDisposable
     public Rl.Shader Shader { get; }
     private readonly int _uvScale, _emission, _smoothness, _lit;
     private readonly int _viewPos, _ambient, _sunDir, _sunColor, _pointCount, _pointPos, _pointColor, _pointRange;
-    private readonly Vector3[] _pointPositions = new Vector3[LitShaderSource.MaxPointLights];
-    private readonly Vector3[] _pointColors = new Vector3[LitShaderSource.MaxPointLights];
-    private readonly float[] _pointRanges = new float[LitShaderSource.MaxPointLights];
+    private readonly int _pointDir, _pointCone;
 
     public LitShader()
     {
@@ -23,51 +21,28 @@ internal sealed unsafe class LitShader : IDisposable
         _uvScale = Loc("uvScale"); _emission = Loc("emission"); _smoothness = Loc("smoothness"); _lit = Loc("lit");
         _viewPos = Loc("viewPos"); _ambient = Loc("ambient"); _sunDir = Loc("sunToLight"); _sunColor = Loc("sunColor");
         _pointCount = Loc("pointCount"); _pointPos = Loc("pointPos"); _pointColor = Loc("pointColor"); _pointRange = Loc("pointRange");
+        _pointDir = Loc("pointDir"); _pointCone = Loc("pointCone");
     }
 
-    /// <summary>Unit vector towards this frame's sun, and whether there is one.</summary>
-    public Vector3 SunToLight { get; private set; } = Vector3.UnitY;
-    public bool HasSun { get; private set; }
+    public FrameLights Lights { get; } = new();
 
-    /// <summary>Takes the first directional light and the first few point lights (spots count as points).</summary>
+    /// <summary>Picks this frame's lights for a viewer and hands them to the shader.</summary>
     public void SetLights(Engine engine, Vector3 viewPosition)
     {
-        var sunDir = new Vector3(0, -1, 0);
-        var sunColor = Vector3.Zero;
-        bool haveSun = false;
-        int points = 0;
-        foreach (var light in engine.Rendering.Lights)
-        {
-            if (!light.isActiveAndEnabled) continue;
-            var c = light.color.ToVector3() * light.intensity;
-            if (light.type == LightType.Directional)
-            {
-                if (haveSun) continue;
-                haveSun = true;
-                sunDir = light.transform.forward;
-                sunColor = c;
-            }
-            else if (points < LitShaderSource.MaxPointLights)
-            {
-                _pointPositions[points] = light.transform.position;
-                _pointColors[points] = c;
-                _pointRanges[points] = Math.Max(light.range, 0.01f);
-                points++;
-            }
-        }
+        var l = Lights;
+        l.Pick(engine.Rendering.Lights, viewPosition);
         Set(_viewPos, viewPosition);
         Set(_ambient, engine.Ambient.ToVector3());
-        SunToLight = -Vector3.Normalize(sunDir);
-        HasSun = haveSun && sunColor != Vector3.Zero;
-        Set(_sunDir, SunToLight);
-        Set(_sunColor, sunColor);
-        Rl.Raylib.SetShaderValue(Shader, _pointCount, points, Rl.ShaderUniformDataType.Int);
-        if (points > 0)
-        {
-            fixed (Vector3* p = _pointPositions) Rl.Raylib.SetShaderValueV(Shader, _pointPos, p, Rl.ShaderUniformDataType.Vec3, points);
-            fixed (Vector3* p = _pointColors) Rl.Raylib.SetShaderValueV(Shader, _pointColor, p, Rl.ShaderUniformDataType.Vec3, points);
-            fixed (float* p = _pointRanges) Rl.Raylib.SetShaderValueV(Shader, _pointRange, p, Rl.ShaderUniformDataType.Float, points);
-        }
+        Set(_sunDir, l.SunToLight);
+        Set(_sunColor, l.HasSun ? l.SunColor : Vector3.Zero);
+        int n = l.LocalCount;
+        Rl.Raylib.SetShaderValue(Shader, _pointCount, n, Rl.ShaderUniformDataType.Int);
+        if (n == 0) return;
+        fixed (Vector3* p = l.Positions) Rl.Raylib.SetShaderValueV(Shader, _pointPos, p, Rl.ShaderUniformDataType.Vec3, n);
+        fixed (Vector3* p = l.Colors) Rl.Raylib.SetShaderValueV(Shader, _pointColor, p, Rl.ShaderUniformDataType.Vec3, n);
+        fixed (float* p = l.Ranges) Rl.Raylib.SetShaderValueV(Shader, _pointRange, p, Rl.ShaderUniformDataType.Float, n);
+        fixed (Vector3* p = l.Directions) Rl.Raylib.SetShaderValueV(Shader, _pointDir, p, Rl.ShaderUniformDataType.Vec3, n);
+        fixed (float* p = l.ConeCos) Rl.Raylib.SetShaderValueV(Shader, _pointCone, p, Rl.ShaderUniformDataType.Float, n);
     }
 
     public void SetSurface(Material m)

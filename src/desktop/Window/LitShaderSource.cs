@@ -59,6 +59,8 @@ internal static class LitShaderSource
         uniform vec3 pointPos[MAX_POINTS];
         uniform vec3 pointColor[MAX_POINTS];
         uniform float pointRange[MAX_POINTS];
+        uniform vec3 pointDir[MAX_POINTS];
+        uniform float pointCone[MAX_POINTS];
 
         out vec4 finalColor;
 
@@ -105,6 +107,9 @@ internal static class LitShaderSource
                 vec3 l = d * invDist;
                 float fade = 1.0 - dist2 * invDist / r;
                 fade *= fade;
+                // Spots: a soft edge over the outer quarter of the cone; points store a cut-off below -1.
+                float cut = pointCone[i];
+                if (cut > -1.5) fade *= smoothstep(cut, mix(cut, 1.0, 0.25), dot(-l, pointDir[i]));
                 float nl = dot(n, l);
                 diffuse += pointColor[i] * (fade * max((nl + Wrap) / (1.0 + Wrap), 0.0));
                 if (shiny && nl > 0.0)

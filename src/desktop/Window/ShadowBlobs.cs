@@ -46,8 +46,8 @@ internal sealed unsafe class ShadowBlobs : IDisposable
         shader.SetFlat(Vector2.One);
         Rl.Rlgl.DisableDepthMask();
         int calls = 0;
-        var sun = shader.SunToLight;
-        bool cast = shader.HasSun && sun.Y > 0.1f;
+        var sun = shader.Lights.SunToLight;
+        bool cast = shader.Lights.HasSun && sun.Y > 0.1f;
         foreach (var g in _groups.Values)
         {
             var centre = (g.Min + g.Max) * 0.5f;
