@@ -90,3 +90,28 @@ public class WindowGeometryTests
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance, string what) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"{what}: expected {expected}, got {actual}");
 }
+
+/// <summary>Which boxes the camera's view volume keeps.</summary>
+public class WindowFrustumTests
+{
+    public static TheoryData<string, Vector3, bool> Boxes => new()
+    {
+        { "straight ahead", new(0, 0, 10), true },
+        { "behind the camera", new(0, 0, -10), false },
+        { "far off to one side", new(40, 0, 10), false },
+        { "straddling the side edge", new(10.6f, 0, 10), true },
+        { "just clear of the side edge", new(11.6f, 0, 10), false },
+        { "beyond the far plane", new(0, 0, 60), false },
+        { "above the view", new(0, 20, 10), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Boxes))]
+    public void Unit_box_is_kept_only_when_the_camera_can_see_part_of_it(string where, Vector3 centre, bool visible)
+    {
+        // 60° tall view, 16:9, looking down +Z from the origin: at z = 10 it reaches about ±10.3 sideways, ±5.8 up.
+        var f = ViewFrustum.Perspective(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, 16f / 9f, 0.1f, 50f);
+        var half = new Vector3(0.5f);
+        Assert.True(f.Intersects(centre - half, centre + half) == visible, $"{where}: expected visible={visible}");
+    }
+}

@@ -40,6 +40,11 @@ public class WindowSmokeTests
         var shades = RedShades(image, (int)p.X, (int)p.Y, 60);
         Assert.True(shades > 20, $"the cube's red varies by only {shades} levels");
 
+        // A mirrored object still shows its lit outside, not the dark inside of its far wall.
+        var q = scene.Camera.WorldToScreenPoint(WindowTestScene.MirroredConeFront);
+        var cone = At(image, (int)q.X, (int)q.Y);
+        Assert.True(cone.R + cone.G + cone.B > 380 && cone.B > cone.G, $"the mirrored cone looks inside out: {cone}");
+
         // The button's face colour is inside its rectangle, and the sky is the camera's background.
         var b = scene.Panel.ButtonRect;
         Assert.True(FindNear(image, (int)(b.x + 20), (int)(b.y + b.height / 2), 6, c => c.R > 200 && c.G > 120 && c.G < 190 && c.B < 110),

@@ -8,6 +8,8 @@ internal static class WindowTestScene
 {
     public static readonly Color Red = new(0.85f, 0.2f, 0.18f);
     public static readonly Vector3 RedCubeAt = new(1.6f, 0.5f, 0.5f);
+    /// <summary>A point on the front of the mirrored cone, facing the camera.</summary>
+    public static readonly Vector3 MirroredConeFront = new(0.6f, 0.3f, -1.39f);
 
     public sealed class Objects
     {
@@ -53,7 +55,7 @@ internal static class WindowTestScene
             ball.material.smoothness = 0.8f;
             Primitive("Post", PrimitiveMesh.Cylinder, new Color(0.95f, 0.8f, 0.25f), new Vector3(-1.8f, 0.75f, 1.0f), new Vector3(0.6f, 1.5f, 0.6f));
             Primitive("Bean", PrimitiveMesh.Capsule, new Color(0.45f, 0.8f, 0.45f), new Vector3(-3.0f, 0.5f, 2.0f), new Vector3(0.5f, 0.5f, 0.5f));
-            Primitive("Hat", PrimitiveMesh.Cone, new Color(0.7f, 0.45f, 0.85f), new Vector3(0.6f, 0.4f, -1.2f), new Vector3(0.6f, 0.8f, 0.6f));
+            Primitive("Hat", PrimitiveMesh.Cone, new Color(0.7f, 0.45f, 0.85f), new Vector3(0.6f, 0.4f, -1.2f), new Vector3(-0.6f, 0.8f, 0.6f)); // mirrored on purpose
             Primitive("Dome", PrimitiveMesh.HemiSphere, new Color(0.95f, 0.95f, 0.95f), new Vector3(3.0f, 0f, 2.0f), new Vector3(1.2f));
             var ring = Primitive("Ring", PrimitiveMesh.Torus, new Color(0.95f, 0.5f, 0.6f), new Vector3(-1.2f, 0.12f, -1.0f), new Vector3(0.9f));
             var lamp = Primitive("Lamp", PrimitiveMesh.Sphere, new Color(1f, 0.9f, 0.7f), new Vector3(2.6f, 2.2f, -0.5f), new Vector3(0.25f));

@@ -31,10 +31,16 @@ internal sealed unsafe class SceneDrawer : IDisposable
     }
 
     public int DrawCalls { get; private set; }
+    /// <summary>Renderers skipped last frame because the camera could not see them.</summary>
+    public int Culled { get; private set; }
+
+    private ViewFrustum _frustum;
+    private readonly List<MeshRenderer> _seeThrough = new();
 
     public void Draw(Engine engine, Camera? camera)
     {
         DrawCalls = 0;
+        Culled = 0;
         if (camera == null) return;
 
         var t = camera.transform;
@@ -48,35 +54,45 @@ internal sealed unsafe class SceneDrawer : IDisposable
             FovY = camera.fieldOfView,
             Projection = Rl.CameraProjection.Perspective,
         };
+        var display = engine.Display;
+        float aspect = display.Height > 0 ? (float)display.Width / display.Height : 16f / 9f;
+        _frustum = ViewFrustum.Perspective(position, t.forward, t.up, camera.fieldOfView, aspect,
+            Math.Max(camera.nearClipPlane, 0.001f), Math.Max(camera.farClipPlane, camera.nearClipPlane + 0.01f));
         Rl.Raylib.BeginMode3D(view);
         _shader.SetLights(engine, position);
 
         var renderers = engine.Rendering.Renderers;
+        _seeThrough.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.material != null && r.material.color.a >= 0.999f) DrawOne(r);
+            if (r.material == null || r.material.color.a <= 0f || !r.isActiveAndEnabled) continue;
+            if (r.material.color.a < 0.999f) _seeThrough.Add(r);
+            else DrawOne(r);
         }
 
         DrawCalls += _shadows.Draw(renderers, _shader, ref _material, _white);
 
-        Rl.Rlgl.DisableDepthMask();
-        for (int i = 0; i < renderers.Count; i++)
+        // See-through surfaces last, farthest first, so nearer ones blend over what lies behind.
+        if (_seeThrough.Count > 0)
         {
-            var r = renderers[i];
-            if (r.material != null && r.material.color.a < 0.999f && r.material.color.a > 0f) DrawOne(r);
+            SortFarthestFirst(_seeThrough, position);
+            Rl.Rlgl.DisableDepthMask();
+            foreach (var r in _seeThrough) DrawOne(r);
+            Rl.Rlgl.EnableDepthMask();
+            _seeThrough.Clear();
         }
-        Rl.Rlgl.EnableDepthMask();
 
         Rl.Raylib.EndMode3D();
     }
 
     private void DrawOne(MeshRenderer r)
     {
-        if (!r.isActiveAndEnabled) return;
         var m = r.material;
-        var mesh = _meshes.Get(r.mesh, r.detail);
         var world = r.transform.localToWorldMatrix;
+        var (min, max) = MeshBounds.World(r.mesh, world);
+        if (!_frustum.Intersects(min, max)) { Culled++; return; }
+        var mesh = _meshes.Get(r.mesh, r.detail);
 
         var map = &_material.Maps[(int)Rl.MaterialMapIndex.Albedo];
         map->Texture = m.mainTexture != null ? _textures.Get(m.mainTexture) : _white;
@@ -90,6 +106,23 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rl.Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
         if (mirrored) Rl.Rlgl.SetCullFace(CullBack);
         DrawCalls++;
+    }
+
+    /// <summary>Insertion sort: the list is short, and List.Sort would allocate a comparison each frame.</summary>
+    private static void SortFarthestFirst(List<MeshRenderer> list, Vector3 viewer)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            float d = Vector3.DistanceSquared(item.transform.position, viewer);
+            int j = i - 1;
+            while (j >= 0 && Vector3.DistanceSquared(list[j].transform.position, viewer) < d)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
     }
 
     public void Dispose()

@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace Mewvelo.Desktop.Window;
+
+/// <summary>The six planes of a camera's view volume, to skip drawing what it cannot see.</summary>
+internal struct ViewFrustum
+{
+    private Vector4 _left, _right, _bottom, _top, _near, _far;
+
+    public static ViewFrustum Perspective(Vector3 position, Vector3 forward, Vector3 up, float fovDegrees, float aspect, float near, float far)
+    {
+        var view = Matrix4x4.CreateLookAt(position, position + forward, up);
+        var projection = Matrix4x4.CreatePerspectiveFieldOfView(fovDegrees * MathF.PI / 180f, aspect, near, far);
+        var m = view * projection;
+        // Row vectors: clip = v · M, so each plane comes from the matrix's columns (depth runs 0 to 1).
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        return new ViewFrustum
+        {
+            _left = Normalise(c4 + c1), _right = Normalise(c4 - c1),
+            _bottom = Normalise(c4 + c2), _top = Normalise(c4 - c2),
+            _near = Normalise(c3), _far = Normalise(c4 - c3),
+        };
+    }
+
+    /// <summary>False only when the box lies wholly outside one of the planes (a few boxes near corners pass anyway).</summary>
+    public readonly bool Intersects(Vector3 min, Vector3 max)
+    {
+        var centre = (min + max) * 0.5f;
+        var half = (max - min) * 0.5f;
+        return Inside(_left, centre, half) && Inside(_right, centre, half) && Inside(_bottom, centre, half)
+            && Inside(_top, centre, half) && Inside(_near, centre, half) && Inside(_far, centre, half);
+    }
+
+    private static bool Inside(Vector4 p, Vector3 centre, Vector3 half)
+    {
+        float reach = MathF.Abs(p.X) * half.X + MathF.Abs(p.Y) * half.Y + MathF.Abs(p.Z) * half.Z;
+        return p.X * centre.X + p.Y * centre.Y + p.Z * centre.Z + p.W >= -reach;
+    }
+
+    private static Vector4 Normalise(Vector4 p)
+    {
+        float length = new Vector3(p.X, p.Y, p.Z).Length();
+        return length > 0 ? p / length : p;
+    }
+}
