@@ -61,7 +61,7 @@ public class WindowSmokeTests
 
         int code = WindowHost.Run(engine, new WindowOptions { Seconds = 0.05, ScreenshotPath = Path.Combine(OutputFolder, "shot.bmp"), TargetFps = 0, VSync = false }, errors);
 
-        Assert.Equal(WindowHost.ExitScreenshotFailed, code);
+        Assert.Equal(WindowHost.ExitFailed, code);
         Assert.Contains("must end in .png", errors.ToString());
         Assert.Null(engine.Renderer as RaylibRenderer);
     }

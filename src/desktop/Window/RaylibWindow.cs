@@ -31,6 +31,7 @@ public sealed class RaylibWindow : IDisposable
             throw new InvalidOperationException("could not open the window (is there a display? DISPLAY=" + (Environment.GetEnvironmentVariable("DISPLAY") ?? "unset") + ")");
         _open = true;
         Rl.Raylib.SetWindowMinSize(320, 240);
+        WindowIcon.Apply();
         // Escape belongs to the game (back key), not to Raylib's built-in quit.
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         if (options.TargetFps > 0) Rl.Raylib.SetTargetFPS(options.TargetFps);

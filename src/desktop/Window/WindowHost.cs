@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Mewvelo.Desktop.Cli;
 using Mewvelo.Platform;
 
 namespace Mewvelo.Desktop.Window;
@@ -10,9 +11,9 @@ namespace Mewvelo.Desktop.Window;
 /// </summary>
 public static class WindowHost
 {
-    public const int ExitOk = 0;
-    public const int ExitNoWindow = 3;
-    public const int ExitScreenshotFailed = 4;
+    public const int ExitOk = ExitCodes.Ok;
+    /// <summary>No window could be opened, or the screenshot could not be saved (the message says which).</summary>
+    public const int ExitFailed = ExitCodes.Failure;
 
     public static int Run(Engine engine, WindowOptions options, TextWriter? errors = null)
     {
@@ -24,8 +25,8 @@ public static class WindowHost
         }
         catch (InvalidOperationException e)
         {
-            errors.WriteLine($"error: {e.Message}");
-            return ExitNoWindow;
+            Report(engine, errors, e.Message);
+            return ExitFailed;
         }
 
         using (window)
@@ -40,7 +41,7 @@ public static class WindowHost
             try
             {
                 Loop(engine, window, options);
-                return Finish(renderer, options, errors);
+                return Finish(engine, renderer, options, errors);
             }
             finally
             {
@@ -69,7 +70,7 @@ public static class WindowHost
         }
     }
 
-    private static int Finish(RaylibRenderer renderer, WindowOptions options, TextWriter errors)
+    private static int Finish(Engine engine, RaylibRenderer renderer, WindowOptions options, TextWriter errors)
     {
         if (string.IsNullOrEmpty(options.ScreenshotPath)) return ExitOk;
         try
@@ -79,8 +80,14 @@ public static class WindowHost
         }
         catch (IOException e)
         {
-            errors.WriteLine($"error: {e.Message}");
-            return ExitScreenshotFailed;
+            Report(engine, errors, e.Message);
+            return ExitFailed;
         }
+    }
+
+    private static void Report(Engine engine, TextWriter errors, string message)
+    {
+        errors.WriteLine($"error: {message}");
+        engine.Log.Write(LogLevel.Error, message);
     }
 }
