@@ -49,7 +49,7 @@ public static class CatActionClips
         b.Turn(HipR, 0, 0, 0, 0).Turn(HipR, 0.9f, -40, 0, 0).Turn(HipR, 1.5f, -40, 0, 0).Turn(HipR, 1.7f, 0, 0, 0);
         b.Shape(CatBuilder.EyesClosed, 0, 0).Shape(CatBuilder.EyesClosed, 0.5f, 0).Shape(CatBuilder.EyesClosed, 0.6f, 80).Shape(CatBuilder.EyesClosed, 0.8f, 0);
         b.Shape(CatBuilder.MouthOpen, 0, 0).Shape(CatBuilder.MouthOpen, 1.8f, 0).Shape(CatBuilder.MouthOpen, 2.1f, 90).Shape(CatBuilder.MouthOpen, 2.6f, 60).Shape(CatBuilder.MouthOpen, 3f, 0);
-        b.Turn(Tail1, 0, 0, 0, 0).Turn(Tail1, 1.0f, 30, 0, 0).Turn(Tail1, 1.6f, 0, 0, 0).Sway(Tail3, "localEulerAngles.z", 15, 3);
+        b.Turn(Tail1, 0, 0, 0, 0).Turn(Tail1, 0.9f, 0, 0, 0).Turn(Tail1, 1.1f, 0, 0, -60).Turn(Tail1, 1.6f, 0, 0, 0).Sway(Tail3, "localEulerAngles.x", 10, 3);
         return b.Build();
     }
 
@@ -97,7 +97,7 @@ public static class CatActionClips
         b.Turn(Head, 2.0f, 0, 0, 0).Turn(Head, 2.5f, -30, 0, 0).Turn(Head, 3.1f, -30, 0, 0).Turn(Head, 3.4f, 0, 0, 0);
         b.Turn(ShoulderL, 0, 0, 0, 0).Turn(ShoulderL, 2.0f, 0, 0, 0).Turn(ShoulderL, 2.5f, -40, 0, 0).Turn(ShoulderL, 3.1f, -40, 0, 0).Turn(ShoulderL, 3.4f, 0, 0, 0);
         b.Turn(ShoulderR, 0, 0, 0, 0).Turn(ShoulderR, 2.0f, 0, 0, 0).Turn(ShoulderR, 2.5f, -40, 0, 0).Turn(ShoulderR, 3.1f, -40, 0, 0).Turn(ShoulderR, 3.4f, 0, 0, 0);
-        b.Turn(Tail1, 0, 0, 0, 0).Turn(Tail1, 2.5f, 25, 0, 0).Turn(Tail1, 3.1f, 25, 0, 0).Turn(Tail1, 3.4f, 0, 0, 0);
+        b.Turn(Tail1, 0, 0, 0, 0).Turn(Tail1, 2.0f, 0, 0, 0).Turn(Tail1, 2.5f, 0, 0, -55).Turn(Tail1, 3.1f, 0, 0, -55).Turn(Tail1, 3.4f, 0, 0, 0);
         // Shake: quick head and body wiggles.
         b.Sway(Head, "localEulerAngles.y", 18, 5, 0, 3.5f, 4.3f);
         b.Sway(Hips, "localEulerAngles.z", 5, 5, 0.5f, 3.5f, 4.3f);

@@ -64,8 +64,7 @@ public static class CatBuilder
     {
         var head = j[CatRig.Head];
         Part("Skull", head, PrimitiveMesh.Sphere, look.Fur, V(0, 0.13f, 0.01f), V(0.38f, 0.32f, 0.32f), detail: 18);
-        Part("Cap", head, PrimitiveMesh.Sphere, look.Ginger, V(0, 0.205f, -0.015f), V(0.27f, 0.14f, 0.26f));
-        Part("EyePatch", head, PrimitiveMesh.Sphere, look.Ginger, V(0.095f, 0.17f, 0.035f), V(0.15f, 0.12f, 0.20f));
+        Part("Cap", head, PrimitiveMesh.Sphere, look.Ginger, V(0.03f, 0.215f, -0.03f), V(0.34f, 0.19f, 0.30f));
         Part("CheekL", head, PrimitiveMesh.Sphere, look.Fur, V(0.11f, 0.06f, 0.07f), V(0.14f, 0.10f, 0.12f));
         Part("CheekR", head, PrimitiveMesh.Sphere, look.Fur, V(-0.11f, 0.06f, 0.07f), V(0.14f, 0.10f, 0.12f));
 
@@ -77,16 +76,17 @@ public static class CatBuilder
 
         foreach (var (eye, side) in new[] { (j[CatRig.EyeL], 1f), (j[CatRig.EyeR], -1f) })
         {
-            Part("Eyeball", eye, PrimitiveMesh.Sphere, look.Eye, Vector3.Zero, V(0.07f, 0.085f, 0.05f), detail: 14);
-            Part("Shine", eye, PrimitiveMesh.Sphere, look.Shine, V(-0.012f, 0.018f, 0.022f), V(0.024f, 0.026f, 0.01f), detail: 8);
-            // The lid rests folded into the brow and drops over the eye as "EyesClosed" rises.
-            Part("Lid", eye, PrimitiveMesh.Sphere, side > 0 ? look.Ginger : look.Fur, V(0, 0.036f, 0.004f), V(0.08f, 0.012f, 0.056f), detail: 14);
+            Part("Eyeball", eye, PrimitiveMesh.Sphere, look.Eye, Vector3.Zero, V(0.076f, 0.092f, 0.05f), detail: 14);
+            Part("Shine", eye, PrimitiveMesh.Sphere, look.Shine, V(-0.013f, 0.02f, 0.022f), V(0.03f, 0.032f, 0.01f), detail: 8);
+            Part("ShineSmall", eye, PrimitiveMesh.Sphere, look.Shine, V(0.014f, -0.018f, 0.023f), V(0.012f, 0.012f, 0.006f), detail: 6);
+            // The lid rests hidden inside the eyeball and grows over its upper part as "EyesClosed" rises.
+            Part("Lid", eye, PrimitiveMesh.Sphere, look.Fur, V(0, 0.01f, -0.003f), V(0.045f, 0.01f, 0.03f), detail: 14);
         }
 
         Part("MuzzleL", head, PrimitiveMesh.Sphere, look.Fur, V(0.032f, 0.07f, 0.16f), V(0.075f, 0.06f, 0.06f));
         Part("MuzzleR", head, PrimitiveMesh.Sphere, look.Fur, V(-0.032f, 0.07f, 0.16f), V(0.075f, 0.06f, 0.06f));
         Part("Nose", head, PrimitiveMesh.Sphere, look.Nose, V(0, 0.098f, 0.185f), V(0.038f, 0.024f, 0.025f), detail: 10);
-        Part("MouthInside", head, PrimitiveMesh.Sphere, look.MouthInside, V(0, 0.052f, 0.162f), V(0.045f, 0.012f, 0.03f), detail: 10);
+        Part("MouthInside", head, PrimitiveMesh.Sphere, look.MouthInside, V(0, 0.05f, 0.172f), V(0.05f, 0.01f, 0.03f), detail: 10);
         Part("Chin", j[CatRig.Jaw], PrimitiveMesh.Sphere, look.Cream, V(0, -0.012f, 0.035f), V(0.06f, 0.035f, 0.05f), detail: 10);
 
         // Three whiskers fan out on each side of the muzzle.
@@ -117,7 +117,7 @@ public static class CatBuilder
     {
         for (int i = 0; i < CatRig.Tail.Length; i++)
         {
-            float d = 0.07f - i * 0.004f;
+            float d = 0.078f - i * 0.005f;
             var mat = i == CatRig.Tail.Length - 1 ? look.Fur : look.Ginger;
             Part("Fur", j[CatRig.Tail[i]], PrimitiveMesh.Capsule, mat, V(0, CatRig.TailSegment / 2, 0), V(d, 0.055f, d), detail: 8);
         }
@@ -130,15 +130,16 @@ public static class CatBuilder
         var head = j[CatRig.Head];
 
         var mouth = face.AddBlendShape(MouthOpen);
-        mouth.targets.Add(new() { target = j[CatRig.Jaw], eulerOffset = V(24, 0, 0) });
-        mouth.targets.Add(new() { target = head.Find("MouthInside")!, positionOffset = V(0, -0.014f, 0.004f), scaleMultiplier = V(1.1f, 3.6f, 1f) });
+        mouth.targets.Add(new() { target = j[CatRig.Jaw], eulerOffset = V(30, 0, 0) });
+        mouth.targets.Add(new() { target = head.Find("MouthInside")!, positionOffset = V(0, -0.016f, 0.004f), scaleMultiplier = V(1.25f, 6f, 1f) });
 
         var eyes = face.AddBlendShape(EyesClosed);
         foreach (var eye in new[] { j[CatRig.EyeL], j[CatRig.EyeR] })
         {
-            eyes.targets.Add(new() { target = eye.Find("Eyeball")!, positionOffset = V(0, -0.022f, 0), scaleMultiplier = V(1.1f, 0.14f, 1f) });
+            eyes.targets.Add(new() { target = eye.Find("Eyeball")!, positionOffset = V(0, -0.024f, 0), scaleMultiplier = V(1.05f, 0.13f, 1f) });
             eyes.targets.Add(new() { target = eye.Find("Shine")!, scaleMultiplier = Vector3.Zero });
-            eyes.targets.Add(new() { target = eye.Find("Lid")!, positionOffset = V(0, -0.024f, 0.002f), scaleMultiplier = V(1f, 5f, 1f) });
+            eyes.targets.Add(new() { target = eye.Find("ShineSmall")!, scaleMultiplier = Vector3.Zero });
+            eyes.targets.Add(new() { target = eye.Find("Lid")!, positionOffset = V(0, 0.003f, 0.006f), scaleMultiplier = V(1.8f, 6f, 1.9f) });
         }
     }
 

@@ -34,7 +34,7 @@ public static class CatClips
         b.Turn(EarL, 0, 0, 0, -10).Turn(EarL, 3f, 0, 0, -10);
         b.Turn(EarR, 0, 0, 0, 10).Turn(EarR, 3f, 0, 0, 10);
         b.Sway(Chest, "localScale.y", 0.02f, 1);
-        b.Sway(Tail1, "localEulerAngles.z", 5, 1);
+        b.Sway(Tail1, "localEulerAngles.y", 4, 1);
         b.Shape(CatBuilder.EyesClosed, 0, 100).Shape(CatBuilder.EyesClosed, 3f, 100);
         return b.Build();
     }
@@ -57,12 +57,11 @@ public static class CatClips
         // Hop.
         b.Move(Model, 1.15f, 0, 0, 0).Move(Model, 1.3f, 0, 0.09f, 0).Move(Model, 1.45f, 0, 0, 0);
         // Wave with the left paw, head tilted.
-        b.Turn(ShoulderL, 1.45f, 0, 0, 0).Turn(ShoulderL, 1.7f, -135, 0, 10)
-         .Turn(ShoulderL, 1.85f, -135, 0, -12).Turn(ShoulderL, 2.0f, -135, 0, 14).Turn(ShoulderL, 2.25f, 0, 0, 0);
+        b.Turn(ShoulderL, 1.45f, 0, 0, 0).Turn(ShoulderL, 1.7f, -150, 0, 45)
+         .Turn(ShoulderL, 1.85f, -150, 0, 22).Turn(ShoulderL, 2.0f, -150, 0, 48).Turn(ShoulderL, 2.25f, 0, 0, 0);
         b.Turn(Head, 1.5f, 0, 0, 0).Turn(Head, 1.75f, 0, 6, 10).Turn(Head, 2.1f, 0, 6, 10).Turn(Head, EntryLength, 0, 0, 0);
         b.Shape(CatBuilder.MouthOpen, 1.65f, 0).Shape(CatBuilder.MouthOpen, 1.8f, 45).Shape(CatBuilder.MouthOpen, 2.05f, 0);
-        b.Sway(Tail1, "localEulerAngles.z", 10, 2);
-        b.Sway(Tail3, "localEulerAngles.z", 8, 2, -0.15f);
+        TailSway(b, 12, 2);
         b.Event(EntryLength - 1f / 30f, "EnterSceneEnd");
         return b.Build();
     }
@@ -75,6 +74,9 @@ public static class CatClips
         b.Sway(Head, "localEulerAngles.z", 3, 1);
         b.Sway(Head, "localEulerAngles.x", 2, 1, 0.25f);
         TailSway(b, 12, 1);
+        b.Turn(Tail5, 0, 0, 0, 0).Turn(Tail5, 4f, 0, 0, 0);
+        TailFlick(b, 0.9f);
+        TailFlick(b, 3.0f, 30);
         b.Turn(EarL, 0, 0, 0, 0).Turn(EarL, 2.5f, 0, 0, 0).Turn(EarL, 2.58f, 0, 0, -14).Turn(EarL, 2.7f, 0, 0, 0).Turn(EarL, 4f, 0, 0, 0);
         b.Turn(EarR, 0, 0, 0, 0).Turn(EarR, 1.1f, 0, 0, 0).Turn(EarR, 1.18f, 0, 0, 14).Turn(EarR, 1.3f, 0, 0, 0).Turn(EarR, 4f, 0, 0, 0);
         b.Shape(CatBuilder.EyesClosed, 0, 0).Blink(1.6f).Blink(3.5f).Shape(CatBuilder.EyesClosed, 4f, 0);
@@ -125,9 +127,10 @@ public static class CatClips
         b.Sway(ShoulderR, "localEulerAngles.x", -28, 1);
         b.Sway(HipL, "localEulerAngles.x", -22, 1);
         b.Sway(HipR, "localEulerAngles.x", 22, 1);
-        b.Turn(Tail1, 0, 20, 0, 0).Turn(Tail1, len, 20, 0, 0);
-        b.Sway(Tail2, "localEulerAngles.z", 10, 1, 0.1f);
-        b.Sway(Tail4, "localEulerAngles.z", 12, 1, 0.25f);
+        // Tail up off the floor, its tip swinging.
+        b.Turn(Tail1, 0, 0, 0, -70).Turn(Tail1, len, 0, 0, -70);
+        b.Sway(Tail3, "localEulerAngles.x", 8, 1, 0.1f);
+        b.Sway(Tail5, "localEulerAngles.x", 12, 1, 0.25f);
         return b.Build();
     }
 
@@ -139,7 +142,7 @@ public static class CatClips
         b.Turn(Head, 0, 0, 0, 0).Turn(Head, 0.5f, 18, 0, -6).Turn(Head, 2.5f, 18, 0, -6).Turn(Head, 3f, 0, 0, 0);
         b.Turn(EarL, 0, 0, 0, 0).Turn(EarL, 0.4f, 20, 0, -35).Turn(EarL, 2.6f, 20, 0, -35).Turn(EarL, 3f, 0, 0, 0);
         b.Turn(EarR, 0, 0, 0, 0).Turn(EarR, 0.4f, 20, 0, 35).Turn(EarR, 2.6f, 20, 0, 35).Turn(EarR, 3f, 0, 0, 0);
-        b.Turn(Tail1, 0, 0, 0, 0).Turn(Tail1, 0.5f, -20, 0, 0).Turn(Tail1, 2.5f, -20, 0, 0).Turn(Tail1, 3f, 0, 0, 0);
+        b.Turn(Tail1, 0, 0, 0, 0).Turn(Tail1, 0.5f, 0, 30, 0).Turn(Tail1, 2.5f, 0, 30, 0).Turn(Tail1, 3f, 0, 0, 0);
         b.Shape(CatBuilder.EyesClosed, 0, 0).Shape(CatBuilder.EyesClosed, 0.5f, 55).Shape(CatBuilder.EyesClosed, 2.5f, 55).Shape(CatBuilder.EyesClosed, 3f, 0);
         return b.Build();
     }
@@ -154,10 +157,17 @@ public static class CatClips
         return b.Build();
     }
 
-    /// <summary>The tail swings side to side, each segment a little behind the one before.</summary>
+    /// <summary>The tail sweeps over the floor and curls and uncurls, each segment a little behind the one before.</summary>
     internal static void TailSway(ClipBuilder b, float degrees, float cycles)
     {
-        for (int i = 0; i < Tail.Length; i++)
-            b.Sway(Tail[i], "localEulerAngles.z", degrees * (i == 0 ? 1f : 0.7f), cycles, -0.08f * i);
+        b.Sway(Tail1, "localEulerAngles.y", degrees * 0.8f, cycles);
+        for (int i = 1; i < Tail.Length; i++)
+            b.Sway(Tail[i], "localEulerAngles.x", degrees * 0.5f, cycles, -0.1f * i);
+    }
+
+    /// <summary>The tip lifts off the floor and drops again around time t.</summary>
+    internal static void TailFlick(ClipBuilder b, float t, float degrees = 40)
+    {
+        b.Turn(Tail5, t - 0.2f, 0, 0, 0).Turn(Tail5, t, 0, 0, -degrees).Turn(Tail5, t + 0.3f, 0, 0, 0);
     }
 }

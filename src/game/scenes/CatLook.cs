@@ -13,7 +13,7 @@ public sealed class CatLook
     public Material Eye = new(Color.FromRgb(44, 30, 28), "CatEye") { smoothness = 0.9f };
     public Material Shine = new(Color.white, "CatEyeShine") { lit = false };
     public Material MouthInside = new(Color.FromRgb(150, 52, 70), "CatMouth") { smoothness = 0.4f };
-    public Material Whisker = new(Color.FromRgb(120, 100, 96), "CatWhisker") { smoothness = 0f };
+    public Material Whisker = new(Color.FromRgb(150, 128, 122), "CatWhisker") { smoothness = 0f };
 
     public static CatLook White() => new();
 

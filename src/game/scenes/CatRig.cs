@@ -41,8 +41,8 @@ public static class CatRig
         new(Head, Chest, new(0, 0.10f, 0.02f), Vector3.Zero),
         new(EarL, Head, new(0.10f, 0.245f, 0), new(0, 0, -22)),
         new(EarR, Head, new(-0.10f, 0.245f, 0), new(0, 0, 22)),
-        new(EyeL, Head, new(0.078f, 0.12f, 0.145f), Vector3.Zero),
-        new(EyeR, Head, new(-0.078f, 0.12f, 0.145f), Vector3.Zero),
+        new(EyeL, Head, new(0.08f, 0.12f, 0.145f), Vector3.Zero),
+        new(EyeR, Head, new(-0.08f, 0.12f, 0.145f), Vector3.Zero),
         new(Jaw, Head, new(0, 0.06f, 0.13f), Vector3.Zero),
         new(ShoulderL, Chest, new(0.085f, 0, 0.085f), Vector3.Zero),
         new(ShoulderR, Chest, new(-0.085f, 0, 0.085f), Vector3.Zero),
@@ -52,12 +52,13 @@ public static class CatRig
         new(HipR, Hips, new(-0.13f, -0.05f, 0), Vector3.Zero),
         new(FootL, HipL, new(0, -0.085f, 0.12f), Vector3.Zero),
         new(FootR, HipR, new(0, -0.085f, 0.12f), Vector3.Zero),
-        // The tail leaves the back towards the cat's right, then curls up segment by segment.
-        new(Tail1, Hips, new(-0.04f, -0.09f, -0.14f), new(-75, 0, 25)),
-        new(Tail2, Tail1, new(0, TailSegment, 0), new(22, 0, 0)),
-        new(Tail3, Tail2, new(0, TailSegment, 0), new(22, 0, 0)),
-        new(Tail4, Tail3, new(0, TailSegment, 0), new(22, 0, 0)),
-        new(Tail5, Tail4, new(0, TailSegment, 0), new(22, 0, 0)),
+        // The tail lies on the floor: out to the cat's right (−X), then curling round to the front
+        // of its paws. Turning a segment about z lifts it off the floor; about x curls it tighter.
+        new(Tail1, Hips, new(-0.06f, -0.125f, -0.1f), new(0, 0, 90)),
+        new(Tail2, Tail1, new(0, TailSegment, 0), new(30, 0, 0)),
+        new(Tail3, Tail2, new(0, TailSegment, 0), new(30, 0, 0)),
+        new(Tail4, Tail3, new(0, TailSegment, 0), new(30, 0, 0)),
+        new(Tail5, Tail4, new(0, TailSegment, 0), new(30, 0, 0)),
     };
 
     private static readonly Dictionary<string, Joint> ByName = Joints.ToDictionary(j => j.Name);

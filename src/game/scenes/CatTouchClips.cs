@@ -64,7 +64,7 @@ public static class CatTouchClips
         b.Turn(Model, 0, 0, 0, 0).Turn(Model, 0.2f, 0, 20 * s, 0).Turn(Model, 0.8f, 0, 200 * s, 0).Turn(Model, 1.3f, 0, 360 * s, 0).Turn(Model, 1.6f, 0, 360 * s, 0);
         b.Move(Model, 0, 0, 0, 0).Move(Model, 0.25f, 0, 0, 0).Move(Model, 0.65f, 0, 0.08f, 0).Move(Model, 1.05f, 0, 0, 0);
         b.Squash(Hips, 0, 1, 1, 1).Squash(Hips, 0.2f, 1.05f, 0.92f, 1.05f).Squash(Hips, 0.4f, 1, 1, 1).Squash(Hips, 1.1f, 1.06f, 0.92f, 1.04f).Squash(Hips, 1.3f, 1, 1, 1);
-        b.Turn(Tail1, 0, 0, 0, 0).Turn(Tail1, 0.6f, 20, 0, -25 * s).Turn(Tail1, 1.3f, 0, 0, 0);
+        b.Turn(Tail1, 0, 0, 0, 0).Turn(Tail1, 0.6f, 0, 0, -45).Turn(Tail1, 1.3f, 0, 0, 0);
         b.Shape(CatBuilder.MouthOpen, 0, 0).Shape(CatBuilder.MouthOpen, 1.15f, 0).Shape(CatBuilder.MouthOpen, 1.3f, 60).Shape(CatBuilder.MouthOpen, 1.55f, 0);
         return b.Build();
     }

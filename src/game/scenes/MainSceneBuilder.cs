@@ -1,4 +1,6 @@
 using System.Numerics;
+using Mewvelo.Game.Cat;
+using Mewvelo.Game.Core;
 using Mewvelo.Platform;
 using static Mewvelo.Game.Scenes.SceneKit;
 
@@ -23,8 +25,9 @@ public static class MainSceneBuilder
         Lights();
 
         // The spot the cat returns to for reactions and actions.
-        Group("PlayerPos", null, CatSpot);
-        CatBuilder.Build(CatSpot, 0);
+        var spot = Group("PlayerPos", null, CatSpot);
+        var cat = CatBuilder.Build(CatSpot, 0);
+        CatBehaviours.Attach(cat, spot.transform, PlayerType.WhiteCat, SceneType.LivingRoom);
         SoundPlayer();
     }
 
@@ -70,6 +73,8 @@ public static class MainSceneBuilder
     private static void SoundPlayer()
     {
         var go = new GameObject("AudioManager");
-        go.AddComponent<AudioSource>().playOnAwake = false;
+        var source = go.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        go.AddComponent<AudioManager>().AudioSet = source;
     }
 }

@@ -24,8 +24,8 @@ public static class RoomBuilder
         Couch(t, V(1.25f, 0, -2.0f));
         FloorLamp(t, V(2.5f, 0, -2.05f));
         Plant(t, V(-2.5f, 0, -2.05f));
-        Shelf(t, V(-0.05f, 1.85f, -2.4f));
-        PictureFrame(t, V(1.25f, 1.78f, -2.47f));
+        Shelf(t, V(-0.05f, 1.55f, -2.4f));
+        PictureFrame(t, V(1.25f, 1.55f, -2.47f));
         CatBed(t, V(-1.45f, 0, 0.35f));
         return room;
     }
@@ -65,7 +65,7 @@ public static class RoomBuilder
     /// <summary>A window in the back wall: sky and hills beyond a white frame, curtains at the sides.</summary>
     private static void Window(Transform room)
     {
-        var w = Group("Window", room, V(-1.45f, 1.55f, -HalfDepth + 0.01f)).transform;
+        var w = Group("Window", room, V(-1.45f, 1.4f, -HalfDepth + 0.01f)).transform;
         var frame = Mat("WindowFrame", Color.FromRgb(255, 252, 246), 0.4f);
         var view = new Material(Color.white, "SkyView") { mainTexture = Textures.Sky, lit = false };
         const float wd = 1.3f, ht = 1.15f, bar = 0.07f;
@@ -116,7 +116,7 @@ public static class RoomBuilder
         Part("LampBase", l, PrimitiveMesh.Cylinder, brass, V(0, 0.02f, 0), V(0.32f, 0.04f, 0.32f), detail: 12);
         Part("LampPole", l, PrimitiveMesh.Cylinder, brass, V(0, 0.75f, 0), V(0.035f, 1.45f, 0.035f), detail: 6);
         var shade = new Material(Color.FromRgb(255, 236, 200), "LampShade") { emission = Color.FromRgb(255, 196, 120) * 0.6f, smoothness = 0f };
-        Part("LampShade", l, PrimitiveMesh.Cone, shade, V(0, 1.55f, 0), V(0.5f, 0.36f, 0.5f), detail: 14);
+        Part("LampShade", l, PrimitiveMesh.Cylinder, shade, V(0, 1.52f, 0), V(0.44f, 0.3f, 0.44f), detail: 14);
         Part("LampBulb", l, PrimitiveMesh.Sphere, new Material(Color.FromRgb(255, 240, 200), "LampBulb") { lit = false }, V(0, 1.42f, 0), V(0.1f, 0.1f, 0.1f), detail: 8);
         var glow = Group("LampLight", l, V(0, 1.35f, 0.1f)).AddComponent<Light>();
         glow.type = LightType.Point;

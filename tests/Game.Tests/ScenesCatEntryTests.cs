@@ -1,0 +1,70 @@
+using Mewvelo.Game.Assets;
+using Mewvelo.Game.Cat;
+using Mewvelo.Game.Core;
+using Mewvelo.Game.Scenes;
+using Mewvelo.Platform;
+
+namespace Mewvelo.Game.Tests;
+
+/// <summary>The built room running: the cat enters, greets, settles and hands over to its tree.</summary>
+public class ScenesCatEntryTests : ScenesFixture
+{
+    private PlayerAniController Controller => Cat.GetComponent<PlayerAniController>()!;
+    private AnimatorStateInfo Now => Cat.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0);
+
+    [Fact]
+    public void The_behaviours_are_wired_to_the_cats_own_parts()
+    {
+        var c = Controller;
+        Assert.Equal(PlayerType.WhiteCat, c.CurrentPlayerType);
+        Assert.Equal(SceneType.LivingRoom, c.CurrentScene);
+        Assert.Equal(6, c.TouchActions!.Length);
+        Assert.Equal(5, c.BigActions!.Length);
+        Assert.Same(Cat.GetComponent<AudioSource>(), c.AudioSet);
+        Assert.Same(Cat.GetComponent<SkinnedMeshRenderer>(), c.BlendShapes);
+        Assert.Equal("PlayerPos", c.PlayerPos!.name);
+
+        var loop = Cat.GetComponent<RepeatStateMachine>()!;
+        Assert.NotNull(loop.AudioSouceListen);
+        Assert.NotNull(loop.AudioSoucePlay);
+        Assert.NotSame(loop.AudioSouceListen, loop.AudioSoucePlay);
+        Assert.NotSame(c.AudioSet, loop.AudioSoucePlay);
+        Assert.NotNull(AudioManager.Instance);
+        Assert.NotNull(AudioManager.Instance!.AudioSet);
+    }
+
+    [Fact]
+    public void The_cat_greets_plays_its_entry_then_stands_and_starts_its_tree()
+    {
+        var tree = Cat.GetComponent<BehaviorTree>()!;
+        Engine.RunFor(0.4);
+        Assert.True(Now.IsTag("EnterGame"));
+        Assert.Same(CatSounds.Greeting, Controller.AudioSet!.clip);
+        Assert.False(tree.enabled);
+        Assert.False(Controller.IsCanSpeak);
+
+        Engine.RunFor(CatClips.EntryLength + 0.6);
+        Assert.True(Now.IsName("Standing"));
+        Assert.True(Now.IsTag("Idle"));
+        Assert.True(tree.enabled, "the entry clip's end event starts the tree");
+        Assert.True(Controller.IsCanSpeak);
+    }
+
+    [Fact]
+    public void Talking_opens_the_mouth_and_blinking_moves_the_lids()
+    {
+        Engine.RunFor(CatClips.EntryLength + 1);
+        var face = Cat.GetComponent<SkinnedMeshRenderer>()!;
+        Controller.SetSpeakState(true);
+        float widest = 0;
+        for (int i = 0; i < 90; i++) { Engine.Step(1 / 60.0); widest = Math.Max(widest, face.GetBlendShapeWeight(0)); }
+        Assert.True(Now.IsTag("Talk"));
+        Assert.True(widest > 60, $"mouth opened to {widest}");
+
+        Controller.SetSpeakState(false);
+        float closed = 0;
+        for (int i = 0; i < 300; i++) { Engine.Step(1 / 60.0); closed = Math.Max(closed, face.GetBlendShapeWeight(1)); }
+        Assert.True(Now.IsName("Standing"));
+        Assert.True(closed > 80, "the cat blinks while standing");
+    }
+}
