@@ -76,6 +76,8 @@ public sealed class Engine : IDisposable
     internal AnimationSystem Animation { get; }
     internal PermissionService Permissions { get; }
     internal GuiFrameState GuiFrame { get; }
+    /// <summary>Layers drawn after every OnGUI and before the engine's dialogs: adverts that cover the game's interface.</summary>
+    internal List<Action> OverlayGui { get; } = new();
 
     public SceneRegistry SceneRegistry { get => Scenes.Registry; set => Scenes.Registry = value; }
     public IAudioOutput AudioOutput { get => Audio.Output; set => Audio.Output = value; }
@@ -131,6 +133,7 @@ public sealed class Engine : IDisposable
         GuiCommands.Clear();
         GuiFrame.BeginPass();
         Lifecycle.RunPhase(Lifecycle.Phase.Gui);
+        DrawOverlays();
         Permissions.DrawDialog();
         GuiFrame.EndPass();
         Renderer.DrawInterface(GuiCommands);
@@ -140,6 +143,15 @@ public sealed class Engine : IDisposable
         Lifecycle.FlushDestroys();
         Scenes.EndOfFrame();
         if (Settings.IsDirty) Settings.Save(Log);
+    }
+
+    private void DrawOverlays()
+    {
+        for (int i = 0; i < OverlayGui.Count; i++)
+        {
+            try { OverlayGui[i](); }
+            catch (Exception ex) { Log.Write(LogLevel.Error, $"An overlay failed to draw: {ex}"); }
+        }
     }
 
     /// <summary>Runs frames of a fixed length until <paramref name="seconds"/> of game time have passed.</summary>

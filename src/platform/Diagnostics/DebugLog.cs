@@ -10,6 +10,8 @@ public sealed class DebugLog : IDisposable
 {
     private readonly List<(LogLevel level, string text)> _recent = new();
     private StreamWriter? _file;
+    // Ad network callbacks log from their own thread.
+    private readonly object _gate = new();
     public bool ToConsole { get; set; }
     public int MaxRecent { get; set; } = 2000;
     public int WarningCount { get; private set; }
@@ -35,6 +37,11 @@ public sealed class DebugLog : IDisposable
 
     public void Write(LogLevel level, string text)
     {
+        lock (_gate) WriteLocked(level, text);
+    }
+
+    private void WriteLocked(LogLevel level, string text)
+    {
         if (level == LogLevel.Warning) WarningCount++;
         if (level == LogLevel.Error) ErrorCount++;
         _recent.Add((level, text));
@@ -47,8 +54,8 @@ public sealed class DebugLog : IDisposable
         Trace?.Write("log", "level", level.ToString().ToLowerInvariant(), "text", text);
     }
 
-    public bool Contains(string text) => _recent.Any(r => r.text == text);
-    public int Count(string text) => _recent.Count(r => r.text == text);
+    public bool Contains(string text) { lock (_gate) return _recent.Any(r => r.text == text); }
+    public int Count(string text) { lock (_gate) return _recent.Count(r => r.text == text); }
 
     public void Dispose() { _file?.Dispose(); _file = null; }
 }

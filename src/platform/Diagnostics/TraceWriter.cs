@@ -13,6 +13,8 @@ public sealed class TraceWriter : IDisposable
     private readonly Utf8JsonWriter _json;
     private readonly Func<double> _clock;
     private static readonly byte[] NewLine = "\n"u8.ToArray();
+    // Ad network callbacks write from their own thread.
+    private readonly object _gate = new();
 
     public TraceWriter(Stream stream, Func<double> clock)
     {
@@ -23,6 +25,11 @@ public sealed class TraceWriter : IDisposable
 
     /// <summary>Writes one event; <paramref name="fields"/> alternate name, value.</summary>
     public void Write(string kind, params object?[] fields)
+    {
+        lock (_gate) WriteLocked(kind, fields);
+    }
+
+    private void WriteLocked(string kind, object?[] fields)
     {
         _json.Reset();
         _json.WriteStartObject();
@@ -55,5 +62,5 @@ public sealed class TraceWriter : IDisposable
         _stream.Flush();
     }
 
-    public void Dispose() { _json.Dispose(); _stream.Dispose(); }
+    public void Dispose() { lock (_gate) { _json.Dispose(); _stream.Dispose(); } }
 }

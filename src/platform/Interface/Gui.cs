@@ -56,6 +56,8 @@ internal sealed class GuiFrameState
     private readonly Engine _engine;
     /// <summary>Scripted clicks on named elements ("click": "NAME"), consumed by the button with that id.</summary>
     internal readonly HashSet<string> ScriptedClicks = new();
+    /// <summary>A full-screen layer lies over the interface this frame: pointer clicks reach only that layer's buttons.</summary>
+    internal bool CoveredByOverlay;
 
     public GuiFrameState(Engine engine) { _engine = engine; }
 
@@ -82,6 +84,7 @@ internal sealed class GuiFrameState
     {
         if (_engine.Input.Up[0]) _pressActive = false;
         ScriptedClicks.Clear();
+        CoveredByOverlay = false;
     }
 
     public void Block(Rect r) => _blocking.Add(r);
@@ -91,6 +94,7 @@ internal sealed class GuiFrameState
     public bool Clicked(Rect r, string id)
     {
         if (ScriptedClicks.Remove(id)) return true;
+        if (CoveredByOverlay) return false;
         var input = _engine.Input;
         return input.Up[0] && _pressActive && r.Contains(_pressPos) && r.Contains(input.MousePosition);
     }
