@@ -71,10 +71,10 @@ public sealed partial class AdSimulator
         {
             if (Showing != ad) return;
             Showing = null;
+            Trace("closed", VideoFormat, ad.Id);
+            if (result == VideoShowResult.Finished) Trace("rewarded", VideoFormat, ad.Id);
             Fetch(ad.Placement!);
         }
-        Trace("closed", VideoFormat, ad.Id);
-        if (result == VideoShowResult.Finished) Trace("rewarded", VideoFormat, ad.Id);
         if (ad.Options?.ResultCallback is { } callback) Post(0, () => callback(result));
     }
 

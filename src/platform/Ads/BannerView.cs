@@ -71,7 +71,11 @@ public sealed class BannerView
         });
     }
 
-    public void Show() { lock (_sim.Gate) { if (_destroyed) return; _visible = true; FollowScreen(); } }
+    public void Show()
+    {
+        _sim.EnsurePresenter();
+        lock (_sim.Gate) { if (_destroyed) return; _visible = true; FollowScreen(); }
+    }
 
     public void Hide() { lock (_sim.Gate) { _visible = false; FollowScreen(); } }
 
