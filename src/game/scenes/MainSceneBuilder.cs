@@ -38,7 +38,7 @@ public static class MainSceneBuilder
         go.transform.localPosition = V(0, 1.0f, 2.95f);
         go.transform.LookAt(CatSpot + V(0, 0.48f, 0));
         var cam = go.AddComponent<Camera>();
-        cam.fieldOfView = 42f;
+        cam.fieldOfView = 38f;
         cam.nearClipPlane = 0.05f;
         cam.farClipPlane = 30f;
         cam.backgroundColor = Color.FromRgb(250, 226, 206);
@@ -55,7 +55,7 @@ public static class MainSceneBuilder
         s.intensity = 0.85f;
 
         // Daylight spilling from the window.
-        var win = Group("WindowLight", null, V(-1.45f, 1.5f, -1.9f)).AddComponent<Light>();
+        var win = Group("WindowLight", null, V(-1.45f, 1.4f, -1.9f)).AddComponent<Light>();
         win.type = LightType.Point;
         win.color = Color.FromRgb(214, 230, 255);
         win.intensity = 0.7f;

@@ -21,11 +21,12 @@ public static class RoomBuilder
         Walls(t);
         Window(t);
         Rug(t);
+        SunPatch(t);
         Couch(t, V(1.25f, 0, -2.0f));
         FloorLamp(t, V(2.5f, 0, -2.05f));
         Plant(t, V(-2.5f, 0, -2.05f));
-        Shelf(t, V(-0.05f, 1.55f, -2.4f));
-        PictureFrame(t, V(1.25f, 1.55f, -2.47f));
+        Shelf(t, V(-0.05f, 1.4f, -2.4f));
+        PictureFrame(t, V(1.25f, 1.42f, -2.47f));
         CatBed(t, V(-1.45f, 0, 0.35f));
         return room;
     }
@@ -65,7 +66,7 @@ public static class RoomBuilder
     /// <summary>A window in the back wall: sky and hills beyond a white frame, curtains at the sides.</summary>
     private static void Window(Transform room)
     {
-        var w = Group("Window", room, V(-1.45f, 1.4f, -HalfDepth + 0.01f)).transform;
+        var w = Group("Window", room, V(-1.45f, 1.32f, -HalfDepth + 0.01f)).transform;
         var frame = Mat("WindowFrame", Color.FromRgb(255, 252, 246), 0.4f);
         var view = new Material(Color.white, "SkyView") { mainTexture = Textures.Sky, lit = false };
         const float wd = 1.3f, ht = 1.15f, bar = 0.07f;
@@ -86,6 +87,15 @@ public static class RoomBuilder
     private static void Rug(Transform room)
     {
         Part("Rug", room, PrimitiveMesh.Cube, Mat("Rug", Color.white, 0.02f, Textures.Rug), V(0, 0.006f, 0.15f), V(2.6f, 0.012f, 1.8f));
+    }
+
+    /// <summary>The window's light on the floor: a soft see-through glow where the sun falls in.</summary>
+    private static void SunPatch(Transform room)
+    {
+        var glow = new Material(Color.FromRgb(255, 236, 170, 80), "SunPatch") { lit = false };
+        var patch = Group("SunPatch", room, V(-0.55f, 0.015f, -0.9f), V(0, 30, 0)).transform;
+        Part("SunPaneLeft", patch, PrimitiveMesh.Plane, glow, V(-0.33f, 0, 0), V(0.6f, 1, 1.45f));
+        Part("SunPaneRight", patch, PrimitiveMesh.Plane, glow, V(0.33f, 0, 0), V(0.6f, 1, 1.45f));
     }
 
     /// <summary>A plump two-seat couch against the back wall, with two cushions.</summary>
