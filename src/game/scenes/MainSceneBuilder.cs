@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mewvelo.Game.Cat;
 using Mewvelo.Game.Core;
+using Mewvelo.Game.Services;
 using Mewvelo.Platform;
 using static Mewvelo.Game.Scenes.SceneKit;
 
@@ -8,7 +9,7 @@ namespace Mewvelo.Game.Scenes;
 
 /// <summary>
 /// "MainScene": the living room with the cat, the camera, the lights and the shared sound player.
-/// Root objects: "Room", "Main Camera", "Sun", "WindowLight", "FillLight", "PlayerPos", "Cat", "AudioManager".
+/// Root objects: "Room", "Main Camera", "Sun", "WindowLight", "FillLight", "PlayerPos", "Cat", "AudioManager", "MobileAdsManager".
 /// </summary>
 public static class MainSceneBuilder
 {
@@ -29,6 +30,7 @@ public static class MainSceneBuilder
         var cat = CatBuilder.Build(CatSpot, 0);
         CatBehaviours.Attach(cat, spot.transform, PlayerType.WhiteCat, SceneType.LivingRoom);
         SoundPlayer();
+        AdsBootstrap.AddTo(scene);
     }
 
     /// <summary>Looks at the cat from the front and a little above; the cat fills about a third of the height.</summary>

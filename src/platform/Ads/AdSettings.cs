@@ -34,11 +34,16 @@ public sealed class AdSettings
     /// <summary>A network that never answers.</summary>
     public static AdSettings Off => new() { Mode = AdMode.Off };
 
-    /// <summary>Settings for an engine: its data directory's ads.json, or off when it has no data directory.</summary>
-    public static AdSettings LoadFor(Engine engine, AdMode? modeOverride = null) =>
-        engine.DataDirectory == null && modeOverride == null
-            ? Off
-            : Load(engine.DataDirectory, modeOverride, engine.Log);
+    /// <summary>
+    /// Settings for an engine nobody configured: its data directory's ads.json when there is one,
+    /// else no network, so tests and tools run without adverts unless they ask for them.
+    /// </summary>
+    public static AdSettings LoadFor(Engine engine)
+    {
+        string? dir = engine.DataDirectory;
+        if (dir == null || !File.Exists(Path.Combine(dir, FileName))) return Off;
+        return Load(dir, null, engine.Log);
+    }
 
     /// <summary>
     /// Reads ads.json from <paramref name="dataDirectory"/> when it exists; bad values are reported

@@ -104,7 +104,8 @@ public sealed partial class AdSimulator : IDisposable
     internal void EnsurePresenter()
     {
         if (Environment.CurrentManagedThreadId != _mainThreadId || Callbacks.IsCallbackThread) return;
-        if (_presenter != null) return;
+        // With the network off nothing is ever shown.
+        if (_presenter != null || Settings.Mode == AdMode.Off) return;
         var go = new GameObject("AdPresenter");
         _presenter = go.AddComponent<AdPresenter>();
         _presenter.Simulator = this;

@@ -41,13 +41,13 @@ public class AdCloseHandOffTests
         int main = Environment.CurrentManagedThreadId;
         int raised = 0, offMain = 0;
         rig.Manager.InterstitialClosed += () => { raised++; if (Environment.CurrentManagedThreadId != main) offMain++; };
-        const int closes = 400;
+        const int closes = 20000;
         var worker = new Thread(() =>
         {
             for (int i = 0; i < closes; i++)
             {
                 rig.Manager.HandleInterstitialClosed(null, EventArgs.Empty);
-                if (i % 16 == 0) Thread.Yield();
+                if (i % 64 == 0) Thread.Yield();
             }
         });
         worker.Start();
