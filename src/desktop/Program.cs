@@ -35,7 +35,7 @@ public static class Program
         using var signals = new QuitSignals(host.RequestStop);
         try
         {
-            return host.Run();
+            return host.Run(stderr);
         }
         catch (Exception ex)
         {

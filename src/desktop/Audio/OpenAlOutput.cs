@@ -4,11 +4,13 @@ using Silk.NET.OpenAL;
 namespace Mewvelo.Desktop.Audio;
 
 /// <summary>
-/// The mixer's sound into the default OpenAL device: one streaming source with a short ring of
+/// The mixer's sound into the default OpenAL device: one streaming source with a short queue of
 /// buffers. Each frame the buffers OpenAL has finished are taken back and the engine is asked
-/// for exactly enough frames to fill them again, so the queue stays full and the latency stays
-/// at the ring's length (6 × 512 frames ≈ 64 ms at 48 kHz). A source that ran dry stops:
-/// it is refilled and started again, with a short fade-in so the restart does not click.
+/// for exactly enough frames to fill the queue again, so the latency stays at the queue's length
+/// (6 × 512 frames ≈ 64 ms at 48 kHz). A source that ran dry stops: it is refilled and started
+/// again, with a short fade-in so the restart does not click. When frames are slow enough to
+/// starve it, the queue grows by a buffer at a time, up to twice its first length; a stall
+/// longer than even that (loading, a breakpoint) is not counted against it.
 /// If the device goes away mid-run the output keeps time like the null output.
 /// </summary>
 internal sealed unsafe class OpenAlOutput : IAudioOutput
@@ -38,11 +40,15 @@ internal sealed unsafe class OpenAlOutput : IAudioOutput
     private bool _lost;
     private double _owedFrames;
     private bool _disposed;
+    private readonly System.Diagnostics.Stopwatch _sinceLastAsk = new();
 
     public int SampleRate { get; }
     public int Channels { get; }
     public int BufferFrames { get; }
-    public int BufferCount { get; }
+    /// <summary>Buffers kept queued now (grows after underruns).</summary>
+    public int QueueLength { get; private set; }
+    public int MaxQueueLength => _buffers.Length;
+    public double LatencySeconds => (double)QueueLength * BufferFrames / SampleRate;
     public string DeviceName { get; }
     public bool UsesFloat => _pcm16 == null;
     /// <summary>Times the source ran dry and was restarted.</summary>
@@ -63,7 +69,7 @@ internal sealed unsafe class OpenAlOutput : IAudioOutput
         SampleRate = rate;
         Channels = channels;
         BufferFrames = bufferFrames;
-        BufferCount = bufferCount;
+        QueueLength = bufferCount;
         DeviceName = lib.Native.GetString((IntPtr)device, 0x1005 /* ALC_DEVICE_SPECIFIER */) ?? "default";
         _canTellDisconnect = lib.Native.IsExtensionPresent((IntPtr)device, "ALC_EXT_disconnect");
 
@@ -74,17 +80,18 @@ internal sealed unsafe class OpenAlOutput : IAudioOutput
         if (!useFloat) _pcm16 = new short[bufferFrames * channels];
 
         _staging = new float[bufferFrames * channels];
-        _buffers = new uint[bufferCount];
-        _free = new uint[bufferCount];
-        _unqueued = new uint[bufferCount];
-        fixed (uint* b = _buffers) _al.GenBuffers(bufferCount, b);
+        _buffers = new uint[bufferCount * 2];
+        _free = new uint[_buffers.Length];
+        _unqueued = new uint[_buffers.Length];
+        fixed (uint* b = _buffers) _al.GenBuffers(_buffers.Length, b);
         _source = _al.GenSource();
         _al.SetSourceProperty(_source, SourceBoolean.SourceRelative, true);
 
         // Start on a ring of silence: the device runs from the first moment and the first
         // real sound follows without a gap.
         Array.Clear(_staging);
-        foreach (var id in _buffers) { Upload(id); Queue(id); }
+        foreach (var id in _buffers.AsSpan(bufferCount)) _free[_freeCount++] = id;
+        foreach (var id in _buffers.AsSpan(0, bufferCount)) { Upload(id); Queue(id); }
         _al.SourcePlay(_source);
         ThrowOnAlError("starting the stream");
     }
@@ -135,11 +142,24 @@ internal sealed unsafe class OpenAlOutput : IAudioOutput
         if (state != StatePlaying && !_needsPlay)
         {
             // Ran dry: every buffer is back, the next fill restarts the stream.
-            if (state == StateStopped) Underruns++;
+            if (state == StateStopped) Starved();
             _needsPlay = true;
             _fadeIn = true;
         }
-        return Math.Max(0, _freeCount * BufferFrames - _stagedFrames);
+        _sinceLastAsk.Restart();
+        return Math.Max(0, (QueueLength - Queued) * BufferFrames - _stagedFrames);
+    }
+
+    private int Queued => _buffers.Length - _freeCount;
+
+    private void Starved()
+    {
+        Underruns++;
+        // Before the first frame (the window opening) nothing was late; after a stall that no
+        // queue we allow could have covered, a longer queue would only add latency.
+        if (!_sinceLastAsk.IsRunning) return;
+        double gap = _sinceLastAsk.Elapsed.TotalSeconds;
+        if (gap < (double)MaxQueueLength * BufferFrames / SampleRate && QueueLength < MaxQueueLength) QueueLength++;
     }
 
     public void Submit(ReadOnlySpan<float> interleaved)
@@ -155,7 +175,7 @@ internal sealed unsafe class OpenAlOutput : IAudioOutput
             interleaved = interleaved[take..];
             if (_stagedFrames == BufferFrames) FlushStaging();
         }
-        if (_needsPlay && _freeCount == 0)
+        if (_needsPlay && Queued >= QueueLength)
         {
             _needsPlay = false;
             _al.SourcePlay(_source);

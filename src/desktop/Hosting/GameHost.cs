@@ -16,6 +16,7 @@ public sealed class GameHost : IDisposable
 
     private volatile bool _stopRequested;
     private bool _disposed;
+    private OpenAlOutput? _soundDevice;
 
     private GameHost(HostOptions options, Engine engine, string dataDirectory)
     {
@@ -50,6 +51,12 @@ public sealed class GameHost : IDisposable
         {
             try { micFile = new FileMicrophone(options.MicFile, () => engine?.Audio.ClockSeconds ?? 0); }
             catch (IOException ex) { return Fail($"--mic-file: {ex.Message}"); }
+        }
+
+        if (options.Screenshot != null && OutputFile.CannotWrite(options.Screenshot) is string noShot)
+        {
+            micFile?.Dispose();
+            return Fail($"--screenshot: cannot write '{options.Screenshot}' ({noShot})");
         }
 
         FileStream? traceStream = null;
@@ -99,8 +106,8 @@ public sealed class GameHost : IDisposable
             if (device != null)
             {
                 device.Lost = name => Engine.Log.Write(LogLevel.Warning, $"Sound device {name} was lost; carrying on without sound");
-                Engine.Log.Write(LogLevel.Info, $"Sound: {device.DeviceName}, {device.SampleRate} Hz, {device.BufferCount} x {device.BufferFrames} frames");
-                output = device;
+                Engine.Log.Write(LogLevel.Info, $"Sound: {device.DeviceName}, {device.SampleRate} Hz, {device.QueueLength} x {device.BufferFrames} frames queued");
+                output = _soundDevice = device;
             }
             else Engine.Log.Write(LogLevel.Warning, $"No sound output ({why}); playing silently");
         }
@@ -141,7 +148,8 @@ public sealed class GameHost : IDisposable
 
     public bool StopRequested => _stopRequested || Engine.QuitRequested;
 
-    public int Run() => Options.Headless ? RunHeadless() : WindowEntry.Run(this);
+    public int Run(TextWriter? errors = null) =>
+        Options.Headless ? RunHeadless() : WindowEntry.Run(this, errors ?? Console.Error);
 
     /// <summary>Fixed 1/60 s frames as fast as possible, for the given game seconds or until stopped.</summary>
     public int RunHeadless()
@@ -156,7 +164,8 @@ public sealed class GameHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        Engine.Log.Write(LogLevel.Info, "Mewvelo Cat stopping");
+        string sound = _soundDevice is OpenAlOutput al ? $", {al.Underruns} underruns, queue {al.LatencySeconds * 1000:0} ms" : "";
+        Engine.Log.Write(LogLevel.Info, $"Mewvelo Cat stopping after {Engine.Clock.FrameCount} frames, {Engine.Clock.UnscaledTimeD:0.00} s (sound {Engine.Audio.ClockSeconds:0.00} s{sound})");
         Engine.Dispose();
     }
 }

@@ -1,15 +1,14 @@
-using Mewvelo.Desktop.Cli;
-using Mewvelo.Platform;
+using Mewvelo.Desktop.Window;
 
 namespace Mewvelo.Desktop.Hosting;
 
-/// <summary>Window mode: hands the engine to the window's run loop.</summary>
+/// <summary>Window mode: hands the engine to the window's run loop with the timing and screenshot asked for.</summary>
 internal static class WindowEntry
 {
-    public static int Run(GameHost host)
-    {
-        // The Raylib window is not wired in yet.
-        host.Engine.Log.Write(LogLevel.Error, "The window is not available in this build yet; run with --headless");
-        return ExitCodes.Failure;
-    }
+    public static int Run(GameHost host, TextWriter errors) =>
+        WindowHost.Run(host.Engine, new WindowOptions
+        {
+            Seconds = host.Options.Seconds,
+            ScreenshotPath = host.Options.Screenshot,
+        }, errors);
 }

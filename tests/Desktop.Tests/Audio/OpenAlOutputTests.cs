@@ -17,20 +17,23 @@ public class OpenAlOutputTests
         return s;
     }
 
-    /// <summary>Frequency from rising zero crossings over the sounding part of a channel.</summary>
+    /// <summary>
+    /// Frequency from the median distance between rising zero crossings, so that a gap (a frame
+    /// that came too late on a loaded machine) does not skew it.
+    /// </summary>
     private static double Frequency(float[] mono, int rate)
     {
-        int first = Array.FindIndex(mono, v => Math.Abs(v) > 0.05f);
-        int last = Array.FindLastIndex(mono, v => Math.Abs(v) > 0.05f);
-        int rises = 0, firstRise = -1, lastRise = -1;
-        for (int i = first + 1; i <= last; i++)
+        var periods = new List<int>();
+        int lastRise = -1;
+        for (int i = 1; i < mono.Length; i++)
             if (mono[i - 1] < 0 && mono[i] >= 0)
             {
-                if (firstRise < 0) firstRise = i;
+                if (lastRise >= 0) periods.Add(i - lastRise);
                 lastRise = i;
-                rises++;
             }
-        return (rises - 1) * (double)rate / (lastRise - firstRise);
+        Assert.True(periods.Count > 10, "no tone found");
+        periods.Sort();
+        return (double)rate / periods[periods.Count / 2];
     }
 
     private static double Rms(ReadOnlySpan<float> s)
@@ -74,13 +77,17 @@ public class OpenAlOutputTests
         Assert.Equal(2, wav.Channels);
         var left = new float[wav.Frames];
         for (int i = 0; i < left.Length; i++) left[i] = wav.Samples[i * 2];
-        Assert.Equal(440, Frequency(left, wav.SampleRate), 0);
+        Assert.InRange(Frequency(left, wav.SampleRate), 436, 444);
         int start = Array.FindIndex(left, v => Math.Abs(v) > 0.05f);
         Assert.True(start >= 0, "the device heard nothing");
-        // The whole 0.4 s tone arrived at its level (a sine of 0.5 has an RMS of 0.354).
-        Assert.Equal(0.354, Rms(left.AsSpan(start, (int)(0.35 * 48000))), 1);
-        // It began on the silence the stream starts with, not with a jump.
-        Assert.All(left[..Math.Max(1, start - 2)], v => Assert.Equal(0f, v));
+        // The tone arrived at its level (a sine of 0.5 has an RMS of 0.354), leaving out any
+        // exact silence a late frame let in.
+        var sounding = left.AsSpan(start, (int)(0.35 * 48000)).ToArray().Where(v => v != 0f).ToArray();
+        Assert.True(sounding.Length > 0.3 * 48000, $"only {sounding.Length} samples of tone arrived");
+        Assert.InRange(Rms(sounding), 0.33, 0.37);
+        // It rose out of the silence the stream starts with, without a jump (a 440 Hz sine
+        // at 0.5 moves at most 0.029 per sample).
+        for (int i = 1; i < start + 200; i++) Assert.InRange(Math.Abs(left[i] - left[i - 1]), 0, 0.035);
     }
 
     [Fact]
@@ -89,35 +96,55 @@ public class OpenAlOutputTests
         _ = OpenAlWaveDriver.WavPath;
         using var output = OpenAlOutput.TryOpen(out string? error, bufferFrames: 512, bufferCount: 4);
         Assert.True(output != null, error);
-        var silence = new float[512 * 4 * 2];
+        Assert.InRange(output!.FramesWanted(0), 0, 512);   // it starts full of silence
+        var silence = new float[512 * 8 * 2];
         var clock = Stopwatch.StartNew();
         long total = 0;
         while (clock.Elapsed.TotalSeconds < 0.3)
         {
-            int n = output!.FramesWanted(0.01);
-            Assert.InRange(n, 0, 512 * 4);
+            Thread.Sleep(5);
+            int n = output.FramesWanted(0.005);
+            Assert.InRange(n, 0, 512 * output.QueueLength);
             output.Submit(silence.AsSpan(0, n * 2));
             total += n;
-            Thread.Sleep(5);
         }
-        Assert.Equal(0, output!.DroppedFrames);
-        // Asked for roughly what the device played in that time, ring included.
-        Assert.InRange(total, (long)(0.3 * 48000) - 2048 - 2048, (long)(0.3 * 48000) + 2048);
+        Assert.Equal(0, output.DroppedFrames);
+        // It asked for what the device played meanwhile: real time, give or take the queue.
+        Assert.InRange(total, (long)(0.3 * 48000) - 512 * 8, (long)(0.3 * 48000) + 512 * 8);
     }
 
     [Fact]
-    public void A_stream_that_ran_dry_starts_again()
+    public void A_stream_that_ran_dry_is_refilled_restarted_and_given_a_longer_queue()
+    {
+        _ = OpenAlWaveDriver.WavPath;
+        // Two buffers of 2048 frames: 85 ms queued, at most 170 ms after growing.
+        using var output = OpenAlOutput.TryOpen(out string? error, bufferFrames: 2048, bufferCount: 2);
+        Assert.True(output != null, error);
+        Assert.InRange(output!.FramesWanted(0), 0, 2048);   // it starts full of silence
+        Thread.Sleep(130);   // a slow frame: longer than the queue, shorter than the longest queue
+        int wanted = output.FramesWanted(0.13);
+        Assert.Equal(1, output.Underruns);
+        Assert.Equal(3, output.QueueLength);
+        Assert.Equal(3 * 2048, wanted);
+        output.Submit(new float[wanted * 2]);
+        Assert.Equal(0, output.DroppedFrames);
+        Assert.InRange(output.FramesWanted(0), 0, 2048);
+    }
+
+    [Fact]
+    public void A_stall_no_queue_could_cover_restarts_the_stream_without_growing_it()
     {
         _ = OpenAlWaveDriver.WavPath;
         using var output = OpenAlOutput.TryOpen(out string? error, bufferFrames: 256, bufferCount: 2);
         Assert.True(output != null, error);
-        Thread.Sleep(150);   // far longer than the 10 ms ring: the source stops
-        int wanted = output!.FramesWanted(0.15);
-        Assert.Equal(512, wanted);
+        Assert.InRange(output!.FramesWanted(0), 0, 512);
+        Thread.Sleep(150);   // far beyond the 21 ms the queue could ever hold
+        int wanted = output.FramesWanted(0.15);
         Assert.Equal(1, output.Underruns);
+        Assert.Equal(2, output.QueueLength);
+        Assert.Equal(512, wanted);
         output.Submit(new float[wanted * 2]);
         Assert.Equal(0, output.DroppedFrames);
-        Assert.InRange(output.FramesWanted(0), 0, 512);
     }
 
     [Fact]

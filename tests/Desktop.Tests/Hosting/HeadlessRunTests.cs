@@ -44,8 +44,18 @@ public class HeadlessRunTests : IDisposable
         var events = lines.Select(l => JsonDocument.Parse(l).RootElement).ToList();
         Assert.Contains(events, e => e.GetProperty("kind").GetString() == "scene" && e.GetProperty("name").GetString() == "MainScene");
         var last = events[^1];
-        Assert.Equal("Mewvelo Cat stopping", last.GetProperty("text").GetString());
+        Assert.StartsWith("Mewvelo Cat stopping", last.GetProperty("text").GetString());
         Assert.Equal(Math.Round(Math.Ceiling(seconds * 60 - 1e-9) / 60, 4), last.GetProperty("t").GetDouble(), 3);
+    }
+
+    [Theory]
+    [InlineData("OutScene")]
+    [InlineData("InDoorScene")]
+    public void The_scene_option_picks_the_first_scene(string scene)
+    {
+        using var host = Start(new HostOptions { Scene = scene, Seconds = 0.1 });
+        host.Run();
+        Assert.Equal(scene, host.Engine.ActiveScene.name);
     }
 
     [Fact]
