@@ -18,7 +18,7 @@ public static class Usage
           --trace FILE         write one JSON line per game event
           --verbose            copy the log to the console
 
-        Exit codes: 0 done, 1 failed while running, 2 bad command line or file,
-                    3 no window could be opened, 4 the screenshot could not be saved.
+        Exit codes: 0 done; 1 failed while running (no window, screenshot not saved, an error);
+                    2 bad command line or file.
         """;
 }
