@@ -10,10 +10,19 @@ public class AssetsCatSoundsTests
         { "Greeting", 0.6f, 1.3f }, { "HeadPurr", 1.2f, 2.5f }, { "BellyChirp", 0.25f, 0.8f }, { "LeftPawMew", 0.25f, 0.8f },
         { "RightPawMew", 0.25f, 0.8f }, { "SwipeTrill", 0.4f, 1f }, { "DanceTune", 3f, 5f }, { "JumpHup", 1.5f, 3.5f },
         { "WashLicks", 3f, 5f }, { "YawnSigh", 1.2f, 2.5f }, { "RollPurr", 3f, 5f }, { "Purr", 1.5f, 3f },
+        { "Slip", 0.5f, 1.2f }, { "UnHappy", 0.6f, 1.5f }, { "Hungry", 0.8f, 1.5f }, { "Sleepy", 0.8f, 1.6f }, { "Eat", 0.8f, 1.6f },
+        { "ClickHead", 0.1f, 0.4f }, { "HeadStar", 0.8f, 1.6f }, { "Move", 0.15f, 0.5f }, { "MoveEnd", 0.2f, 0.6f },
+        { "Bounce", 0.2f, 0.6f }, { "Steps", 0.4f, 1f },
+    };
+
+    private static readonly AudioClip[] Cues =
+    {
+        CatCueSounds.Slip, CatCueSounds.UnHappy, CatCueSounds.Hungry, CatCueSounds.Sleepy, CatCueSounds.Eat, CatCueSounds.ClickHead,
+        CatCueSounds.HeadStar, CatCueSounds.Move, CatCueSounds.MoveEnd, CatCueSounds.Bounce, CatCueSounds.Steps,
     };
 
     private static AudioClip ByName(string name) =>
-        CatSounds.TouchActions().Concat(CatSounds.BigActions()).Append(CatSounds.Purr).Single(c => c.name == name);
+        CatSounds.TouchActions().Concat(CatSounds.BigActions()).Append(CatSounds.Purr).Concat(Cues).Single(c => c.name == name);
 
     private static float[] Samples(AudioClip c)
     {

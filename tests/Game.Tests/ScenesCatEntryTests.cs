@@ -68,3 +68,48 @@ public class ScenesCatEntryTests : ScenesFixture
         Assert.True(closed > 80, "the cat blinks while standing");
     }
 }
+
+/// <summary>Every reaction and action, played by the engine's animator on the built cat.</summary>
+public class ScenesCatReactionTests : ScenesFixture
+{
+    public static TheoryData<string, string, int, string, string> Reactions => new()
+    {
+        { "EnterTouch", "TouchType", 1, "touchHead", "PartsAni" }, { "EnterTouch", "TouchType", 2, "touchBelly", "PartsAni" },
+        { "EnterTouch", "TouchType", 3, "touchFeet1", "PartsAni" }, { "EnterTouch", "TouchType", 4, "touchFeet2", "PartsAni" },
+        { "EnterTouch", "TouchType", 5, "turnLeft", "PartsAni" }, { "EnterTouch", "TouchType", 6, "turnRight", "PartsAni" },
+        { "EnterAction", "ActionType", 1, "action1", "BigAction" }, { "EnterAction", "ActionType", 2, "action2", "BigAction" },
+        { "EnterAction", "ActionType", 3, "action3", "BigAction" }, { "EnterAction", "ActionType", 4, "action4", "BigAction" },
+        { "EnterAction", "ActionType", 5, "action5", "BigAction" },
+    };
+
+    [Theory, MemberData(nameof(Reactions))]
+    public void The_reaction_plays_moves_the_cat_and_ends_back_in_its_rest_pose(string trigger, string selector, int n, string state, string tag)
+    {
+        var animator = Cat.GetComponent<Animator>()!;
+        Engine.RunFor(CatClips.EntryLength + 1);
+        var parts = Cat.GetComponentsInChildren<MeshRenderer>().Select(r => r.transform).ToList();
+        var rest = parts.Select(t => t.position).ToList();
+
+        animator.SetInteger(selector, n);
+        animator.SetTrigger(trigger);
+        Engine.RunFor(0.3);
+        var info = animator.GetCurrentAnimatorStateInfo(0);
+        Assert.True(info.IsName(state), $"playing {info.Name}");
+        Assert.True(info.IsTag(tag));
+
+        float moved = 0;
+        float length = info.length;
+        for (double t = 0; t < length; t += 0.1)
+        {
+            Engine.RunFor(0.1);
+            moved = Math.Max(moved, parts.Select((p, i) => System.Numerics.Vector3.Distance(p.position, rest[i])).Max());
+        }
+        Assert.True(moved > 0.03f, $"{state} hardly moves the cat ({moved} m)");
+
+        Engine.RunFor(0.6);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Standing"));
+        // Standing breathes and sways, so "at rest" is near, not exact.
+        float off = parts.Select((p, i) => System.Numerics.Vector3.Distance(p.position, rest[i])).Max();
+        Assert.True(off < 0.06f, $"after {state} a part is {off} m from where it stood");
+    }
+}

@@ -33,7 +33,7 @@ public static class CatSounds
     public static AudioClip YawnSigh => Get("YawnSigh", () => Voice(CatCalls.Yawn(), 0.8f));
     public static AudioClip RollPurr => Get("RollPurr", RollSamples);
 
-    private static AudioClip Get(string name, Func<float[]> make)
+    internal static AudioClip Get(string name, Func<float[]> make)
     {
         lock (Cache)
         {
