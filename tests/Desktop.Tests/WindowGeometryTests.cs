@@ -115,3 +115,44 @@ public class WindowFrustumTests
         Assert.True(f.Intersects(centre - half, centre + half) == visible, $"{where}: expected visible={visible}");
     }
 }
+
+public class WindowDrawMatrixTests
+{
+    [Theory]
+    [InlineData(1f, 0f, 1f)]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(-1f, 1e-7f, 2f)]
+    public void A_squashed_part_still_has_an_inverse_and_keeps_its_place(float x, float y, float z)
+    {
+        using var engine = new Engine();
+        Transform part = null!;
+        engine.Build(() =>
+        {
+            var parent = new GameObject("Head").transform;
+            parent.position = new Vector3(1, 2, 3);
+            part = new GameObject("Lid").transform;
+            part.SetParent(parent, false);
+            part.localPosition = new Vector3(0, 0.5f, 0);
+            part.localScale = new Vector3(x, y, z);
+        });
+
+        var m = DrawMatrix.For(part);
+
+        Assert.True(Matrix4x4.Invert(m, out var inverse) && !float.IsNaN(inverse.M11), "no usable inverse");
+        Assert.Equal(new Vector3(1, 2.5f, 3), m.Translation);
+    }
+
+    [Fact]
+    public void A_normal_part_is_drawn_with_its_own_matrix()
+    {
+        using var engine = new Engine();
+        Transform t = null!;
+        engine.Build(() =>
+        {
+            t = new GameObject("Box").transform;
+            t.localScale = new Vector3(2, 0.5f, -1);
+            t.rotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f);
+        });
+        Assert.Equal(t.localToWorldMatrix, DrawMatrix.For(t));
+    }
+}

@@ -89,7 +89,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private void DrawOne(MeshRenderer r)
     {
         var m = r.material;
-        var world = r.transform.localToWorldMatrix;
+        var world = DrawMatrix.For(r.transform);
         var (min, max) = MeshBounds.World(r.mesh, world);
         if (!_frustum.Intersects(min, max)) { Culled++; return; }
         var mesh = _meshes.Get(r.mesh, r.detail);
