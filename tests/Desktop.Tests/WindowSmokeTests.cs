@@ -92,6 +92,19 @@ public class WindowSmokeTests
         Assert.Equal(0, allocated);
     }
 
+    [Theory]
+    [InlineData("", null, "DISPLAY is not set")]
+    [InlineData(":987", null, "cannot connect to the display \":987\"")]
+    public void Without_a_reachable_display_the_window_explains_instead_of_crashing(string display, string? wayland, string expected)
+    {
+        string? Env(string name) => name switch { "DISPLAY" => display, "WAYLAND_DISPLAY" => wayland, _ => null };
+        var problem = DisplayProbe.Open(out var held, Env, attempts: 1);
+        Assert.Null(held);
+        Assert.NotNull(problem);
+        Assert.Contains(expected, problem);
+        Assert.Contains("--headless", problem);
+    }
+
     private static ImageResult Load(string path)
     {
         Assert.True(File.Exists(path), $"no screenshot at {path}");

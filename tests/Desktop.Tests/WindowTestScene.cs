@@ -23,6 +23,14 @@ internal static class WindowTestScene
     {
         public Rect ButtonRect = new(40, 600, 220, 70);
         public int Clicks;
+        public int SpacePresses;
+        public float Wheel;
+
+        protected override void Update()
+        {
+            if (Input.GetKeyDown(KeyCode.Space)) SpacePresses++;
+            Wheel += Input.mouseScrollDelta.Y;
+        }
 
         protected override void OnGUI()
         {

@@ -21,6 +21,8 @@ public sealed class RaylibWindow : IDisposable
     public RaylibWindow(WindowOptions options)
     {
         if (Rl.Raylib.IsWindowReady()) throw new InvalidOperationException("a window is already open; close it first");
+        if (DisplayProbe.Open(out var display) is string problem) throw new InvalidOperationException(problem);
+        using var keepServerUp = display;
         Rl.Raylib.SetTraceLogLevel(options.NativeLog ? Rl.TraceLogLevel.Warning : Rl.TraceLogLevel.None);
         var flags = (Rl.ConfigFlags)0;
         if (options.Resizable) flags |= Rl.ConfigFlags.ResizableWindow;
@@ -28,7 +30,7 @@ public sealed class RaylibWindow : IDisposable
         Rl.Raylib.SetConfigFlags(flags);
         Rl.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         if (!Rl.Raylib.IsWindowReady())
-            throw new InvalidOperationException("could not open the window (is there a display? DISPLAY=" + (Environment.GetEnvironmentVariable("DISPLAY") ?? "unset") + ")");
+            throw new InvalidOperationException("could not open the window; see Raylib's messages above");
         _open = true;
         Rl.Raylib.SetWindowMinSize(320, 240);
         WindowIcon.Apply();
