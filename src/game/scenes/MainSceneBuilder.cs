@@ -2,6 +2,7 @@ using System.Numerics;
 using Mewvelo.Game.Cat;
 using Mewvelo.Game.Core;
 using Mewvelo.Game.Services;
+using Mewvelo.Game.Ui;
 using Mewvelo.Platform;
 using static Mewvelo.Game.Scenes.SceneKit;
 
@@ -9,7 +10,7 @@ namespace Mewvelo.Game.Scenes;
 
 /// <summary>
 /// "MainScene": the living room with the cat, the camera, the lights and the shared sound player.
-/// Root objects: "Room", "Main Camera", "Sun", "WindowLight", "FillLight", "PlayerPos", "Cat", "AudioManager", "MobileAdsManager".
+/// Root objects: "Room", "Main Camera", "Sun", "WindowLight", "FillLight", "PlayerPos", "Cat", "AudioManager", "MobileAdsManager", "MicrophoneSwitch".
 /// </summary>
 public static class MainSceneBuilder
 {
@@ -31,6 +32,8 @@ public static class MainSceneBuilder
         CatBehaviours.Attach(cat, spot.transform, PlayerType.WhiteCat, SceneType.LivingRoom);
         SoundPlayer();
         AdsBootstrap.AddTo(scene);
+        // The player's say over the microphone: asks once, then a switch in the corner.
+        new GameObject("MicrophoneSwitch").AddComponent<MicrophoneSwitch>();
     }
 
     /// <summary>Looks at the cat from the front and a little above; the cat fills about a third of the height.</summary>
