@@ -43,8 +43,8 @@ public readonly struct AdSize
             default:
                 float w = Math.Min(Width, screenWidth);
                 bool landscape = screenWidth > screenHeight;
-                // Taller on wide portrait screens, never more than a sixth of a landscape screen.
-                float units = Math.Clamp(w / scale * 0.15f, 50, landscape ? Math.Max(50, heightUnits / 6) : 90);
+                // Taller on wider screens, up to 90 units; a landscape screen gives it at most an eighth.
+                float units = Math.Clamp(w / scale * 0.15f, 50, landscape ? Math.Clamp(heightUnits / 8, 50, 90) : 90);
                 return (w, MathF.Round(units) * scale);
         }
     }

@@ -47,11 +47,11 @@ internal static class HouseAdArt
         float wiggle = MathF.Sin(time * 3f) * h * 0.04f;
         Paw(new Vector2(r.x + h * 0.7f, r.center.Y + wiggle), h * 0.34f, Peach);
         Paw(new Vector2(r.xMax - h * 0.7f, r.center.Y - wiggle), h * 0.34f, Peach);
+        var tag = new Rect(r.xMax - h * 1.5f - 34, r.center.Y - 10, 34, 20);
         float textX = r.x + h * 1.4f;
-        Gui.Label(new Rect(textX, r.y, r.width - h * 2.8f, h), BannerLines[creative % BannerLines.Length], h * 0.4f, Ink);
-        var tag = new Rect(r.xMax - h * 1.45f - h * 0.6f, r.y + h * 0.3f, h * 0.6f, h * 0.4f);
+        Gui.Label(new Rect(textX, r.y, tag.x - 8 - textX, h), BannerLines[creative % BannerLines.Length], MathF.Min(h * 0.4f, 26f), Ink);
         Gui.Box(tag, Ink.WithAlpha(0.75f), 0.4f, blocksPointer: false);
-        Gui.Label(tag, "Ad", h * 0.26f, Cream);
+        Gui.Label(tag, "Ad", 14, Cream);
     }
 
     // ----- interstitial ----------------------------------------------------------------
@@ -86,10 +86,8 @@ internal static class HouseAdArt
 
     private static void CatFace(Vector2 c, float r, float time)
     {
-        Gui.Circle(c + new Vector2(-r * 0.72f, -r * 0.72f), r * 0.38f, Ginger);
-        Gui.Circle(c + new Vector2(r * 0.72f, -r * 0.72f), r * 0.38f, Ginger);
-        Gui.Circle(c + new Vector2(-r * 0.72f, -r * 0.72f), r * 0.2f, Pink);
-        Gui.Circle(c + new Vector2(r * 0.72f, -r * 0.72f), r * 0.2f, Pink);
+        Ear(c, r, -1f);
+        Ear(c, r, 1f);
         Gui.Circle(c, r, Ginger);
         Gui.Circle(c + new Vector2(0, r * 0.35f), r * 0.5f, Cream);
         // A slow blink every few seconds.
@@ -111,6 +109,23 @@ internal static class HouseAdArt
             }
         }
         Gui.Circle(c + new Vector2(0, r * 0.2f), r * 0.09f, Pink);
+    }
+
+    /// <summary>A pointed ear from overlapping circles that shrink towards the tip.</summary>
+    private static void Ear(Vector2 c, float r, float side)
+    {
+        var basePoint = c + new Vector2(side * r * 0.55f, -r * 0.6f);
+        var tip = c + new Vector2(side * r * 0.95f, -r * 1.25f);
+        for (int i = 0; i <= 6; i++)
+        {
+            float k = i / 6f;
+            Gui.Circle(Vector2.Lerp(basePoint, tip, k), r * (0.36f - 0.3f * k), Ginger);
+        }
+        for (int i = 0; i <= 4; i++)
+        {
+            float k = i / 6f;
+            Gui.Circle(Vector2.Lerp(basePoint, tip, k) + new Vector2(0, r * 0.05f), r * (0.2f - 0.18f * k), Pink);
+        }
     }
 
     // ----- video -----------------------------------------------------------------------
