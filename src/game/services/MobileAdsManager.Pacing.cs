@@ -47,7 +47,7 @@ public sealed partial class MobileAdsManager
     {
         NextSceneName = nextScene ?? "";
         if (IsVideoAdReady())
-            VideoAdService.Show(VideoPlacementId, new VideoShowOptions { ResultCallback = HandleSpecialVideoResult });
+            VideoAdService.Show(VideoPlacementId, _specialVideoResult.Options());
         else if (NextSceneName != "")
             SceneManager.LoadScene(NextSceneName);
     }
@@ -74,7 +74,4 @@ public sealed partial class MobileAdsManager
         InterstitialClosed -= LoadNextSceneAfterClose;
         if (NextSceneName != "") SceneManager.LoadSceneAsync(NextSceneName);
     }
-
-    // Finished, skipped or failed alike; the result comes on the services' thread, the load waits for Update.
-    private void HandleSpecialVideoResult(VideoShowResult result) => Interlocked.Exchange(ref _videoResultArrived, 1);
 }

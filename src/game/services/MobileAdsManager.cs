@@ -41,8 +41,8 @@ public sealed partial class MobileAdsManager : MonoBehaviour
     // between frames are two events; exchanged to zero by the main thread.
     private int _pendingCloses;
     private bool IsInterstitialClosed => Volatile.Read(ref _pendingCloses) > 0;
-    // A special video's result arrived; the scene load waits for the main thread.
-    private int _videoResultArrived;
+    // A special video's result comes on the services' thread; the scene load waits for Update.
+    private readonly VideoResultLatch _specialVideoResult = new();
 
     /// <summary>The draw between interstitial and video at a scene change; tests give their own.</summary>
     internal Random Random = new();
@@ -87,7 +87,8 @@ public sealed partial class MobileAdsManager : MonoBehaviour
     {
         int closes = Interlocked.Exchange(ref _pendingCloses, 0);
         for (int i = 0; i < closes; i++) RaiseInterstitialClosed();
-        if (Interlocked.Exchange(ref _videoResultArrived, 0) != 0 && NextSceneName != "")
+        // Finished, skipped or failed alike.
+        if (_specialVideoResult.TryTake(out _) && NextSceneName != "")
             SceneManager.LoadScene(NextSceneName);
     }
 

@@ -25,6 +25,8 @@ public sealed partial class AdSimulator : IDisposable
     /// <summary>The full-screen advert on screen, or none.</summary>
     internal FullScreenAd? Showing;
     internal bool BannerServiceInitialized;
+    /// <summary>Sees every banner and interstitial request as it is made (tests check what the game asks for).</summary>
+    internal Action<AdRequest>? RequestSeen;
 
     public AdSettings Settings { get; }
     public IAdCallbacks Callbacks { get; }

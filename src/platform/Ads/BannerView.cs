@@ -39,6 +39,7 @@ public sealed class BannerView
     public void LoadAd(AdRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
+        _sim.RequestSeen?.Invoke(request);
         int generation;
         LoadOutcome outcome;
         lock (_sim.Gate)

@@ -35,6 +35,7 @@ public sealed class InterstitialAd
     public void LoadAd(AdRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
+        _sim.RequestSeen?.Invoke(request);
         int generation;
         LoadOutcome outcome;
         lock (_sim.Gate)

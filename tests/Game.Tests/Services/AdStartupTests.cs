@@ -25,6 +25,21 @@ public class AdStartupTests
     }
 
     [Fact]
+    public void Every_request_is_new_and_asks_only_for_child_directed_treatment()
+    {
+        using var rig = new AdsRig();
+        var requests = new List<AdRequest>();
+        rig.Network.RequestSeen = requests.Add;
+        rig.Answer();
+        rig.Manager.ShowBannerAds(MobileAdsManager.LowerCenter);
+        rig.Manager.ShowInterstitial();
+        rig.CloseInterstitial();
+        Assert.Equal(4, requests.Count);
+        Assert.All(requests, r => Assert.True(r.TagForChildDirectedTreatment));
+        Assert.Equal(requests.Count, requests.Distinct(ReferenceEqualityComparer.Instance).Count());
+    }
+
+    [Fact]
     public void A_manager_that_comes_with_a_later_scene_removes_itself_and_the_first_stays()
     {
         using var rig = new AdsRig(managerInEveryScene: true);

@@ -65,4 +65,17 @@ public class AdCallbackThreadTests
         Assert.Equal(new[] { 1, 15, 2 }, order);
         Assert.Equal(0, q.Pending);
     }
+
+    [Fact]
+    public void A_result_set_on_another_thread_is_taken_once_on_this_one()
+    {
+        var latch = new VideoResultLatch();
+        Assert.False(latch.TryTake(out _));
+        var worker = new Thread(() => latch.Set(VideoShowResult.Skipped));
+        worker.Start();
+        worker.Join();
+        Assert.True(latch.TryTake(out var result));
+        Assert.Equal(VideoShowResult.Skipped, result);
+        Assert.False(latch.TryTake(out _));
+    }
 }
