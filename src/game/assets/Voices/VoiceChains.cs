@@ -1,0 +1,147 @@
+using Mewvelo.Platform;
+using Mewvelo.Platform.Audio.Effects;
+
+namespace Mewvelo.Game.Assets.Voices;
+
+/// <summary>
+/// Builds the mixer groups the replayed voice can go through, one per voice, each with its
+/// own effect chain. The replay arrives as a 10 kHz mono recording, so nothing above 5 kHz is
+/// real voice: the chains shape the band below that and add their own air on top.
+/// Every chain ends in a limiter, so a loud shout stays inside [−1, 1].
+/// </summary>
+public static class VoiceChains
+{
+    /// <summary>Adds the ten groups under <paramref name="parent"/> (the master if null), in index order.</summary>
+    public static AudioMixerGroup[] AddGroups(AudioMixer mixer, AudioMixerGroup? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(mixer);
+        var groups = new AudioMixerGroup[VoiceNames.All.Count];
+        for (int i = 0; i < groups.Length; i++)
+        {
+            groups[i] = mixer.AddGroup(VoiceNames.All[i], parent);
+            groups[i].Effects.AddRange(Create(i));
+        }
+        return groups;
+    }
+
+    /// <summary>A fresh chain for voice <paramref name="index"/> (see <see cref="VoiceNames.All"/>).</summary>
+    public static IAudioEffect[] Create(int index) => index switch
+    {
+        0 => Common(),
+        1 => Robot(),
+        2 => Zombie(),
+        3 => Child(),
+        4 => Deep(),
+        5 => Giant(),
+        6 => Echo(),
+        7 => Ghost(),
+        8 => Cave(),
+        9 => Chipmunk(),
+        _ => throw new ArgumentOutOfRangeException(nameof(index), index, "there are ten voices, 0 to 9"),
+    };
+
+    public static IAudioEffect[] Create(string name) => Create(VoiceNames.IndexOf(name));
+
+    /// <summary>The plain voice: rumble removed and a little presence so it cuts through the room.</summary>
+    private static IAudioEffect[] Common() =>
+    [
+        new BiquadFilterEffect(FilterKind.HighPass, 80f),
+        new BiquadFilterEffect(FilterKind.Peaking, 3000f, 0.9f, 2.5f),
+        new LimiterEffect(),
+    ];
+
+    /// <summary>
+    /// Metal: a 40 Hz ring modulator splits every harmonic into an inharmonic pair, a short
+    /// resonant comb adds a tin-can ring, and a coarse bit crusher a digital edge.
+    /// </summary>
+    private static IAudioEffect[] Robot() =>
+    [
+        new BiquadFilterEffect(FilterKind.HighPass, 120f),
+        new RingModulatorEffect(40f, 0.9f),
+        new CombFilterEffect(0.0045f, 0.6f, 0.5f),
+        new BitCrusherEffect(6, 8000f, 0.4f),
+        new BiquadFilterEffect(FilterKind.Peaking, 1500f, 1.2f, 4f),
+        new GainEffect(4f),
+        new LimiterEffect(),
+    ];
+
+    /// <summary>
+    /// A growl: somewhat lower, a rough 28 Hz flutter with jitter, a lopsided soft clipper
+    /// for grit, then darkened so the distortion sounds like a throat, not a fuzz pedal.
+    /// </summary>
+    private static IAudioEffect[] Zombie() =>
+    [
+        new PitchShiftEffect(-4f, 0.06f),
+        new TremoloEffect(28f, 0.6f, 0.35f),
+        new DistortionEffect(drive: 5f, bias: 0.3f, mix: 0.85f, outputGain: 0.7f),
+        new BiquadFilterEffect(FilterKind.LowPass, 2200f),
+        new BiquadFilterEffect(FilterKind.LowShelf, 220f, 0.7071f, 4f),
+        new LimiterEffect(),
+    ];
+
+    /// <summary>Higher and lighter: up five semitones, thinner body, brighter top.</summary>
+    private static IAudioEffect[] Child() =>
+    [
+        new PitchShiftEffect(5f, 0.04f),
+        new BiquadFilterEffect(FilterKind.HighPass, 250f),
+        new BiquadFilterEffect(FilterKind.HighShelf, 3500f, 0.7071f, 3f),
+        new LimiterEffect(),
+    ];
+
+    /// <summary>Lower: down five semitones with a little extra chest.</summary>
+    private static IAudioEffect[] Deep() =>
+    [
+        new PitchShiftEffect(-5f, 0.06f),
+        new BiquadFilterEffect(FilterKind.LowShelf, 180f, 0.7071f, 3f),
+        new LimiterEffect(),
+    ];
+
+    /// <summary>Huge: ten semitones down, a strong low shelf, darker, in a large hall.</summary>
+    private static IAudioEffect[] Giant() =>
+    [
+        new PitchShiftEffect(-10f, 0.07f),
+        new BiquadFilterEffect(FilterKind.LowShelf, 150f, 0.7071f, 6f),
+        new BiquadFilterEffect(FilterKind.LowPass, 3500f),
+        new ReverbEffect(decaySeconds: 1.4f, damping: 0.6f, wet: 0.18f, dry: 1f, preDelaySeconds: 0.02f),
+        new LimiterEffect(),
+    ];
+
+    /// <summary>Clear repeats a third of a second apart, each quieter and darker.</summary>
+    private static IAudioEffect[] Echo() =>
+    [
+        new BiquadFilterEffect(FilterKind.HighPass, 100f),
+        new EchoEffect(delaySeconds: 0.33f, feedback: 0.5f, wet: 0.55f, dry: 1f, dampingHz: 2500f),
+        new LimiterEffect(),
+    ];
+
+    /// <summary>
+    /// Airy and eerie: a slow pitch wobble, mostly whispered, thin, and hanging in a long,
+    /// bright reverb.
+    /// </summary>
+    private static IAudioEffect[] Ghost() =>
+    [
+        new VibratoEffect(0.8f, 40f),
+        new WhisperEffect(mix: 0.75f),
+        new BiquadFilterEffect(FilterKind.HighPass, 300f),
+        new ReverbEffect(decaySeconds: 4f, damping: 0.1f, wet: 0.35f, dry: 1f, preDelaySeconds: 0.03f),
+        new LimiterEffect(),
+    ];
+
+    /// <summary>A big stone room: a late, long (2.8 s) tail under the dry voice.</summary>
+    private static IAudioEffect[] Cave() =>
+    [
+        new BiquadFilterEffect(FilterKind.HighPass, 90f),
+        new ReverbEffect(decaySeconds: 2.8f, damping: 0.35f, wet: 0.4f, dry: 0.8f, preDelaySeconds: 0.04f),
+        new BiquadFilterEffect(FilterKind.LowPass, 6000f),
+        new LimiterEffect(),
+    ];
+
+    /// <summary>Much higher: up eleven semitones, formants and all.</summary>
+    private static IAudioEffect[] Chipmunk() =>
+    [
+        new PitchShiftEffect(11f, 0.04f),
+        new BiquadFilterEffect(FilterKind.HighPass, 200f),
+        new BiquadFilterEffect(FilterKind.HighShelf, 4000f, 0.7071f, 2f),
+        new LimiterEffect(),
+    ];
+}

@@ -1,0 +1,50 @@
+namespace Mewvelo.Platform.Audio.Effects;
+
+/// <summary>
+/// Amplitude modulation by a sine LFO. With jitter each cycle picks a slightly different
+/// rate, which turns a smooth flutter into a rough, rattling one.
+/// </summary>
+public sealed class TremoloEffect : AudioEffect
+{
+    private double _phase, _rate;
+    private NoiseSource _noise;
+
+    /// <param name="depth">0 = none, 1 = the gain reaches zero at each trough.</param>
+    /// <param name="jitter">Fraction by which each cycle's rate may differ from <paramref name="rateHz"/>.</param>
+    public TremoloEffect(float rateHz, float depth, float jitter = 0f)
+    {
+        RateHz = rateHz; Depth = Math.Clamp(depth, 0f, 1f); Jitter = Math.Clamp(jitter, 0f, 0.9f);
+        Reserve();
+    }
+
+    public float RateHz { get; }
+    public float Depth { get; }
+    public float Jitter { get; }
+
+    protected override void Prepare() { }
+
+    protected override void ProcessFrames(Span<float> x, int frames)
+    {
+        int ch = Channels;
+        double step = _rate / SampleRate;
+        for (int f = 0, i = 0; f < frames; f++)
+        {
+            float g = 1 - Depth * (0.5f - 0.5f * MathF.Cos(2 * MathF.PI * (float)_phase));
+            _phase += step;
+            if (_phase >= 1)
+            {
+                _phase -= 1;
+                _rate = RateHz * (1 + Jitter * _noise.Next());
+                step = _rate / SampleRate;
+            }
+            for (int c = 0; c < ch; c++, i++) x[i] *= g;
+        }
+    }
+
+    public override void Reset()
+    {
+        _phase = 0;
+        _rate = RateHz;
+        _noise = new NoiseSource(0x5EED1234u);
+    }
+}
