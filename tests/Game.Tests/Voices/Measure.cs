@@ -63,21 +63,28 @@ internal static class Measure
     /// function (autocorrelation's robust cousin); also the median aperiodicity (0 = a
     /// perfect periodic buzz, near 1 = noise).
     /// </summary>
-    public static (double Pitch, double Aperiodicity) Fundamental(float[] x, double from, double to,
+    public static (double Pitch, double Aperiodicity) Fundamental(float[] signal, double from, double to,
                                                                   double minHz = 45, double maxHz = 900)
     {
-        int frame = At(0.04), hop = At(0.01);
-        int minLag = (int)(Rate / maxHz), maxLag = (int)(Rate / minHz);
+        // Worked at 16 kHz (three-sample averages): plenty for a fundamental, nine times cheaper.
+        const int Step = 3;
+        int rate = Rate / Step;
+        var x = new float[signal.Length / Step];
+        for (int i = 0; i < x.Length; i++) x[i] = (signal[Step * i] + signal[Step * i + 1] + signal[Step * i + 2]) / Step;
+
+        int frame = (int)(0.04 * rate), hop = (int)(0.01 * rate);
+        int minLag = (int)(rate / maxHz), maxLag = (int)(rate / minHz);
         var pitches = new List<double>();
         var aperiodic = new List<double>();
-        double floor = Rms(x, from, to) * 0.3;
+        double floor = Rms(signal, from, to) * 0.3;
         var d = new double[maxLag + 2];
-        for (int start = At(from); start + frame + maxLag + 1 < Math.Min(x.Length, At(to)); start += hop)
+        int end = Math.Min(x.Length, (int)(to * rate));
+        for (int start = (int)(from * rate); start + frame + maxLag + 1 < end; start += hop)
         {
-            if (Rms(x, (double)start / Rate, (double)(start + frame) / Rate) < floor) continue;
+            double e = 0;
+            for (int i = start; i < start + frame; i++) e += x[i] * (double)x[i];
+            if (Math.Sqrt(e / frame) < floor) continue;
             double running = 0;
-            int best = -1;
-            double bestValue = double.MaxValue;
             for (int lag = 1; lag <= maxLag + 1; lag++)
             {
                 double s = 0;
@@ -85,11 +92,9 @@ internal static class Measure
                 running += s;
                 d[lag] = s * lag / Math.Max(running, 1e-20);
             }
-            for (int lag = minLag; lag <= maxLag; lag++)
-            {
-                if (d[lag] < 0.2 && d[lag] <= d[lag - 1] && d[lag] <= d[lag + 1]) { best = lag; break; }
-                if (d[lag] < bestValue) { bestValue = d[lag]; }
-            }
+            int best = -1;
+            for (int lag = minLag; lag <= maxLag && best < 0; lag++)
+                if (d[lag] < 0.2 && d[lag] <= d[lag - 1] && d[lag] <= d[lag + 1]) best = lag;
             if (best < 0)
             {
                 best = minLag;
@@ -97,7 +102,7 @@ internal static class Measure
             }
             double a = d[best - 1], b = d[best], c = d[best + 1];
             double shift = (a - 2 * b + c) != 0 ? 0.5 * (a - c) / (a - 2 * b + c) : 0;
-            pitches.Add(Rate / (best + Math.Clamp(shift, -1, 1)));
+            pitches.Add(rate / (best + Math.Clamp(shift, -1, 1)));
             aperiodic.Add(b);
         }
         return pitches.Count == 0 ? (0, 1) : (Median(pitches), Median(aperiodic));

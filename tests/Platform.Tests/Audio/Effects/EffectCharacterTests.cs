@@ -30,6 +30,23 @@ public class EffectCharacterTests
         Assert.True(EffectRig.Rms(y, Rate - Rate / 20, Rate) > 0.1);
     }
 
+    [Theory]
+    [InlineData(12)]
+    [InlineData(5)]
+    [InlineData(-5)]
+    [InlineData(-12)]
+    public void Pitch_shift_holds_a_steady_tone_steady_whatever_its_period(double semitones)
+    {
+        // Grains that restart out of step with the waveform cancel in the crossfade: deep dips.
+        foreach (double hz in new[] { 110.0, 150, 210, 300, 440 })
+        {
+            var y = EffectRig.Left(new PitchShiftEffect((float)semitones), EffectRig.Sine(hz, 1.0, 0.5f));
+            var frames = Enumerable.Range(20, 75).Select(f => EffectRig.Rms(y, f * Rate / 100, (f + 1) * Rate / 100)).ToArray();
+            double median = frames.OrderBy(v => v).ElementAt(frames.Length / 2);
+            Assert.True(frames.Min() > 0.5 * median, $"{hz} Hz dips to {EffectRig.Db(frames.Min() / median):F1} dB");
+        }
+    }
+
     [Fact]
     public void Echo_repeats_an_impulse_at_its_delay_each_repeat_quieter_and_smeared()
     {
