@@ -72,10 +72,16 @@ public class VoiceSafetyTests
             }
         }
         Run(6); // first calls may compile code; that is not the mixer's steady state
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(600);
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(0, after - before);
+        // The least of a few tries: the runtime may allocate once on this thread when it starts
+        // its background compiler, but a chain that allocates per block does so every time.
+        long least = long.MaxValue;
+        for (int t = 0; t < 3 && least > 0; t++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Run(600);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(least == 0, $"{least} bytes");
     }
 
     [Theory]

@@ -71,6 +71,23 @@ internal static class EffectRig
         return best;
     }
 
+    /// <summary>
+    /// Bytes this thread allocates during <paramref name="run"/>, the least of a few tries: the
+    /// runtime itself sometimes allocates once on the calling thread (starting its background
+    /// compiler), but a stage that allocates per block shows up in every try.
+    /// </summary>
+    public static long LeastBytesAllocated(Action run, int tries = 3)
+    {
+        long least = long.MaxValue;
+        for (int t = 0; t < tries && least > 0; t++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            run();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
+    }
+
     /// <summary>Average frequency from upward zero crossings over [from, to).</summary>
     public static double ZeroCrossingFrequency(float[] x, int from, int to)
     {

@@ -55,9 +55,8 @@ public class EffectStageTests
             }
         }
         Run(5);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(500);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long bytes = EffectRig.LeastBytesAllocated(() => Run(500));
+        Assert.True(bytes == 0, $"{bytes} bytes");
     }
 
     [Theory]
