@@ -76,6 +76,7 @@ public sealed partial class AdSimulator
             Fetch(ad.Placement!);
         }
         if (ad.Options?.ResultCallback is { } callback) Post(0, () => callback(result));
+        ShowWaiting();
     }
 
     // Called with the gate held.

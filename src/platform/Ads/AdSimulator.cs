@@ -24,6 +24,8 @@ public sealed partial class AdSimulator : IDisposable
     internal readonly List<BannerView> Banners = new();
     /// <summary>The full-screen advert on screen, or none.</summary>
     internal FullScreenAd? Showing;
+    /// <summary>An interstitial shown while the screen was taken; it comes on when the screen is free.</summary>
+    internal InterstitialAd? Waiting;
     internal bool BannerServiceInitialized;
     /// <summary>Sees every banner and interstitial request as it is made (tests check what the game asks for).</summary>
     internal Action<AdRequest>? RequestSeen;
@@ -112,6 +114,20 @@ public sealed partial class AdSimulator : IDisposable
         _presenter = go.AddComponent<AdPresenter>();
         _presenter.Simulator = this;
         EngineObject.DontDestroyOnLoad(go);
+    }
+
+    /// <summary>The screen is free again: a waiting interstitial comes on.</summary>
+    internal void ShowWaiting()
+    {
+        InterstitialAd? next;
+        lock (Gate)
+        {
+            next = Waiting;
+            if (next == null || Showing != null) return;
+            Waiting = null;
+            Showing = new FullScreenAd { Interstitial = next, Creative = next.Creative };
+        }
+        next.Opening();
     }
 
     // ----- banner service ----------------------------------------------------------------

@@ -67,15 +67,25 @@ public sealed class InterstitialAd
         });
     }
 
-    /// <summary>Covers the screen with the advert; nothing happens unless it is loaded and the screen is free.</summary>
+    /// <summary>
+    /// Covers the screen with the advert; nothing happens unless it is loaded. While another
+    /// full-screen advert is up it waits and comes on as soon as that one ends.
+    /// </summary>
     public void Show()
     {
         lock (_sim.Gate)
         {
-            if (!_loaded || _shown || _destroyed || _sim.Showing != null) return;
+            if (!_loaded || _shown || _destroyed) return;
             _shown = true;
+            if (_sim.Showing != null) { _sim.Waiting = this; return; }
             _sim.Showing = new FullScreenAd { Interstitial = this, Creative = Creative };
         }
+        Opening();
+    }
+
+    // The advert is on screen now.
+    internal void Opening()
+    {
         _sim.Trace("shown", Format, AdUnitId);
         _sim.EnsurePresenter();
         _sim.Post(0, () => Opened?.Invoke(this, EventArgs.Empty));
@@ -91,6 +101,7 @@ public sealed class InterstitialAd
         }
         _sim.Trace("closed", Format, AdUnitId);
         _sim.Post(0, () => Closed?.Invoke(this, EventArgs.Empty));
+        _sim.ShowWaiting();
     }
 
     /// <summary>Drops it; an answer still on its way is ignored. One on screen stays until it is closed.</summary>

@@ -84,6 +84,26 @@ public class AdPresenterTests
         Assert.True(VideoAdService.IsReady("promo"));
     }
 
+    [Fact]
+    public void An_interstitial_shown_during_a_video_comes_on_when_the_video_ends()
+    {
+        using var rig = new AdNetworkRig(AdMode.On, videoSeconds: 1);
+        VideoAdService.Initialize("game");
+        VideoAdService.IsReady("promo");
+        var ad = new WatchedInterstitial().Load();
+        rig.Answers.RunAll();
+        VideoAdService.Show("promo");
+        ad.Ad.Show();
+        rig.Frame();
+        Assert.Equal("video", rig.Network.ShowingFormat);
+        Assert.False(ad.Ad.IsLoaded());
+        rig.Frame(70);
+        Assert.Equal("interstitial", rig.Network.ShowingFormat);
+        rig.Click(AdPresenter.CloseButtonId);
+        rig.Answers.RunDue();
+        Assert.Equal(new[] { "loaded", "opened", "closed" }, ad.Events);
+    }
+
     [Theory]
     [InlineData(AdPosition.Top, 0f)]
     [InlineData(AdPosition.Bottom, 670f)]
