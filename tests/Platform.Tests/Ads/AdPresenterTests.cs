@@ -162,3 +162,29 @@ public class AdPresenterTests
         }, lines);
     }
 }
+
+public class AdPresenterAllocationTests
+{
+    [Theory]
+    [InlineData("video")]
+    [InlineData("interstitial")]
+    public void Frames_with_a_banner_and_a_full_screen_advert_allocate_nothing(string format)
+    {
+        using var rig = new AdNetworkRig(AdMode.On, videoSeconds: 60);
+        var top = new BannerView("b", AdSize.FullWidth, AdPosition.Top);
+        top.LoadAd(new AdRequest { TagForChildDirectedTreatment = true });
+        VideoAdService.Initialize("game");
+        VideoAdService.IsReady("promo");
+        var ad = new InterstitialAd("i");
+        ad.LoadAd(new AdRequest { TagForChildDirectedTreatment = true });
+        rig.Answers.RunAll();
+        top.Show();
+        if (format == "video") VideoAdService.Show("promo"); else ad.Show();
+        rig.Frame(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Frame(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(format, rig.Network.ShowingFormat);
+        Assert.Equal(0, allocated);
+    }
+}
