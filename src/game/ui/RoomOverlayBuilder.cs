@@ -1,0 +1,183 @@
+using System.Numerics;
+using Mewvelo.Game.Cat;
+using Mewvelo.Platform;
+using Mewvelo.Platform.UI;
+using static Mewvelo.Game.Ui.OverlayStyle;
+
+namespace Mewvelo.Game.Ui;
+
+/// <summary>
+/// The room's on-screen controls: five round action buttons along the bottom, the voice
+/// button in the bottom-left corner, and the voice panel it opens with one toggle per voice.
+/// It also makes the room's voice mixer, whose groups the panel routes the replay into.
+/// Objects: "RoomOverlay" (canvas) with "ActionButton1".."ActionButton5", "VoiceButton",
+/// "MixerPanel" (hidden) holding the toggles "Common".."Chipmunk" and "MixerClose".
+/// </summary>
+public static class RoomOverlayBuilder
+{
+    public const string CanvasName = "RoomOverlay";
+    public const string ActionButtonPrefix = "ActionButton";
+    public const string VoiceButtonName = "VoiceButton";
+    public const string MixerPanelName = "MixerPanel";
+    public const string MixerCloseName = "MixerClose";
+    public const string VoiceMixerName = "Voices";
+
+    /// <summary>Layouts are made for this screen and scale with the window.</summary>
+    public static readonly Vector2 ReferenceResolution = new(1280, 720);
+
+    /// <summary>Builds the overlay for <paramref name="cat"/> as a root object of the scene being built.</summary>
+    public static RoomOverlay AddTo(PlayerAniController cat)
+    {
+        var canvasObject = new GameObject(CanvasName);
+        canvasObject.AddComponent<Canvas>();
+        var scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.referenceResolution = ReferenceResolution;
+        scaler.matchWidthOrHeight = 0.5f;
+        var root = canvasObject.RectTransform();
+
+        var mixer = canvasObject.AddComponent<UIMixer>();
+        mixer.HideAds = true;
+        mixer.Group = VoiceGroups(new AudioMixer(VoiceMixerName));
+
+        ActionButtons(root, cat);
+        VoiceButton(root, mixer);
+        MixerPanel(root, mixer);
+
+        var overlay = canvasObject.AddComponent<RoomOverlay>();
+        overlay.Mixer = mixer;
+        return overlay;
+    }
+
+    /// <summary>Five round buttons centred along the bottom edge; button n starts action n.</summary>
+    private static void ActionButtons(RectTransform root, PlayerAniController cat)
+    {
+        const float size = 92, gap = 26, bottom = 26;
+        float width = 5 * size + 4 * gap;
+        for (int i = 1; i <= 5; i++)
+        {
+            string action = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            float x = -width / 2 + size / 2 + (i - 1) * (size + gap);
+            var rt = RectTransform.Create(ActionButtonPrefix + action, root.transform)
+                .Place(new Vector2(0.5f, 1f), new Vector2(size, size), new Vector2(x, -bottom), new Vector2(0.5f, 1f));
+            var face = Card(rt, Peach, size / 2, shadow: 5, outline: 4, outlineColor: Cream);
+            // A lighter crown on the button's upper half for a soft, rounded look.
+            var shine = RectTransform.Create("Shine", rt.transform).Place(new Vector2(0.5f, 0f), new Vector2(size * 0.62f, size * 0.3f), new Vector2(0, size * 0.13f), new Vector2(0.5f, 0f));
+            var shineImage = Card(shine, Cream.WithAlpha(0.35f), size * 0.15f, shadow: 0);
+            shineImage.raycastTarget = false;
+            Label(rt.transform, action, 40, Cocoa);
+            var button = rt.gameObject.AddComponent<Button>();
+            button.targetGraphic = face;
+            button.colors = Tints;
+            // Reached by name, so the overlay works with any controller that has the action buttons.
+            button.onClick.AddListener(() => cat.SendMessage("ClickAniButton", action));
+        }
+    }
+
+    /// <summary>A cream speech bubble with three cocoa dots, bottom-left; it opens the voice panel.</summary>
+    private static void VoiceButton(RectTransform root, UIMixer mixer)
+    {
+        var rt = RectTransform.Create(VoiceButtonName, root.transform)
+            .Place(new Vector2(0f, 1f), new Vector2(116, 84), new Vector2(34, -46), new Vector2(0f, 1f));
+        // The bubble's tail: a small rounded square peeking out under its lower-left edge.
+        var tail = RectTransform.Create("Tail", rt.transform).Place(new Vector2(0f, 1f), new Vector2(30, 30), new Vector2(14, 16), new Vector2(0f, 1f));
+        Card(tail, Cream, 8, shadow: 4, outline: 3, outlineColor: PeachDeep);
+        var face = Card(rt, Cream, 34, shadow: 5, outline: 3, outlineColor: PeachDeep);
+        // Covers the tail's inner outline so the tail and the bubble read as one shape.
+        var seam = RectTransform.Create("Seam", rt.transform).Place(new Vector2(0f, 1f), new Vector2(27, 10), new Vector2(15.5f, -2.5f), new Vector2(0f, 1f));
+        Card(seam, Cream, 0, shadow: 0).raycastTarget = false;
+        for (int i = 0; i < 3; i++)
+        {
+            var dot = RectTransform.Create("Dot" + (i + 1), rt.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(16, 16), new Vector2((i - 1) * 26, -4));
+            Card(dot, Cocoa, 8, shadow: 0).raycastTarget = false;
+        }
+        var caption = RectTransform.Create("Caption", rt.transform).Place(new Vector2(0.5f, 0f), new Vector2(120, 26), new Vector2(0, -4), new Vector2(0.5f, 1f));
+        var captionText = caption.gameObject.AddComponent<Text>();
+        captionText.text = "Voice"; captionText.fontSize = 20; captionText.color = Cocoa;
+
+        var button = rt.gameObject.AddComponent<Button>();
+        button.targetGraphic = face;
+        button.colors = Tints;
+        button.onClick.AddListener(mixer.ShowPanel);
+    }
+
+    /// <summary>A dimmed screen with a cream card: a title, two rows of five voices, a close button.</summary>
+    private static void MixerPanel(RectTransform root, UIMixer mixer)
+    {
+        var panel = RectTransform.Create(MixerPanelName, root.transform).Stretch();
+        var dim = panel.gameObject.AddComponent<Image>();
+        dim.color = Dim; // also keeps taps from the room while the panel is open
+
+        var card = RectTransform.Create("Card", panel.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(760, 430));
+        Card(card, Cream, 32, shadow: 8);
+        var title = RectTransform.Create("Title", card.transform).Place(new Vector2(0.5f, 0f), new Vector2(600, 60), new Vector2(0, 26), new Vector2(0.5f, 0f));
+        var titleText = title.gameObject.AddComponent<Text>();
+        titleText.text = "Pick the cat's voice"; titleText.fontSize = 36; titleText.color = Cocoa;
+
+        var group = card.gameObject.AddComponent<ToggleGroup>();
+        var toggles = new Toggle?[UIMixer.MixerNames.Length];
+        const float cell = 124, gap = 14;
+        for (int i = 0; i < toggles.Length; i++)
+        {
+            string name = UIMixer.MixerNames[i];
+            int row = i / 5, column = i % 5;
+            float x = (column - 2) * (cell + gap);
+            float y = 112 + row * (cell + gap);
+            var rt = RectTransform.Create(name, card.transform).Place(new Vector2(0.5f, 0f), new Vector2(cell, cell), new Vector2(x, y), new Vector2(0.5f, 0f));
+            var back = Card(rt, CreamDeep, 24, shadow: 3);
+            var mark = RectTransform.Create("Checkmark", rt.transform).Stretch(5, 5, 5, 5);
+            var markImage = Card(mark, Peach, 20, shadow: 0, outline: 3, outlineColor: PeachDeep);
+            markImage.raycastTarget = false;
+            VoiceBadge(rt.transform, i);
+            var label = RectTransform.Create("Label", rt.transform).Place(new Vector2(0.5f, 1f), new Vector2(cell, 34), new Vector2(0, -12), new Vector2(0.5f, 1f));
+            var labelText = label.gameObject.AddComponent<Text>();
+            labelText.text = name; labelText.fontSize = 21; labelText.color = Cocoa;
+
+            var toggle = rt.gameObject.AddComponent<Toggle>();
+            toggle.targetGraphic = back;
+            toggle.graphic = markImage;
+            toggle.colors = Tints;
+            toggle.group = group;
+            toggle.onValueChanged.AddListener(on => { if (on) mixer.ChangedToggle(name); });
+            toggles[i] = toggle;
+        }
+
+        var close = RectTransform.Create(MixerCloseName, card.transform).Place(new Vector2(1f, 0f), new Vector2(60, 60), new Vector2(14, -14), new Vector2(1f, 0f));
+        var closeFace = Card(close, Peach, 30, shadow: 4, outline: 4, outlineColor: Cream);
+        Label(close.transform, "\u2715", 30, Cocoa);
+        var closeButton = close.gameObject.AddComponent<Button>();
+        closeButton.targetGraphic = closeFace;
+        closeButton.colors = Tints;
+        closeButton.onClick.AddListener(mixer.HidePanel);
+
+        mixer.EffectToggles = toggles;
+        mixer.MixerPanel = panel.gameObject;
+        panel.gameObject.SetActive(false);
+    }
+
+    /// <summary>A small round badge above the voice's name, its colour telling the voices apart.</summary>
+    private static void VoiceBadge(Transform toggle, int index)
+    {
+        var rt = RectTransform.Create("Badge", toggle).Place(new Vector2(0.5f, 0f), new Vector2(52, 52), new Vector2(0, 18), new Vector2(0.5f, 0f));
+        var badge = Card(rt, BadgeColours[index], 26, shadow: 0, outline: 3, outlineColor: Cream);
+        badge.raycastTarget = false;
+        var glyph = Label(rt.transform, BadgeGlyphs[index], 24, Cocoa, "Glyph");
+        glyph.raycastTarget = false;
+    }
+
+    private static readonly Color[] BadgeColours =
+    {
+        Color.FromRgb(255, 222, 196), Color.FromRgb(200, 214, 230), Color.FromRgb(198, 222, 178), Color.FromRgb(255, 206, 216),
+        Color.FromRgb(196, 178, 220), Color.FromRgb(236, 196, 150), Color.FromRgb(190, 226, 226), Color.FromRgb(232, 232, 240),
+        Color.FromRgb(212, 196, 180), Color.FromRgb(255, 236, 160),
+    };
+
+    private static readonly string[] BadgeGlyphs = { "a", "#", "z", "\u2605", "\u266A", "G", "))", "~", "o", "!" };
+
+    /// <summary>The ten voice groups in panel order.</summary>
+    private static AudioMixerGroup?[] VoiceGroups(AudioMixer mixer)
+    {
+        var groups = new AudioMixerGroup?[UIMixer.MixerNames.Length];
+        for (int i = 0; i < groups.Length; i++) groups[i] = mixer.AddGroup(UIMixer.MixerNames[i]);
+        return groups;
+    }
+}
