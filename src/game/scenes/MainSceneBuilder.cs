@@ -10,7 +10,7 @@ namespace Mewvelo.Game.Scenes;
 
 /// <summary>
 /// "MainScene": the living room with the cat, the camera, the lights and the shared sound player.
-/// Root objects: "Room", "Main Camera", "Sun", "WindowLight", "FillLight", "PlayerPos", "Cat", "AudioManager", "MobileAdsManager", "MicrophoneSwitch".
+/// Root objects: "Room", "Main Camera", "Sun", "WindowLight", "FillLight", "PlayerPos", "Cat", "AudioManager", "MobileAdsManager", "MicrophoneSwitch", "RoomOverlay".
 /// </summary>
 public static class MainSceneBuilder
 {
@@ -34,6 +34,7 @@ public static class MainSceneBuilder
         AdsBootstrap.AddTo(scene);
         // The player's say over the microphone: asks once, then a switch in the corner.
         new GameObject("MicrophoneSwitch").AddComponent<MicrophoneSwitch>();
+        RoomOverlayBuilder.AddTo(cat.GetComponent<PlayerAniController>()!);
     }
 
     /// <summary>Looks at the cat from the front and a little above; the cat fills about a third of the height.</summary>

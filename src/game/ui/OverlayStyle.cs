@@ -13,7 +13,7 @@ internal static class OverlayStyle
     public static readonly Color PeachDeep = Color.FromRgb(240, 140, 104);
     public static readonly Color Cocoa = Color.FromRgb(92, 58, 46);
     public static readonly Color Shadow = Color.FromRgb(92, 58, 46, 64);
-    public static readonly Color Dim = Color.FromRgb(60, 36, 28, 90);
+    public static readonly Color Dim = Color.FromRgb(60, 36, 28, 110);
 
     /// <summary>Buttons brighten a touch under the pointer and sink when pressed.</summary>
     public static ColorBlock Tints => new()

@@ -77,27 +77,28 @@ public static class RoomOverlayBuilder
     private static void VoiceButton(RectTransform root, UIMixer mixer)
     {
         var rt = RectTransform.Create(VoiceButtonName, root.transform)
-            .Place(new Vector2(0f, 1f), new Vector2(116, 84), new Vector2(34, -46), new Vector2(0f, 1f));
-        // The bubble's tail: a small rounded square peeking out under its lower-left edge.
-        var tail = RectTransform.Create("Tail", rt.transform).Place(new Vector2(0f, 1f), new Vector2(30, 30), new Vector2(14, 16), new Vector2(0f, 1f));
-        Card(tail, Cream, 8, shadow: 4, outline: 3, outlineColor: PeachDeep);
-        var face = Card(rt, Cream, 34, shadow: 5, outline: 3, outlineColor: PeachDeep);
-        // Covers the tail's inner outline so the tail and the bubble read as one shape.
-        var seam = RectTransform.Create("Seam", rt.transform).Place(new Vector2(0f, 1f), new Vector2(27, 10), new Vector2(15.5f, -2.5f), new Vector2(0f, 1f));
-        Card(seam, Cream, 0, shadow: 0).raycastTarget = false;
+            .Place(new Vector2(0f, 1f), new Vector2(112, 80), new Vector2(44, -44), new Vector2(0f, 1f));
+        // The bubble's tail: two small puffs trailing down to the left, drawn before (under) the bubble.
+        Puff(rt, "Tail", new Vector2(26, 26), new Vector2(6, 16));
+        Puff(rt, "TailTip", new Vector2(14, 14), new Vector2(-8, 30));
+        var bubble = RectTransform.Create("Bubble", rt.transform).Stretch();
+        var face = Card(bubble, Cream, 32, shadow: 5, outline: 3, outlineColor: PeachDeep);
         for (int i = 0; i < 3; i++)
         {
-            var dot = RectTransform.Create("Dot" + (i + 1), rt.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(16, 16), new Vector2((i - 1) * 26, -4));
-            Card(dot, Cocoa, 8, shadow: 0).raycastTarget = false;
+            var dot = RectTransform.Create("Dot" + (i + 1), bubble.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(15, 15), new Vector2((i - 1) * 25, 0));
+            Card(dot, Cocoa, 7.5f, shadow: 0).raycastTarget = false;
         }
-        var caption = RectTransform.Create("Caption", rt.transform).Place(new Vector2(0.5f, 0f), new Vector2(120, 26), new Vector2(0, -4), new Vector2(0.5f, 1f));
-        var captionText = caption.gameObject.AddComponent<Text>();
-        captionText.text = "Voice"; captionText.fontSize = 20; captionText.color = Cocoa;
 
         var button = rt.gameObject.AddComponent<Button>();
         button.targetGraphic = face;
         button.colors = Tints;
         button.onClick.AddListener(mixer.ShowPanel);
+    }
+
+    private static void Puff(RectTransform bubble, string name, Vector2 size, Vector2 offsetFromBottomLeft)
+    {
+        var rt = RectTransform.Create(name, bubble.transform).Place(new Vector2(0f, 1f), size, offsetFromBottomLeft, new Vector2(0f, 1f));
+        Card(rt, Cream, size.X / 2, shadow: 4, outline: 3, outlineColor: PeachDeep).raycastTarget = false;
     }
 
     /// <summary>A dimmed screen with a cream card: a title, two rows of five voices, a close button.</summary>
@@ -143,7 +144,8 @@ public static class RoomOverlayBuilder
 
         var close = RectTransform.Create(MixerCloseName, card.transform).Place(new Vector2(1f, 0f), new Vector2(60, 60), new Vector2(14, -14), new Vector2(1f, 0f));
         var closeFace = Card(close, Peach, 30, shadow: 4, outline: 4, outlineColor: Cream);
-        Label(close.transform, "\u2715", 30, Cocoa);
+        // A plain letter: the interface font has no multiplication sign.
+        Label(close.transform, "X", 30, Cocoa);
         var closeButton = close.gameObject.AddComponent<Button>();
         closeButton.targetGraphic = closeFace;
         closeButton.colors = Tints;
@@ -160,7 +162,7 @@ public static class RoomOverlayBuilder
         var rt = RectTransform.Create("Badge", toggle).Place(new Vector2(0.5f, 0f), new Vector2(52, 52), new Vector2(0, 18), new Vector2(0.5f, 0f));
         var badge = Card(rt, BadgeColours[index], 26, shadow: 0, outline: 3, outlineColor: Cream);
         badge.raycastTarget = false;
-        var glyph = Label(rt.transform, BadgeGlyphs[index], 24, Cocoa, "Glyph");
+        var glyph = Label(rt.transform, BadgeGlyphs[index], 20, Cocoa, "Glyph");
         glyph.raycastTarget = false;
     }
 
@@ -171,7 +173,7 @@ public static class RoomOverlayBuilder
         Color.FromRgb(212, 196, 180), Color.FromRgb(255, 236, 160),
     };
 
-    private static readonly string[] BadgeGlyphs = { "a", "#", "z", "\u2605", "\u266A", "G", "))", "~", "o", "!" };
+    private static readonly string[] BadgeGlyphs = { "Aa", "01", "Zz", "hi", "lo", "XL", ")))", "Boo", "Oo", "!!" };
 
     /// <summary>The ten voice groups in panel order.</summary>
     private static AudioMixerGroup?[] VoiceGroups(AudioMixer mixer)
