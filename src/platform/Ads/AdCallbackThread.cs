@@ -85,6 +85,7 @@ public sealed class AdCallbackThread : IAdCallbacks, IDisposable
         }
     }
 
+    /// <summary>Drops what is queued and waits (briefly) for a callback that is running to finish.</summary>
     public void Dispose()
     {
         lock (_gate)
@@ -92,6 +93,9 @@ public sealed class AdCallbackThread : IAdCallbacks, IDisposable
             _disposed = true;
             _queue.Clear();
             Monitor.PulseAll(_gate);
+            if (_thread == null || Thread.CurrentThread == _thread) return;
+            var limit = Stopwatch.StartNew();
+            while (_busy && limit.Elapsed < TimeSpan.FromSeconds(1)) Monitor.Wait(_gate, TimeSpan.FromMilliseconds(50));
         }
     }
 }
