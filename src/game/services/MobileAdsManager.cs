@@ -85,8 +85,11 @@ public sealed partial class MobileAdsManager : MonoBehaviour
 
     protected override void Update()
     {
-        int closes = Interlocked.Exchange(ref _pendingCloses, 0);
-        for (int i = 0; i < closes; i++) RaiseInterstitialClosed();
+        if (IsInterstitialClosed)
+        {
+            int closes = Interlocked.Exchange(ref _pendingCloses, 0);
+            for (int i = 0; i < closes; i++) RaiseInterstitialClosed();
+        }
         // Finished, skipped or failed alike.
         if (_specialVideoResult.TryTake(out _) && NextSceneName != "")
             SceneManager.LoadScene(NextSceneName);
