@@ -45,20 +45,24 @@ internal sealed unsafe class LitShader : IDisposable
         fixed (float* p = l.ConeCos) Rl.Raylib.SetShaderValueV(Shader, _pointCone, p, Rl.ShaderUniformDataType.Float, n);
     }
 
-    public void SetSurface(Material m)
-    {
-        Rl.Raylib.SetShaderValue(Shader, _uvScale, m.textureScale, Rl.ShaderUniformDataType.Vec2);
-        Set(_emission, m.emission.ToVector3());
-        Rl.Raylib.SetShaderValue(Shader, _smoothness, Math.Clamp(m.smoothness, 0f, 1f), Rl.ShaderUniformDataType.Float);
-        Rl.Raylib.SetShaderValue(Shader, _lit, m.lit ? 1 : 0, Rl.ShaderUniformDataType.Int);
-    }
+    // What the surface uniforms hold now: most neighbours in the draw order share them, so unchanged ones are not sent again.
+    private Vector2 _curUvScale = new(float.NaN);
+    private Vector3 _curEmission = new(float.NaN);
+    private float _curSmoothness = float.NaN;
+    private int _curLit = -1;
+
+    public void SetSurface(Material m) =>
+        SetSurface(m.textureScale, m.emission.ToVector3(), Math.Clamp(m.smoothness, 0f, 1f), m.lit ? 1 : 0);
 
     /// <summary>Flat colour with no lighting (shadow blobs and other overlays drawn through the same material).</summary>
-    public void SetFlat(Vector2 uvScale)
+    public void SetFlat(Vector2 uvScale) => SetSurface(uvScale, Vector3.Zero, _curSmoothness, 0);
+
+    private void SetSurface(Vector2 uvScale, Vector3 emission, float smoothness, int lit)
     {
-        Rl.Raylib.SetShaderValue(Shader, _uvScale, uvScale, Rl.ShaderUniformDataType.Vec2);
-        Set(_emission, Vector3.Zero);
-        Rl.Raylib.SetShaderValue(Shader, _lit, 0, Rl.ShaderUniformDataType.Int);
+        if (uvScale != _curUvScale) { _curUvScale = uvScale; Rl.Raylib.SetShaderValue(Shader, _uvScale, uvScale, Rl.ShaderUniformDataType.Vec2); }
+        if (emission != _curEmission) { _curEmission = emission; Set(_emission, emission); }
+        if (smoothness != _curSmoothness) { _curSmoothness = smoothness; Rl.Raylib.SetShaderValue(Shader, _smoothness, smoothness, Rl.ShaderUniformDataType.Float); }
+        if (lit != _curLit) { _curLit = lit; Rl.Raylib.SetShaderValue(Shader, _lit, lit, Rl.ShaderUniformDataType.Int); }
     }
 
     private void Set(int loc, Vector3 v) => Rl.Raylib.SetShaderValue(Shader, loc, v, Rl.ShaderUniformDataType.Vec3);

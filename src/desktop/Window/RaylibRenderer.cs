@@ -31,6 +31,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public int FramesPresented { get; private set; }
     /// <summary>Draw calls the last scene took (meshes and shadows).</summary>
     public int SceneDrawCalls => _scene.DrawCalls;
+    /// <summary>Renderers the last scene skipped because the camera could not see them.</summary>
+    public int SceneCulled => _scene.Culled;
     /// <summary>The font file the interface uses, or null for Raylib's built-in font.</summary>
     public string? FontPath => _font.Path;
 

@@ -36,6 +36,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private ViewFrustum _frustum;
     private readonly List<MeshRenderer> _seeThrough = new();
+    // Opaque draws of this frame, sorted near to far so hidden pixels fail the depth test before shading.
+    private float[] _keys = new float[256];
+    private MeshRenderer[] _opaque = new MeshRenderer[256];
+    private Matrix4x4[] _worlds = new Matrix4x4[256];
+    private int[] _order = new int[256];
 
     public void Draw(Engine engine, Camera? camera)
     {
@@ -63,12 +68,30 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         var renderers = engine.Rendering.Renderers;
         _seeThrough.Clear();
+        int count = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (r.material == null || r.material.color.a <= 0f || !r.isActiveAndEnabled) continue;
-            if (r.material.color.a < 0.999f) _seeThrough.Add(r);
-            else DrawOne(r);
+            if (r.material.color.a < 0.999f) { _seeThrough.Add(r); continue; }
+            var world = DrawMatrix.For(r.transform);
+            var (min, max) = MeshBounds.World(r.mesh, world);
+            if (!_frustum.Intersects(min, max)) { Culled++; continue; }
+            if (count == _opaque.Length) Grow();
+            // Small near things first; big surfaces (floor, walls) sort by their far side and come last.
+            var centre = (min + max) * 0.5f;
+            _keys[count] = Vector3.Distance(centre, position) + (max - min).Length() * 0.5f;
+            _opaque[count] = r;
+            _worlds[count] = world;
+            _order[count] = count;
+            count++;
+        }
+        Array.Sort(_keys, _order, 0, count);
+        for (int i = 0; i < count; i++)
+        {
+            int k = _order[i];
+            Draw(_opaque[k], _worlds[k]);
+            _opaque[k] = null!;
         }
 
         DrawCalls += _shadows.Draw(renderers, _shader, ref _material, _white);
@@ -78,7 +101,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
         {
             SortFarthestFirst(_seeThrough, position);
             Rl.Rlgl.DisableDepthMask();
-            foreach (var r in _seeThrough) DrawOne(r);
+            foreach (var r in _seeThrough)
+            {
+                var world = DrawMatrix.For(r.transform);
+                var (min, max) = MeshBounds.World(r.mesh, world);
+                if (_frustum.Intersects(min, max)) Draw(r, world);
+                else Culled++;
+            }
             Rl.Rlgl.EnableDepthMask();
             _seeThrough.Clear();
         }
@@ -86,12 +115,18 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rl.Raylib.EndMode3D();
     }
 
-    private void DrawOne(MeshRenderer r)
+    private void Grow()
+    {
+        int n = _opaque.Length * 2;
+        Array.Resize(ref _keys, n);
+        Array.Resize(ref _opaque, n);
+        Array.Resize(ref _worlds, n);
+        Array.Resize(ref _order, n);
+    }
+
+    private void Draw(MeshRenderer r, in Matrix4x4 world)
     {
         var m = r.material;
-        var world = DrawMatrix.For(r.transform);
-        var (min, max) = MeshBounds.World(r.mesh, world);
-        if (!_frustum.Intersects(min, max)) { Culled++; return; }
         var mesh = _meshes.Get(r.mesh, r.detail);
 
         var map = &_material.Maps[(int)Rl.MaterialMapIndex.Albedo];
