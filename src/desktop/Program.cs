@@ -25,6 +25,7 @@ public static class Program
             return ExitCodes.Ok;
         }
 
+        using var signals = new QuitSignals();
         var started = GameHost.Start(options);
         if (!started.Ok)
         {
@@ -32,7 +33,7 @@ public static class Program
             return started.ExitCode;
         }
         using var host = started.Host!;
-        using var signals = new QuitSignals(host.RequestStop);
+        signals.StopWith(host.RequestStop);
         try
         {
             return host.Run(stderr);
