@@ -40,6 +40,7 @@ internal sealed unsafe class OpenAlOutput : IAudioOutput
     private bool _lost;
     private double _owedFrames;
     private bool _disposed;
+    private bool _started;
     private readonly System.Diagnostics.Stopwatch _sinceLastAsk = new();
 
     public int SampleRate { get; }
@@ -87,23 +88,28 @@ internal sealed unsafe class OpenAlOutput : IAudioOutput
         _source = _al.GenSource();
         _al.SetSourceProperty(_source, SourceBoolean.SourceRelative, true);
 
-        // Start on a ring of silence: the device runs from the first moment and the first
-        // real sound follows without a gap.
+        // A queue of silence, started by the first frame: the first real sound follows it
+        // without a gap, and the time it takes to open the window does not starve it.
         Array.Clear(_staging);
         foreach (var id in _buffers.AsSpan(bufferCount)) _free[_freeCount++] = id;
         foreach (var id in _buffers.AsSpan(0, bufferCount)) { Upload(id); Queue(id); }
-        _al.SourcePlay(_source);
-        ThrowOnAlError("starting the stream");
+        ThrowOnAlError("preparing the stream");
     }
 
-    /// <summary>Opens the default device; null with the reason when there is none.</summary>
-    public static OpenAlOutput? TryOpen(out string? error, int sampleRate = 48000, int channels = 2, int bufferFrames = 512, int bufferCount = 6)
+    /// <summary>Opens the device (null: the default one); null with the reason when it cannot be opened.</summary>
+    public static OpenAlOutput? TryOpen(out string? error, int sampleRate = 48000, int channels = 2, int bufferFrames = 512, int bufferCount = 6, string? deviceName = null)
     {
+        if (channels is < 1 or > 2 || bufferFrames < 1 || bufferCount < 1 || sampleRate < 1)
+            throw new ArgumentOutOfRangeException(nameof(channels), "mono or stereo, at least one buffer of one frame");
         var lib = OpenAlLibrary.TryLoad(out error);
         if (lib == null) return null;
         var alc = lib.Alc;
-        Device* device = alc.OpenDevice("");
-        if (device == null) { error = "no sound device could be opened"; return null; }
+        Device* device = alc.OpenDevice(deviceName ?? "");
+        if (device == null)
+        {
+            error = deviceName == null ? "no sound device could be opened" : $"the sound device \"{deviceName}\" could not be opened";
+            return null;
+        }
         int* attrs = stackalloc int[] { (int)ContextAttributes.Frequency, sampleRate, 0 };
         Context* context = alc.CreateContext(device, attrs);
         if (context == null || !alc.MakeContextCurrent(context))
@@ -137,6 +143,14 @@ internal sealed unsafe class OpenAlOutput : IAudioOutput
         }
         if (_lost) return KeepTime(frameSeconds);
 
+        if (!_started)
+        {
+            _started = true;
+            _al.SourcePlay(_source);
+            _sinceLastAsk.Restart();
+            return 0;
+        }
+
         Reclaim();
         _al.GetSourceProperty(_source, GetSourceInteger.SourceState, out int state);
         if (state != StatePlaying && !_needsPlay)
@@ -155,9 +169,7 @@ internal sealed unsafe class OpenAlOutput : IAudioOutput
     private void Starved()
     {
         Underruns++;
-        // Before the first frame (the window opening) nothing was late; after a stall that no
-        // queue we allow could have covered, a longer queue would only add latency.
-        if (!_sinceLastAsk.IsRunning) return;
+        // After a stall that no queue we allow could have covered, a longer one would only add latency.
         double gap = _sinceLastAsk.Elapsed.TotalSeconds;
         if (gap < (double)MaxQueueLength * BufferFrames / SampleRate && QueueLength < MaxQueueLength) QueueLength++;
     }

@@ -148,6 +148,27 @@ public class OpenAlOutputTests
     }
 
     [Fact]
+    public void A_device_that_cannot_be_opened_gives_no_output_and_a_reason()
+    {
+        _ = OpenAlWaveDriver.WavPath;
+        Assert.Null(OpenAlOutput.TryOpen(out string? error, deviceName: "no such device"));
+        Assert.Equal("the sound device \"no such device\" could not be opened", error);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Mono_and_stereo_streams_open_at_48_kHz(int channels)
+    {
+        _ = OpenAlWaveDriver.WavPath;
+        using var output = OpenAlOutput.TryOpen(out string? error, channels: channels);
+        Assert.True(output != null, error);
+        Assert.Equal(channels, output!.Channels);
+        Assert.True(output.UsesFloat, "OpenAL Soft takes float samples");
+        Assert.Equal(0.064, output.LatencySeconds, 3);
+    }
+
+    [Fact]
     public void Capture_without_a_capture_device_lists_nothing_and_does_not_open()
     {
         _ = OpenAlWaveDriver.WavPath;   // the wave driver plays only; it has no capture side
