@@ -1,3 +1,4 @@
+using Mewvelo.Game.Assets.Voices;
 using Mewvelo.Game.Core;
 using Mewvelo.Game.Services;
 using Mewvelo.Platform;
@@ -13,12 +14,6 @@ namespace Mewvelo.Game.Cat;
 /// </summary>
 public sealed class UIMixer : MonoBehaviour
 {
-    /// <summary>The effects by name; the index selects the group and the toggle.</summary>
-    public static readonly string[] MixerNames =
-    {
-        "Common", "Robot", "Zombie", "Child", "Deep", "Giant", "Echo", "Ghost", "Cave", "Chipmunk",
-    };
-
     public bool HideAds;
     public Toggle?[]? EffectToggles;
     public AudioMixerGroup?[]? Group;
@@ -28,13 +23,11 @@ public sealed class UIMixer : MonoBehaviour
     /// <summary>Where the banner calls go instead of the ad manager (tests).</summary>
     internal IBannerAds? BannerAds;
 
+    /// <summary>The effects by name, in the order of <see cref="Group"/> and <see cref="EffectToggles"/>.</summary>
+    public static IReadOnlyList<string> MixerNames => VoiceNames.All;
+
     /// <summary>Exact, case-sensitive lookup; any other name gives the plain voice, 0.</summary>
-    public static int IndexOf(string? mixerName)
-    {
-        for (int i = 0; i < MixerNames.Length; i++)
-            if (string.Equals(MixerNames[i], mixerName, StringComparison.Ordinal)) return i;
-        return 0;
-    }
+    public static int IndexOf(string? mixerName) => VoiceNames.IndexOf(mixerName);
 
     /// <summary>The stored choice, "Child" when nothing is stored.</summary>
     public static string StoredMixerName => PlayerPrefs.GetString(PlayerPrefsKey.MixerName, PlayerPrefsKey.DefaultMixerName);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mewvelo.Game.Assets.Voices;
 using Mewvelo.Game.Cat;
 using Mewvelo.Platform;
 using Mewvelo.Platform.UI;
@@ -37,7 +38,7 @@ public static class RoomOverlayBuilder
 
         var mixer = canvasObject.AddComponent<UIMixer>();
         mixer.HideAds = true;
-        mixer.Group = VoiceGroups(new AudioMixer(VoiceMixerName));
+        mixer.Group = VoiceChains.AddGroups(new AudioMixer(VoiceMixerName));
 
         ActionButtons(root, cat);
         VoiceButton(root, mixer);
@@ -115,7 +116,7 @@ public static class RoomOverlayBuilder
         titleText.text = "Pick the cat's voice"; titleText.fontSize = 36; titleText.color = Cocoa;
 
         var group = card.gameObject.AddComponent<ToggleGroup>();
-        var toggles = new Toggle?[UIMixer.MixerNames.Length];
+        var toggles = new Toggle?[UIMixer.MixerNames.Count];
         const float cell = 124, gap = 14;
         for (int i = 0; i < toggles.Length; i++)
         {
@@ -174,12 +175,4 @@ public static class RoomOverlayBuilder
     };
 
     private static readonly string[] BadgeGlyphs = { "Aa", "01", "Zz", "hi", "lo", "XL", ")))", "Boo", "Oo", "!!" };
-
-    /// <summary>The ten voice groups in panel order.</summary>
-    private static AudioMixerGroup?[] VoiceGroups(AudioMixer mixer)
-    {
-        var groups = new AudioMixerGroup?[UIMixer.MixerNames.Length];
-        for (int i = 0; i < groups.Length; i++) groups[i] = mixer.AddGroup(UIMixer.MixerNames[i]);
-        return groups;
-    }
 }

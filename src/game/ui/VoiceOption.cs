@@ -14,7 +14,7 @@ public static class VoiceOption
     public static string KnownNames => string.Join(", ", UIMixer.MixerNames);
 
     /// <summary>Exact, case-sensitive, as the panel compares names.</summary>
-    public static bool IsKnown(string? name) => name != null && Array.IndexOf(UIMixer.MixerNames, name) >= 0;
+    public static bool IsKnown(string? name) => name != null && UIMixer.MixerNames.Contains(name);
 
     /// <summary>Stores <paramref name="name"/> as the chosen voice; an unknown name is refused and nothing is stored.</summary>
     public static void Apply(SettingsStore settings, string name)

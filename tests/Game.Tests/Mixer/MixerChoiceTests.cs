@@ -60,13 +60,14 @@ public class MixerChoiceTests : IDisposable
     public void Each_name_selects_its_own_group_in_table_order()
     {
         using var rig = new MixerRig();
-        for (int i = 0; i < UIMixer.MixerNames.Length; i++)
+        for (int i = 0; i < UIMixer.MixerNames.Count; i++)
         {
             string name = UIMixer.MixerNames[i];
             rig.Mixer.ChangedToggle(name);
             Assert.Same(rig.Mixer.Group![i], rig.Replay.outputAudioMixerGroup);
             Assert.Equal(name, rig.RoutedTo);
             Assert.Equal(name, rig.Stored);
+            Assert.NotEmpty(rig.Replay.outputAudioMixerGroup!.Effects); // the voice's own chain
         }
     }
 
