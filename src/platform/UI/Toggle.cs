@@ -52,6 +52,12 @@ public sealed class Toggle : Selectable
         isOn = !_isOn;
     }
 
+    internal override void InternalDestroy()
+    {
+        base.InternalDestroy();
+        _group?.UnregisterToggle(this);
+    }
+
     internal override void ApplyState(State state)
     {
         base.ApplyState(state);

@@ -243,9 +243,15 @@ public class PointerTests
         });
         rig.MoveTo(10, 10);
         for (int i = 0; i < 10; i++) rig.Step();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 30; i++) rig.Step();
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        Assert.True(after - before < 512, $"{after - before} bytes in 30 frames");
+        // The least of a few tries: the runtime may allocate once on this thread when it starts
+        // its background compiler, but drawing that allocates per frame does so every time.
+        long least = long.MaxValue;
+        for (int t = 0; t < 3 && least > 0; t++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 30; i++) rig.Step();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(least == 0, $"{least} bytes in 30 frames");
     }
 }
