@@ -81,18 +81,32 @@ public class VoiceCharacterTests(ITestOutputHelper log)
     }
 
     [Fact]
-    public void Robot_splits_a_tone_into_sidebands()
+    public void Robot_speaks_on_one_flat_pitch_whatever_the_voice()
+    {
+        var low = VoiceRig.RenderLeft(VoiceChains.Create("Robot"), Utterance);
+        var high = VoiceRig.RenderLeft(VoiceChains.Create("Robot"),
+            VoiceRig.Upsample(SyntheticVoice.Record(SyntheticVoice.Syllables, SyntheticVoice.Length, 210), SyntheticVoice.RecordRate));
+        double a = Measure.Fundamental(low, From, To, 30).Pitch, b = Measure.Fundamental(high, From, To, 30).Pitch;
+        log.WriteLine($"robot pitch for a 150 Hz voice {a:F1} Hz, for a 210 Hz voice {b:F1} Hz");
+        Assert.InRange(Math.Abs(12 * Math.Log2(a / b)), 0, 0.5);
+    }
+
+    [Fact]
+    public void Robot_spreads_a_tone_into_many_partials()
     {
         var tone = new float[Measure.At(1.0)];
         for (int i = 0; i < tone.Length; i++) tone[i] = 0.4f * MathF.Sin(2 * MathF.PI * 1000 * i / VoiceRig.Rate);
-        var robot = VoiceRig.RenderLeft(VoiceChains.Create("Robot"), tone);
-        var plain = VoiceRig.RenderLeft(VoiceChains.Create("Common"), tone);
 
-        double Sidebands(float[] y) => Measure.Tone(y, 960, 0.2, 1.0) + Measure.Tone(y, 1040, 0.2, 1.0);
-        double Carrier(float[] y) => Measure.Tone(y, 1000, 0.2, 1.0);
-        log.WriteLine($"robot: carrier {Carrier(robot):F4}, sidebands {Sidebands(robot):F4}; plain: {Carrier(plain):F4}, {Sidebands(plain):F5}");
-        Assert.True(Sidebands(robot) > 3 * Carrier(robot), "the tone becomes a pair 40 Hz either side");
-        Assert.True(Sidebands(plain) < 0.01 * Carrier(plain));
+        // Share of the output's power that is not the input's tone.
+        double Spread(float[] y)
+        {
+            double rms = Measure.Rms(y, 0.2, 1.0), tone = Measure.Tone(y, 1000, 0.2, 1.0);
+            return 1 - tone * tone / (rms * rms);
+        }
+        double robot = Spread(VoiceRig.RenderLeft(VoiceChains.Create("Robot"), tone));
+        double plain = Spread(VoiceRig.RenderLeft(VoiceChains.Create("Common"), tone));
+        log.WriteLine($"power away from the tone: robot {robot:P0}, plain {plain:P1}");
+        Assert.True(robot > 0.5 && plain < 0.02);
     }
 
     [Fact]

@@ -6,8 +6,11 @@ namespace Mewvelo.Game.Tests.Voices;
 /// <summary>No voice stretches or shifts the replay: the words start and stop when the plain voice does.</summary>
 public class VoiceTimingTests(ITestOutputHelper log)
 {
-    // The pitch shifters lag by half their window (at most 35 ms); everything else is immediate.
-    private const double Tolerance = 0.06;
+    // Beyond the chain's documented look-back (pitch shifter, monotone), edges may move this much
+    // either way: 10 ms frames, fades, and the noise of a whisper.
+    private const double Slack = 0.035;
+
+    private static double Tolerance(string voice) => VoiceChains.LatencySeconds(VoiceChains.Create(voice)) + Slack;
 
     public static TheoryData<string> Voices => new(VoiceNames.All);
 
@@ -25,9 +28,12 @@ public class VoiceTimingTests(ITestOutputHelper log)
         Assert.InRange(plainOff, SyntheticVoice.VoicedEnd - 0.02, SyntheticVoice.VoicedEnd + 0.02);
 
         var (on, off) = Measure.VoicedSpan(y);
+        double tolerance = Tolerance(voice);
+        double lag = VoiceChains.LatencySeconds(VoiceChains.Create(voice));
+        Assert.True(lag < 0.045, $"{voice} lags {lag * 1000:F0} ms: the cat's mouth would run ahead of its voice");
         log.WriteLine($"{voice}: onset {on:F2} s (plain {plainOn:F2}), offset {off:F2} s (plain {plainOff:F2})");
-        Assert.InRange(on, plainOn - Tolerance, plainOn + Tolerance);
-        if (!Tailed.Contains(voice)) Assert.InRange(off, plainOff - Tolerance, plainOff + Tolerance);
+        Assert.InRange(on, plainOn - Slack, plainOn + tolerance);
+        if (!Tailed.Contains(voice)) Assert.InRange(off, plainOff - Slack, plainOff + tolerance);
     }
 
     [Theory]
@@ -37,6 +43,7 @@ public class VoiceTimingTests(ITestOutputHelper log)
         // Tails blur a level threshold, but the dry word still rises and falls most steeply at its edges.
         var plain = VoiceCharacterTests.Render("Common");
         var y = VoiceCharacterTests.Render(voice);
+        double tolerance = Tolerance(voice);
         foreach (var (start, end) in SyntheticVoice.Syllables)
         {
             foreach (var (edge, rising) in new[] { (start, true), (end, false) })
@@ -44,7 +51,7 @@ public class VoiceTimingTests(ITestOutputHelper log)
                 double expected = Measure.SteepestEdge(plain, edge - 0.25, edge + 0.25, rising);
                 double found = Measure.SteepestEdge(y, edge - 0.25, edge + 0.25, rising);
                 log.WriteLine($"{voice}: {(rising ? "rise" : "fall")} at {found:F3} s (plain {expected:F3})");
-                Assert.InRange(found, expected - Tolerance, expected + Tolerance);
+                Assert.InRange(found, expected - Slack, expected + tolerance);
             }
         }
     }

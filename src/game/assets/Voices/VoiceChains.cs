@@ -42,6 +42,10 @@ public static class VoiceChains
 
     public static IAudioEffect[] Create(string name) => Create(VoiceNames.IndexOf(name));
 
+    /// <summary>How far a chain's output trails its input (look-back windows of its stages), in seconds.</summary>
+    public static double LatencySeconds(IEnumerable<IAudioEffect> chain) =>
+        chain.OfType<IAudioLatency>().Sum(s => s.LatencySeconds);
+
     /// <summary>The plain voice: rumble removed and a little presence so it cuts through the room.</summary>
     private static IAudioEffect[] Common() =>
     [
@@ -51,17 +55,19 @@ public static class VoiceChains
     ];
 
     /// <summary>
-    /// Metal: a 40 Hz ring modulator splits every harmonic into an inharmonic pair, a short
-    /// resonant comb adds a tin-can ring, and a coarse bit crusher a digital edge.
+    /// A machine: the phase-free resynthesis sings every word on one flat 110 Hz pitch, a
+    /// 37 Hz ring modulator (deliberately out of tune with it) adds clangorous partials, a
+    /// short resonant comb a tin-can ring, and a coarse bit crusher a digital edge.
     /// </summary>
     private static IAudioEffect[] Robot() =>
     [
         new BiquadFilterEffect(FilterKind.HighPass, 120f),
-        new RingModulatorEffect(40f, 0.9f),
-        new CombFilterEffect(0.0045f, 0.6f, 0.5f),
-        new BitCrusherEffect(6, 8000f, 0.4f),
+        new MonotoneEffect(110f),
+        new RingModulatorEffect(37f, 0.4f),
+        new CombFilterEffect(0.0035f, 0.55f, 0.5f),
+        new BitCrusherEffect(6, 8000f, 0.3f),
         new BiquadFilterEffect(FilterKind.Peaking, 1500f, 1.2f, 4f),
-        new GainEffect(4f),
+        new GainEffect(2f),
         new LimiterEffect(),
     ];
 
@@ -110,27 +116,34 @@ public static class VoiceChains
     private static IAudioEffect[] Echo() =>
     [
         new BiquadFilterEffect(FilterKind.HighPass, 100f),
-        new EchoEffect(delaySeconds: 0.33f, feedback: 0.5f, wet: 0.55f, dry: 1f, dampingHz: 2500f),
+        new EchoEffect(delaySeconds: 0.33f, feedback: 0.5f, wet: 0.55f, dry: 1f, dampingHz: 1600f),
         new LimiterEffect(),
     ];
 
     /// <summary>
-    /// Airy and eerie: a slow pitch wobble, mostly whispered, thin, and hanging in a long,
-    /// bright reverb.
+    /// Airy and eerie: a slow pitch wobble, mostly whispered and thin, hanging in a long bright
+    /// reverb with an octave-up copy of itself shimmering in a second, longer one.
     /// </summary>
     private static IAudioEffect[] Ghost() =>
     [
         new VibratoEffect(0.8f, 40f),
         new WhisperEffect(mix: 0.75f),
         new BiquadFilterEffect(FilterKind.HighPass, 300f),
-        new ReverbEffect(decaySeconds: 4f, damping: 0.1f, wet: 0.35f, dry: 1f, preDelaySeconds: 0.03f),
+        new ParallelEffect(wet: 0.35f, dry: 1f,
+            new PitchShiftEffect(12f, 0.06f),
+            new ReverbEffect(decaySeconds: 4.5f, damping: 0.45f, wet: 0.5f, dry: 0f, preDelaySeconds: 0.06f)),
+        new ReverbEffect(decaySeconds: 4f, damping: 0.35f, wet: 0.3f, dry: 1f, preDelaySeconds: 0.03f),
         new LimiterEffect(),
     ];
 
-    /// <summary>A big stone room: a late, long (2.8 s) tail under the dry voice.</summary>
+    /// <summary>
+    /// A big stone room: a quick flutter off the near walls, then a late, long (2.8 s) tail
+    /// under the dry voice.
+    /// </summary>
     private static IAudioEffect[] Cave() =>
     [
         new BiquadFilterEffect(FilterKind.HighPass, 90f),
+        new EchoEffect(delaySeconds: 0.075f, feedback: 0.3f, wet: 0.3f, dry: 1f, dampingHz: 2500f),
         new ReverbEffect(decaySeconds: 2.8f, damping: 0.35f, wet: 0.4f, dry: 0.8f, preDelaySeconds: 0.04f),
         new BiquadFilterEffect(FilterKind.LowPass, 6000f),
         new LimiterEffect(),

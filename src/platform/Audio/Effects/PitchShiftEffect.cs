@@ -12,7 +12,7 @@ namespace Mewvelo.Platform.Audio.Effects;
 /// Formants move with the pitch, which is the cartoon character we want. The output lags the
 /// input by <see cref="LatencySeconds"/>.
 /// </summary>
-public sealed class PitchShiftEffect : AudioEffect
+public sealed class PitchShiftEffect : AudioEffect, IAudioLatency
 {
     // Search reach (either side) and length of the compared stretch.
     private const double SearchSeconds = 0.008, MatchSeconds = 0.005;

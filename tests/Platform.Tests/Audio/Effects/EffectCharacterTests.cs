@@ -47,6 +47,20 @@ public class EffectCharacterTests
         }
     }
 
+    [Theory]
+    [InlineData(150, 120)]
+    [InlineData(230, 120)]
+    [InlineData(110, 90)]
+    public void Monotone_sings_every_input_on_its_one_pitch_at_about_the_same_level(double inputHz, float monotoneHz)
+    {
+        var x = EffectRig.Buzz(inputHz, 1.0);
+        var fx = new MonotoneEffect(monotoneHz);
+        var y = EffectRig.Left(fx, x);
+        Assert.InRange(EffectRig.AutocorrelationPitch(y, Rate / 4, Rate * 3 / 4), monotoneHz * 0.97, monotoneHz * 1.03);
+        Assert.InRange(EffectRig.Db(EffectRig.Rms(y, Rate / 4, Rate) / EffectRig.Rms(x, Rate / 4, Rate)), -3, 3);
+        Assert.InRange(fx.LatencySeconds, 0.015, 0.045);
+    }
+
     [Fact]
     public void Echo_repeats_an_impulse_at_its_delay_each_repeat_quieter_and_smeared()
     {

@@ -88,6 +88,35 @@ internal static class EffectRig
         return least;
     }
 
+    /// <summary>Strongest period between 1/maxHz and 1/minHz over [from, to), as a frequency (normalised autocorrelation).</summary>
+    public static double AutocorrelationPitch(float[] x, int from, int to, double minHz = 60, double maxHz = 600)
+    {
+        int lo = (int)(Rate / maxHz), hi = (int)(Rate / minHz);
+        var r = new double[hi + 2];
+        for (int lag = lo - 1; lag <= hi + 1; lag++)
+        {
+            double xy = 0, xx = 0, yy = 0;
+            for (int i = from; i < to - lag; i++) { xy += x[i] * (double)x[i + lag]; xx += x[i] * (double)x[i]; yy += x[i + lag] * (double)x[i + lag]; }
+            r[lag] = xy / Math.Sqrt(xx * yy + 1e-20);
+        }
+        // The first peak nearly as high as the highest: multiples of the period score as well.
+        double max = r.Skip(lo).Take(hi - lo + 1).Max();
+        for (int lag = lo; lag <= hi; lag++)
+            if (r[lag] >= 0.85 * max && r[lag] >= r[lag - 1] && r[lag] >= r[lag + 1]) return (double)Rate / lag;
+        return 0;
+    }
+
+    /// <summary>A buzz: a pulse train at <paramref name="hz"/> through a low-pass, like a vowel's source.</summary>
+    public static float[] Buzz(double hz, double seconds)
+    {
+        var x = new float[(int)(seconds * Rate)];
+        double phase = 0;
+        for (int i = 0; i < x.Length; i++) { phase += hz / Rate; if (phase >= 1) { phase -= 1; x[i] = 1f; } }
+        var lp = new Mewvelo.Platform.Audio.Effects.BiquadFilterEffect(Mewvelo.Platform.Audio.Effects.FilterKind.LowPass, 1500f);
+        lp.Process(x, 1, Rate);
+        return x;
+    }
+
     /// <summary>Average frequency from upward zero crossings over [from, to).</summary>
     public static double ZeroCrossingFrequency(float[] x, int from, int to)
     {

@@ -24,6 +24,8 @@ public class EffectStageTests
         ["comb"] = () => new CombFilterEffect(0.005f, 0.7f),
         ["whisper"] = () => new WhisperEffect(0.8f),
         ["limiter"] = () => new LimiterEffect(0.5f),
+        ["monotone"] = () => new MonotoneEffect(110f),
+        ["monotone half mix"] = () => new MonotoneEffect(130f, 0.03f, 0.5f),
     };
 
     private static float[] Program()
