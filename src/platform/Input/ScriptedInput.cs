@@ -1,0 +1,159 @@
+using System.Numerics;
+
+namespace Mewvelo.Platform;
+
+/// <summary>
+/// Plays an input script into the engine, for demos and tests, in a window or headless. Events fire
+/// in the first frame whose game time has reached theirs. A tap presses in one frame and releases
+/// in the next at the same point; a swipe presses at its start, moves the pointer over the frames
+/// of its duration and releases at its end. Pointer gestures take turns: one that comes due while
+/// another still holds the pointer waits for it and starts a frame after its release.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly IReadOnlyList<ScriptedInputEvent> _events;
+    private readonly Queue<ScriptedInputEvent> _waitingGestures = new();
+    private readonly List<KeyCode> _keysToRelease = new();
+    private int _next;
+
+    private ScriptedInputEvent? _gesture;
+    private double _gestureStart;
+    private bool _tapReleaseDue;
+
+    public ScriptedInput(IReadOnlyList<ScriptedInputEvent> events) { _events = events; }
+
+    /// <summary>Reads and checks the whole file; a bad line throws <see cref="ScriptedInputException"/>.</summary>
+    public static ScriptedInput Load(string path) => new(ScriptedInputScript.Load(path));
+
+    public static ScriptedInput FromText(string text, string source = "input script") => new(ScriptedInputScript.Parse(text, source));
+
+    public IReadOnlyList<ScriptedInputEvent> Events => _events;
+
+    /// <summary>Every event has fired and the pointer and keys are released.</summary>
+    public bool IsFinished => _next >= _events.Count && _gesture == null && _waitingGestures.Count == 0 && _keysToRelease.Count == 0;
+
+    /// <summary>Game time of the last event.</summary>
+    public double EndTime => _events.Count == 0 ? 0 : _events[^1].Time;
+
+    public void Feed(InputState input, Engine engine)
+    {
+        double now = engine.Clock.TimeD;
+
+        foreach (var key in _keysToRelease) input.ReleaseKey(key);
+        _keysToRelease.Clear();
+
+        bool released = AdvanceGesture(input, now);
+
+        while (_next < _events.Count && _events[_next].Time <= now + 1e-9)
+        {
+            var e = _events[_next++];
+            Trace(engine, e);
+            switch (e.Verb)
+            {
+                case ScriptedInputVerb.Tap:
+                case ScriptedInputVerb.Swipe:
+                    _waitingGestures.Enqueue(e);
+                    break;
+                case ScriptedInputVerb.Click:
+                    engine.GuiFrame.ScriptedClicks.Add(e.Target!);
+                    break;
+                case ScriptedInputVerb.Key:
+                    input.PressKey(e.Key);
+                    _keysToRelease.Add(e.Key);
+                    break;
+            }
+        }
+
+        // A release and the next press in one frame would read as a single jumbled touch.
+        if (_gesture == null && !released)
+        {
+            while (_waitingGestures.Count > 0 && !StartGesture(input, engine, _waitingGestures.Dequeue(), now)) { }
+        }
+    }
+
+    /// <summary>Moves or ends the gesture that holds the pointer; true when it let go this frame.</summary>
+    private bool AdvanceGesture(InputState input, double now)
+    {
+        if (_gesture == null) return false;
+        if (_gesture.Verb == ScriptedInputVerb.Tap)
+        {
+            if (!_tapReleaseDue) return false;
+            input.SetButton(0, false);
+            _gesture = null;
+            return true;
+        }
+
+        double f = _gesture.Seconds <= 0 ? 1 : (now - _gestureStart) / _gesture.Seconds;
+        if (f >= 1 - 1e-9)
+        {
+            input.SetPointer(_gesture.To);
+            input.SetButton(0, false);
+            _gesture = null;
+            return true;
+        }
+        input.SetPointer(Vector2.Lerp(_gesture.From, _gesture.To, (float)Math.Max(0, f)));
+        return false;
+    }
+
+    private bool StartGesture(InputState input, Engine engine, ScriptedInputEvent e, double now)
+    {
+        var point = e.From;
+        if (e.Verb == ScriptedInputVerb.Tap && e.Target != null)
+        {
+            if (!TryScreenPointOf(engine, e, out point)) return false;
+        }
+        input.SetPointer(point);
+        input.SetButton(0, true);
+        _gesture = e;
+        _gestureStart = now;
+        _tapReleaseDue = e.Verb == ScriptedInputVerb.Tap;
+        return true;
+    }
+
+    /// <summary>Where the named object's centre shows: its collider's box centre if it has one, else its position.</summary>
+    private static bool TryScreenPointOf(Engine engine, ScriptedInputEvent e, out Vector2 point)
+    {
+        point = default;
+        var go = GameObject.Find(e.Target!);
+        if (go == null)
+        {
+            Debug.LogWarning($"Input script line {e.LineNumber}: there is no object named \"{e.Target}\" to tap");
+            return false;
+        }
+        var camera = Camera.main;
+        if (camera == null)
+        {
+            Debug.LogWarning($"Input script line {e.LineNumber}: there is no camera to tap \"{e.Target}\" through");
+            return false;
+        }
+
+        var centre = go.transform.position;
+        var collider = go.GetComponent<Collider>();
+        if (collider != null && collider.isActiveAndEnabled)
+        {
+            engine.Physics.SyncTransforms();
+            centre = collider.bounds.center;
+        }
+        var screen = camera.WorldToScreenPoint(centre);
+        if (screen.Z <= 0)
+        {
+            Debug.LogWarning($"Input script line {e.LineNumber}: \"{e.Target}\" is behind the camera");
+            return false;
+        }
+        point = new Vector2(screen.X, screen.Y);
+        return true;
+    }
+
+    private static void Trace(Engine engine, ScriptedInputEvent e)
+    {
+        var trace = engine.Trace;
+        if (trace == null) return;
+        string what = e.Verb switch
+        {
+            ScriptedInputVerb.Key => e.Key.ToString(),
+            ScriptedInputVerb.Swipe => $"{e.From.X},{e.From.Y}>{e.To.X},{e.To.Y}",
+            _ => e.Target ?? $"{e.From.X},{e.From.Y}",
+        };
+        trace.Write("input", "verb", e.Verb.ToString().ToLowerInvariant(), "what", what, "line", e.LineNumber);
+    }
+}
