@@ -127,7 +127,7 @@ public static class CueSounds
         for (int k = 0; k < at.Length; k++)
         {
             MixThump(s, at[k], 95 + 12 * k, 0.045, gain[k]);
-            MixNoiseBurst(s, at[k], 0.05, gain[k] * 0.35, 900, seed: 70 + k);
+            MixNoiseBurst(s, at[k], 0.06, gain[k] * 0.6, 700, seed: 70 + k, muffled: true);
         }
         return s;
     }
@@ -205,8 +205,12 @@ public static class CueSounds
             }
 
             double roll = 1;
-            if (flutterHz > 0 && u < flutterUntil)
-                roll = 1 - flutterDepth * 0.5 * (1 + Math.Sin(2 * Math.PI * flutterHz * t));
+            if (flutterHz > 0)
+            {
+                // The roll eases out over the last tenth before it stops, so it leaves no step.
+                double depth = flutterDepth * (1 - Glide(u, (flutterUntil - 0.1, 0), (flutterUntil, 1)));
+                roll = 1 - depth * 0.5 * (1 + Math.Sin(2 * Math.PI * flutterHz * t));
+            }
             double air = breathBand.Next(rng.NextDouble() * 2 - 1) * breath * (0.4 + open);
             s[i] = (float)((voiced * roll + air) * level(u));
         }
@@ -227,7 +231,7 @@ public static class CueSounds
         for (int i = from; i < s.Length; i++)
         {
             double t = (double)(i - from) / SampleRate;
-            double env = Math.Exp(-t / decay) * Math.Min(1, t * 400);
+            double env = Math.Exp(-t / decay) * Math.Min(1, t * 200);
             // A bell's partials are not quite harmonic; the shimmer comes from the slow beat.
             double v = Math.Sin(2 * Math.PI * freq * t) + 0.35 * Math.Sin(2 * Math.PI * freq * 2.76 * t) * Math.Exp(-t / (decay * 0.4))
                        + 0.2 * Math.Sin(2 * Math.PI * (freq + 3) * t);
@@ -261,15 +265,19 @@ public static class CueSounds
         }
     }
 
-    private static void MixNoiseBurst(float[] s, double start, double length, double gain, double centre, int seed)
+    /// <summary>A short noise; muffled, it is low-passed twice (a soft pad rather than a scrape).</summary>
+    private static void MixNoiseBurst(float[] s, double start, double length, double gain, double centre, int seed, bool muffled = false)
     {
         var rng = new Random(seed);
-        var band = new BandPass(centre, 0.9);
-        int first = Samples(start), count = Samples(length);
-        for (int j = 0; j < count && first + j < s.Length; j++)
+        var first = new BandPass(centre, 0.9);
+        var second = new BandPass(centre, 0.9);
+        int from = Samples(start), count = Samples(length);
+        for (int j = 0; j < count && from + j < s.Length; j++)
         {
             double u = (double)j / count;
-            s[first + j] += (float)(band.Next(rng.NextDouble() * 2 - 1) * gain * Fade(u, 0.1, 0.8));
+            double x = rng.NextDouble() * 2 - 1;
+            double v = muffled ? second.NextLow(first.NextLow(x)) : first.Next(x);
+            s[from + j] += (float)(v * gain * Fade(u, 0.1, 0.8));
         }
     }
 
@@ -307,21 +315,21 @@ public static class CueSounds
     /// <summary>Peak at 0.7 and a few milliseconds of fade at both ends, so no cue clicks.</summary>
     private static AudioClip Make(string name, float[] s)
     {
+        int edge = Math.Min(s.Length / 2, Samples(0.004));
+        for (int i = 0; i < edge; i++)
+        {
+            float g = (float)i / edge;
+            s[i] *= g;
+            s[s.Length - 1 - i] *= g;
+        }
         float peak = 0;
         foreach (var v in s) peak = Math.Max(peak, Math.Abs(v));
         float scale = peak > 0 ? 0.7f / peak : 0;
-        int edge = Math.Min(s.Length / 2, Samples(0.004));
-        for (int i = 0; i < s.Length; i++)
-        {
-            float g = scale;
-            if (i < edge) g *= (float)i / edge;
-            if (i >= s.Length - edge) g *= (float)(s.Length - 1 - i) / edge;
-            s[i] *= g;
-        }
+        for (int i = 0; i < s.Length; i++) s[i] *= scale;
         return AudioClip.FromSamples(name, s, 1, SampleRate);
     }
 
-    /// <summary>A two-pole band-pass (state-variable) at a fixed centre; q around 1 is broad.</summary>
+    /// <summary>A two-pole state-variable filter at a fixed centre, read as a band-pass or a low-pass; q around 1 is broad.</summary>
     private sealed class BandPass(double centre, double q)
     {
         private readonly double _f = 2 * Math.Sin(Math.PI * Math.Min(centre, SampleRate * 0.15) / SampleRate);
@@ -330,10 +338,22 @@ public static class CueSounds
 
         public double Next(double x)
         {
+            Advance(x);
+            return _band;
+        }
+
+        /// <summary>The same filter's low-pass output.</summary>
+        public double NextLow(double x)
+        {
+            Advance(x);
+            return _low;
+        }
+
+        private void Advance(double x)
+        {
             double high = x - _low - _damp * _band;
             _band += _f * high;
             _low += _f * _band;
-            return _band;
         }
     }
 }
