@@ -8,7 +8,8 @@ public static class CatCues
 {
     /// <summary>
     /// Adds (or fills) the cat's <see cref="PlayerSoundControl"/> with our cue sounds and gives every
-    /// movement-sound state of its graph the rustle. Clips the scene already set are kept.
+    /// movement-sound state of its graph the rustle (the states tagged "Run" when the graph names none).
+    /// Clips the scene already set are kept. Call it before the cat's animator first runs.
     /// </summary>
     public static PlayerSoundControl AttachTo(GameObject cat, Transform? moveTarget = null)
     {
@@ -30,10 +31,22 @@ public static class CatCues
         var animator = cat.GetComponent<Animator>();
         var graph = animator?.runtimeAnimatorController;
         if (graph != null)
+        {
+            bool placed = false;
             foreach (var layer in graph.layers)
                 foreach (var state in layer.stateMachine.states)
                     foreach (var b in state.behaviours)
-                        if (b is AnimationEnter enter) enter.CatMoveClip ??= CueSounds.CatMove;
+                        if (b is AnimationEnter enter)
+                        {
+                            enter.CatMoveClip ??= CueSounds.CatMove;
+                            placed = true;
+                        }
+            // A graph that places no movement sound itself gets one on its walking states.
+            if (!placed)
+                foreach (var layer in graph.layers)
+                    foreach (var state in layer.stateMachine.states)
+                        if (state.tag == "Run") AddMoveSound(state);
+        }
         // Copies the animator already made from the graph.
         if (animator != null)
             foreach (var enter in animator.GetBehaviours<AnimationEnter>()) enter.CatMoveClip ??= CueSounds.CatMove;

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Mewvelo.Game.Core;
+using Mewvelo.Game.Services;
 using Mewvelo.Platform;
+using Mewvelo.Platform.Ads;
 
 namespace Mewvelo.Game.Cat;
 
@@ -13,7 +15,9 @@ public partial class PlayerAniController
     /// <summary>Draws which advert a due action advert tries first (0 of 0..3: the video). Tests replace it.</summary>
     public Random AdvertRandom = Random.Shared;
 
-    private IActionAdverts? _closeSubscribedTo;
+    private MobileAdsManager? _closeSubscribedTo;
+    // Set by the video service's thread when the action video is over; taken by Update.
+    private int _actionVideoEnded;
 
     /// <summary>An action button: <paramref name="name"/> is the action's number, 1 to 5, as decimal text.</summary>
     public void ClickAniButton(string name)
@@ -24,14 +28,15 @@ public partial class PlayerAniController
         if (PlayerPrefsKey.IsAdvertDue(PlayerPrefsKey.ClickButtonTimes, PlayerPrefsKey.ShowAdsTimes))
         {
             int draw = AdvertRandom.Next(0, 4);
-            var ads = ActionAdverts.Current;
-            if (draw == 0 && ads != null && ads.IsVideoAdReady)
+            var ads = MobileAdsManager.Instance;
+            if (draw == 0 && ads != null && ads.IsVideoAdReady())
             {
-                ads.ShowVideo(OnActionVideoEnded);
+                VideoAdService.Show(MobileAdsManager.VideoPlacementId, new VideoShowOptions { ResultCallback = OnActionVideoResult });
                 return;
             }
-            if (ads != null && ads.IsInterstitialReady)
+            if (ads != null && ads.IsInterstitialReady())
             {
+                // One handler at a time: a second advert before the first closed must not start two actions.
                 if (_closeSubscribedTo == null)
                 {
                     ads.InterstitialClosed += OnActionInterstitialClosed;
@@ -47,7 +52,14 @@ public partial class PlayerAniController
         StartAction();
     }
 
-    private void OnActionVideoEnded() => AfterActionAdvert();
+    // Finished, skipped or failed alike. It comes on the video service's thread; the action waits for Update.
+    private void OnActionVideoResult(VideoShowResult result) => Interlocked.Exchange(ref _actionVideoEnded, 1);
+
+    /// <summary>Runs the action whose video has ended, on the main thread.</summary>
+    private void TakeEndedActionVideo()
+    {
+        if (Interlocked.Exchange(ref _actionVideoEnded, 0) != 0) AfterActionAdvert();
+    }
 
     private void OnActionInterstitialClosed()
     {

@@ -20,6 +20,7 @@ public partial class PlayerAniController
 
     protected override void Update()
     {
+        TakeEndedActionVideo();
         if (IsMoveState) return;
 
         bool down = Input.GetMouseButtonDown(0);

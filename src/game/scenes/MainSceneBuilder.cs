@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mewvelo.Game.Assets;
 using Mewvelo.Game.Cat;
 using Mewvelo.Game.Core;
 using Mewvelo.Game.Services;
@@ -10,7 +11,7 @@ namespace Mewvelo.Game.Scenes;
 
 /// <summary>
 /// "MainScene": the living room with the cat, the camera, the lights and the shared sound player.
-/// Root objects: "Room", "Main Camera", "Sun", "WindowLight", "FillLight", "PlayerPos", "Cat", "AudioManager", "MobileAdsManager", "MicrophoneSwitch", "RoomOverlay".
+/// Root objects: "Room", "Main Camera", "Sun", "WindowLight", "FillLight", "PlayerPos", "Cat", "ClickParticle", "AudioManager", "MobileAdsManager", "MicrophoneSwitch", "RoomOverlay".
 /// </summary>
 public static class MainSceneBuilder
 {
@@ -30,6 +31,8 @@ public static class MainSceneBuilder
         var spot = Group("PlayerPos", null, CatSpot);
         var cat = CatBuilder.Build(CatSpot, 0);
         CatBehaviours.Attach(cat, spot.transform, PlayerType.WhiteCat, SceneType.LivingRoom);
+        CatCues.AttachTo(cat);
+        ClickMarker.AttachTo(cat.GetComponent<PlayerAniController>()!);
         SoundPlayer();
         AdsBootstrap.AddTo(scene);
         // The player's say over the microphone: asks once, then a switch in the corner.

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Mewvelo.Game.Services;
+using Mewvelo.Platform.Ads;
 
 namespace Mewvelo.Game.Tests.Touch;
 
@@ -29,10 +31,19 @@ public sealed class TouchRig : IDisposable
     public readonly AudioClip[] TouchSounds = Enumerable.Range(0, 6).Select(i => Tone($"touch{i}", 2)).ToArray();
     public readonly AudioClip[] ActionSounds = Enumerable.Range(1, 5).Select(i => Tone($"action{i}", 2)).ToArray();
 
-    public TouchRig(PlayerType type = PlayerType.WhiteCat, bool withTree = true, bool settle = true)
+    /// <summary>The simulated ad network when the room has an ad manager; its answers wait for <see cref="Answer"/>.</summary>
+    public AdSimulator? Network;
+    public readonly ManualAdCallbacks Answers = new();
+    public MobileAdsManager? Ads;
+
+    public TouchRig(PlayerType type = PlayerType.WhiteCat, bool withTree = true, bool settle = true, bool withAds = false)
     {
         PlayerPrefsKey.ResetForNewRun();
-        ActionAdverts.Provider = null;
+        if (withAds)
+        {
+            LocalClock.For(Engine).Set(new DateTime(2026, 3, 10, 12, 0, 0));
+            Network = AdSimulator.Install(Engine, new AdSettings { Mode = AdMode.On, LoadDelaySeconds = 1, Seed = 5, VideoSeconds = 2 }, Answers);
+        }
         LayerMask.Define(CatLayer, PlayerAniController.CatLayerName);
         LayerMask.Define(FloorLayer, PlayerAniController.FloorLayerName);
         Trace = new TraceCapture(Engine);
@@ -77,6 +88,7 @@ public sealed class TouchRig : IDisposable
             Controller.ClickParticle = Marker;
             Controller.TouchActions = TouchSounds;
             Controller.BigActions = ActionSounds;
+            if (withAds) Ads = new GameObject("MobileAdsManager").AddComponent<MobileAdsManager>();
         });
         Controller.MoveComplete += (_, name) => Moves.Add(name);
         if (settle) Settle();
@@ -177,10 +189,13 @@ public sealed class TouchRig : IDisposable
 
     public AnimatorStateInfo Current => Animator.GetCurrentAnimatorStateInfo(0);
 
+    /// <summary>Lets the ad network answer everything it owes.</summary>
+    public void Answer() => Answers.RunAll();
+
     public void Dispose()
     {
+        Network?.Dispose();
         Engine.Dispose();
-        ActionAdverts.Provider = null;
         PlayerPrefsKey.ResetForNewRun();
     }
 }

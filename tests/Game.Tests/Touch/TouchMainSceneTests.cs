@@ -1,0 +1,76 @@
+using System.Globalization;
+using System.Numerics;
+using Mewvelo.Game.Assets;
+using Mewvelo.Game.Scenes;
+
+namespace Mewvelo.Game.Tests.Touch;
+
+/// <summary>The living room as the game builds it, touched through an input script.</summary>
+public class TouchMainSceneTests : ScenesFixture
+{
+    private readonly TraceCapture _trace;
+
+    public TouchMainSceneTests() { _trace = new TraceCapture(Engine); }
+
+    private PlayerAniController Controller => Cat.GetComponent<PlayerAniController>()!;
+
+    /// <summary>Runs until the entry animation is over and the cat stands.</summary>
+    private void WaitForTheCat()
+    {
+        for (int i = 0; i < 60 * 20; i++)
+        {
+            Engine.Step(1 / 60.0);
+            var info = Controller.playerAni!.GetCurrentAnimatorStateInfo(0);
+            if (Engine.Clock.TimeD > 1 && !info.IsTag("EnterGame") && !Controller.playerAni.IsInTransition(0)) return;
+        }
+        Assert.Fail("the cat never finished entering");
+    }
+
+    private static string Num(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+
+    /// <summary>One scripted verb, <paramref name="delay"/> seconds from now.</summary>
+    private void Script(double delay, string verb) =>
+        Engine.InputSources.Add(ScriptedInput.FromText($"{{\"t\": {Num(Engine.Clock.TimeD + delay)}, {verb}}}"));
+
+    [Fact]
+    public void A_scripted_tap_on_the_head_starts_reaction_one_with_its_sound()
+    {
+        WaitForTheCat();
+        Script(0.2, "\"tap\": \"Head\"");
+
+        Engine.RunFor(0.5);
+
+        Assert.Equal(new[] { 1 }, _trace.Events("touch").Select(e => e.GetProperty("type").GetInt32()));
+        Assert.Same(Controller.TouchActions![0], Controller.AudioSet!.clip);
+    }
+
+    [Fact]
+    public void A_scripted_floor_tap_sends_the_cat_there_and_blooms_the_marker()
+    {
+        WaitForTheCat();
+        var target = MainSceneBuilder.CatSpot + new Vector3(1.0f, 0, 0.6f);
+        var screen = Camera.main!.WorldToScreenPoint(target);
+        Controller.isCanClick = false;   // the first gesture of a scene would count for the cat
+        Script(0.2, $"\"tap\": [{Num(screen.X)}, {Num(screen.Y)}]");
+
+        Engine.RunFor(0.5);
+
+        Assert.True((Controller.ClickPoint - target).Length() < 0.02f);
+        var marker = GameObject.Find(ClickMarker.ObjectName)!.GetComponent<ParticleSystem>()!;
+        Assert.True(marker.isPlaying);
+        var moves = _trace.Events("event").Where(e => e.GetProperty("name").GetString() == "MoveComplete")
+            .Select(e => e.GetProperty("value").GetInt32()).ToList();
+        Assert.Equal(-2, moves[^1]);
+    }
+
+    [Fact]
+    public void The_cat_carries_its_cues_and_its_walk_states_the_movement_sound()
+    {
+        var cues = Cat.GetComponent<PlayerSoundControl>()!;
+        Assert.Same(Controller, cues.PlayerControl);
+        Assert.Same(CueSounds.Hungry, cues.HungryAudio);
+        var moveSounds = Controller.playerAni!.GetBehaviours<AnimationEnter>();
+        Assert.NotEmpty(moveSounds);
+        Assert.All(moveSounds, m => Assert.Same(CueSounds.CatMove, m.CatMoveClip));
+    }
+}
