@@ -10,7 +10,12 @@ public class TouchMainSceneTests : ScenesFixture
 {
     private readonly TraceCapture _trace;
 
-    public TouchMainSceneTests() { _trace = new TraceCapture(Engine); }
+    public TouchMainSceneTests()
+    {
+        _trace = new TraceCapture(Engine);
+        // Answered before the room asks, so that no consent dialog covers the cat.
+        Permission.SetGranted(Permission.Microphone, true);
+    }
 
     private PlayerAniController Controller => Cat.GetComponent<PlayerAniController>()!;
 
