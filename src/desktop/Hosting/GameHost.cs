@@ -32,72 +32,51 @@ public sealed class GameHost : IDisposable
     /// <summary>Builds the engine for these options; <paramref name="env"/> reads environment variables (tests pass their own).</summary>
     public static HostStartResult Start(HostOptions options, Func<string, string?>? env = null)
     {
-        env ??= Environment.GetEnvironmentVariable;
+        var checks = StartChecks.Run(options, env ?? Environment.GetEnvironmentVariable, out string? problem);
+        if (checks == null) return new HostStartResult(null, problem, ExitCodes.Usage);
 
-        var scenes = new SceneRegistry();
-        SceneCatalog.Register(scenes);
-        if (scenes.IndexOf(options.Scene) < 0)
-            return Fail($"there is no scene '{options.Scene}'; scenes: {string.Join(", ", scenes.Names)}");
-
-        string dataDir = Hosting.DataDirectory.Resolve(options.DataDir, env);
-        string? unwritable = Hosting.DataDirectory.EnsureWritable(dataDir);
-        if (unwritable != null)
-            return Fail($"the data folder '{dataDir}' cannot be written ({unwritable}); choose another with --data-dir");
-
-        // The microphone file is read in full now: a missing or broken file stops us before any window opens.
-        Engine? engine = null;
-        FileMicrophone? micFile = null;
-        if (options.MicFile != null)
-        {
-            try { micFile = new FileMicrophone(options.MicFile, () => engine?.Audio.ClockSeconds ?? 0); }
-            catch (IOException ex) { return Fail($"--mic-file: {ex.Message}"); }
-        }
-
-        if (options.Screenshot != null && OutputFile.CannotWrite(options.Screenshot) is string noShot)
-        {
-            micFile?.Dispose();
-            return Fail($"--screenshot: cannot write '{options.Screenshot}' ({noShot})");
-        }
-
-        FileStream? traceStream = null;
-        if (options.Trace != null)
-        {
-            try { traceStream = new FileStream(options.Trace, FileMode.Create, FileAccess.Write, FileShare.Read); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                micFile?.Dispose();
-                return Fail($"--trace: cannot write '{options.Trace}' ({ex.Message})");
-            }
-        }
-
-        // Settings warnings (an unreadable file set aside) are kept until the engine's log exists.
-        var bootLog = new DebugLog();
-        var settings = new SettingsStore(Path.Combine(dataDir, Hosting.DataDirectory.SettingsFile), bootLog);
-        engine = new Engine(settings, dataDir);
-        engine.Log.ToConsole = options.Verbose;
-        engine.Log.OpenFile(Path.Combine(dataDir, Hosting.DataDirectory.LogFile));
-        foreach (var (level, text) in bootLog.Recent) engine.Log.Write(level, text);
-        bootLog.Dispose();
-        if (traceStream != null) engine.Trace = new TraceWriter(traceStream, () => engine.Clock.TimeD);
-
+        string dataDir = checks.DataDirectory;
+        var engine = CreateEngine(options, dataDir);
         var host = new GameHost(options, engine, dataDir);
-        string? audioError = host.AttachAudio();
-        if (audioError != null)
+        try
         {
-            host.Dispose();
-            return Fail(audioError);
+            if (options.Trace != null)
+                engine.Trace = new TraceWriter(new FileStream(options.Trace, FileMode.Create, FileAccess.Write, FileShare.Read), () => engine.Clock.TimeD);
+            host.AttachAudio();
+            host.AttachMicrophone(checks);
         }
-        host.AttachMicrophone(micFile);
-        engine.SceneRegistry = scenes;
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Checked a moment ago, so only a race (the folder removed meanwhile) gets here.
+            checks.MicFile?.Dispose();
+            host.Dispose();
+            return new HostStartResult(null, $"cannot write an output file ({ex.Message})", ExitCodes.Usage);
+        }
+
+        engine.SceneRegistry = checks.Scenes;
         engine.Log.Write(LogLevel.Info, $"Mewvelo Cat starting: scene {options.Scene}, {(options.Headless ? "headless" : "window")}, data {dataDir}");
-        engine.LoadSceneNow(options.Scene);
+        engine.LoadSceneNow(options.Scene);   // a failing builder is logged by the engine, and the run goes on
         return new HostStartResult(host, null, ExitCodes.Ok);
     }
 
-    private static HostStartResult Fail(string message) => new(null, message, ExitCodes.Usage);
+    /// <summary>An engine whose settings and log live in the data folder.</summary>
+    private static Engine CreateEngine(HostOptions options, string dataDir)
+    {
+        // Settings warnings (an unreadable file set aside) are kept until the engine's log exists.
+        var bootLog = new DebugLog();
+        var settings = new SettingsStore(Path.Combine(dataDir, Hosting.DataDirectory.SettingsFile), bootLog);
+        var engine = new Engine(settings, dataDir);
+        engine.Log.ToConsole = options.Verbose;
+        string logFile = Path.Combine(dataDir, Hosting.DataDirectory.LogFile);
+        LogFiles.RollOver(logFile);
+        engine.Log.OpenFile(logFile);
+        foreach (var (level, text) in bootLog.Recent) engine.Log.Write(level, text);
+        bootLog.Dispose();
+        return engine;
+    }
 
     /// <summary>Null output headless; the OpenAL device in the window (null when there is none); a recorder around either.</summary>
-    private string? AttachAudio()
+    private void AttachAudio()
     {
         IAudioOutput output = new NullAudioOutput();
         if (!Options.Headless)
@@ -111,24 +90,17 @@ public sealed class GameHost : IDisposable
             }
             else Engine.Log.Write(LogLevel.Warning, $"No sound output ({why}); playing silently");
         }
-        if (Options.AudioOut != null)
-        {
-            try { output = new WavRecorderOutput(output, Options.AudioOut); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                output.Dispose();
-                return $"--audio-out: cannot write '{Options.AudioOut}' ({ex.Message})";
-            }
-        }
+        // The engine owns the output from here, so a failing recorder still leaves the device closed on Dispose.
         Engine.AudioOutput = output;
-        return null;
+        if (Options.AudioOut != null) Engine.AudioOutput = new WavRecorderOutput(output, Options.AudioOut);
     }
 
     /// <summary>A microphone file counts as consent for this run; otherwise the real device when there is a window.</summary>
-    private void AttachMicrophone(FileMicrophone? micFile)
+    private void AttachMicrophone(StartChecks checks)
     {
-        if (micFile != null)
+        if (checks.MicFile is FileMicrophone micFile)
         {
+            checks.FeedMicrophoneFrom(() => Engine.Audio.ClockSeconds);
             Engine.MicrophoneBackend = micFile;
             Engine.Permissions.GrantForRun(Permission.Microphone);
             Engine.Log.Write(LogLevel.Info, $"Microphone: file {Options.MicFile} ({micFile.Seconds:0.00} s)");

@@ -140,6 +140,22 @@ public class HeadlessRunTests : IDisposable
         Assert.Contains(which == "trace" ? "--trace: cannot write" : "--audio-out: cannot write", r.Error);
     }
 
+    [Fact]
+    public void A_big_log_is_moved_aside_at_start_and_a_small_one_is_appended_to()
+    {
+        Directory.CreateDirectory(P("data"));
+        File.WriteAllText(P("data/mewvelo-cat.log"), new string('x', (int)LogFiles.MaxBytes + 1));
+        using (var host = Start(new HostOptions { Seconds = 0.1 })) host.Run();
+        Assert.Equal(LogFiles.MaxBytes + 1, new FileInfo(P("data/mewvelo-cat.log.1")).Length);
+        string first = File.ReadAllText(P("data/mewvelo-cat.log"));
+        Assert.StartsWith("[", first);
+
+        using (var host = Start(new HostOptions { Seconds = 0.1 })) host.Run();
+        string second = File.ReadAllText(P("data/mewvelo-cat.log"));
+        Assert.StartsWith(first, second);
+        Assert.True(second.Length > first.Length);
+    }
+
     private sealed class StopAfterFrames : MonoBehaviour
     {
         public const int Frames = 7;
