@@ -92,6 +92,34 @@ public class WindowSmokeTests
         Assert.Equal(0, allocated);
     }
 
+    [SkippableFact]
+    public void Textures_follow_their_pixels_and_are_freed_once_nothing_draws_them()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no X display");
+        using var engine = new Engine();
+        using var window = new RaylibWindow(new WindowOptions { Width = 320, Height = 240, TargetFps = 0, VSync = false });
+        using var renderer = new RaylibRenderer { TextureIdleFrames = 30 };
+        var swatch = new Texture2D(4, 4, "swatch");
+        void Fill(Color c) { for (int y = 0; y < 4; y++) for (int x = 0; x < 4; x++) swatch.SetPixel(x, y, c); swatch.Apply(); }
+        var commands = new GuiCommandList();
+        commands.Add(new GuiCommand { Kind = GuiCommandKind.Texture, Rect = new Rect(0, 0, 320, 240), Texture = swatch, Color = Color.white });
+        void Frame(GuiCommandList list) { renderer.DrawInterface(list); renderer.Present(); }
+        string shot = Path.Combine(OutputFolder, "swatch.png");
+
+        Fill(Color.red);
+        Frame(commands);
+        Fill(Color.blue); // changed pixels are uploaded again
+        renderer.DrawInterface(commands);
+        renderer.SaveScreenshot(shot);
+        var centre = At(Load(shot), 160, 120);
+        Assert.True(centre.B > 200 && centre.R < 50, $"the swatch shows {centre}, not the new blue");
+        Assert.Equal(1, renderer.TexturesLoaded);
+
+        var nothing = new GuiCommandList();
+        for (int i = 0; i < 120; i++) Frame(nothing);
+        Assert.Equal(0, renderer.TexturesLoaded);
+    }
+
     [Theory]
     [InlineData("", null, "DISPLAY is not set")]
     [InlineData(":987", null, "cannot connect to the display \":987\"")]

@@ -33,6 +33,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public int SceneDrawCalls => _scene.DrawCalls;
     /// <summary>Renderers the last scene skipped because the camera could not see them.</summary>
     public int SceneCulled => _scene.Culled;
+    /// <summary>Textures held on the GPU now.</summary>
+    public int TexturesLoaded => _textures.Count;
+    internal int TextureIdleFrames { get => _textures.IdleFrames; set => _textures.IdleFrames = value; }
     /// <summary>The font file the interface uses, or null for Raylib's built-in font.</summary>
     public string? FontPath => _font.Path;
 
@@ -56,6 +59,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rl.Raylib.EndDrawing();
         _inFrame = false;
         FramesPresented++;
+        _textures.EndFrame();
     }
 
     /// <summary>

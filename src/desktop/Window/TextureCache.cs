@@ -3,7 +3,10 @@ using Rl = Raylib_cs;
 
 namespace Mewvelo.Desktop.Window;
 
-/// <summary>GPU copies of our RGBA textures, uploaded on first use and again whenever the pixels change.</summary>
+/// <summary>
+/// GPU copies of our RGBA textures, uploaded on first use and again whenever the pixels change.
+/// Copies nobody has drawn for a while (textures of a scene that was left) are freed.
+/// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
     private sealed class Entry
@@ -11,7 +14,14 @@ internal sealed unsafe class TextureCache : IDisposable
         public Rl.Texture2D Gpu;
         public int Version;
         public bool Repeat;
+        public long LastUsed;
     }
+
+    /// <summary>Frames a texture may go undrawn before its GPU copy is freed (about ten seconds at 60 fps).</summary>
+    public int IdleFrames { get; set; } = 600;
+
+    private long _frame;
+    private readonly List<Texture2D> _idle = new();
 
     private readonly Dictionary<Texture2D, Entry> _entries = new(ReferenceEqualityComparer.Instance);
 
@@ -33,12 +43,28 @@ internal sealed unsafe class TextureCache : IDisposable
             e.Gpu = gpu;
             e.Version = texture.Version;
         }
+        e.LastUsed = _frame;
         if (e.Repeat != texture.Repeat)
         {
             e.Repeat = texture.Repeat;
             ApplySampling(e.Gpu, e.Repeat);
         }
         return e.Gpu;
+    }
+
+    /// <summary>Counts a frame; now and then frees the copies that have gone unused.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 60 != 0) return;
+        foreach (var (texture, e) in _entries)
+            if (_frame - e.LastUsed > IdleFrames) _idle.Add(texture);
+        foreach (var texture in _idle)
+        {
+            Rl.Raylib.UnloadTexture(_entries[texture].Gpu);
+            _entries.Remove(texture);
+        }
+        _idle.Clear();
     }
 
     private static Rl.Texture2D Upload(Texture2D texture)
