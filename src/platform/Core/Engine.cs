@@ -5,7 +5,9 @@ namespace Mewvelo.Platform;
 /// <list type="number">
 /// <item>input: sources write pointer and keys, edges are computed; the microphone is polled</item>
 /// <item>Start for behaviours enabled since the last frame</item>
-/// <item>fixed steps owed by the accumulator: FixedUpdate, then one physics step each</item>
+/// <item>fixed steps owed by the accumulator: FixedUpdate, then one physics step each; after each
+/// step the moved bodies' transforms follow them, then OnCollisionEnter/Stay/Exit and
+/// OnTriggerEnter/Stay/Exit for what that step started, kept or ended</item>
 /// <item>Update</item>
 /// <item>delayed calls (Invoke), then routines</item>
 /// <item>animation: animators step, state behaviours and clip events run, face shapes apply</item>

@@ -7,6 +7,9 @@ namespace Mewvelo.Platform;
 /// Awake → OnEnable → Start (before the first frame) → per frame: FixedUpdate (0..n),
 /// Update, delayed calls, coroutines, LateUpdate, OnGUI → OnDisable → OnDestroy.
 /// OnApplicationPause comes whenever the application is paused or resumed.
+/// Contact notices (OnCollisionEnter/Stay/Exit) and trigger notices (OnTriggerEnter/Stay/Exit) come
+/// right after the physics step that caused them, inside the fixed-step part of the frame; they reach
+/// disabled behaviours too, so one can switch itself on in answer.
 /// </summary>
 public abstract class MonoBehaviour : Behaviour
 {
@@ -25,6 +28,12 @@ public abstract class MonoBehaviour : Behaviour
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
     protected virtual void OnApplicationPause(bool pause) { }
+    protected virtual void OnCollisionEnter(Collision collision) { }
+    protected virtual void OnCollisionStay(Collision collision) { }
+    protected virtual void OnCollisionExit(Collision collision) { }
+    protected virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerStay(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
 
     internal override void InternalAwake() => Awake();
     internal override void InternalEnable() => OnEnable();
@@ -36,6 +45,26 @@ public abstract class MonoBehaviour : Behaviour
     internal void CallLateUpdate() => LateUpdate();
     internal void CallOnGUI() => OnGUI();
     internal void CallApplicationPause(bool pause) => OnApplicationPause(pause);
+
+    internal void CallCollision(CollisionNotice notice, Collision collision)
+    {
+        switch (notice)
+        {
+            case CollisionNotice.Enter: OnCollisionEnter(collision); break;
+            case CollisionNotice.Stay: OnCollisionStay(collision); break;
+            default: OnCollisionExit(collision); break;
+        }
+    }
+
+    internal void CallTrigger(CollisionNotice notice, Collider other)
+    {
+        switch (notice)
+        {
+            case CollisionNotice.Enter: OnTriggerEnter(other); break;
+            case CollisionNotice.Stay: OnTriggerStay(other); break;
+            default: OnTriggerExit(other); break;
+        }
+    }
 
     // Delayed calls by method name. Names are resolved once per type and cached;
     // a name that does not exist is a warning in the log, not a crash.

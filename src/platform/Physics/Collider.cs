@@ -13,6 +13,33 @@ public abstract class Collider : Behaviour
     /// <summary>Reports overlaps instead of blocking; ray casts skip triggers unless asked.</summary>
     public bool isTrigger;
     public Vector3 center = Vector3.Zero;
+    /// <summary>Bounciness and friction; null uses the default surface (no bounce, friction 0.6).</summary>
+    public PhysicsMaterial? sharedMaterial;
+
+    /// <summary>This collider's own material: made from the shared one (or the default) the first time it is asked for.</summary>
+    public PhysicsMaterial material
+    {
+        get
+        {
+            if (_ownMaterial == null || _ownMaterial != sharedMaterial)
+            {
+                var from = sharedMaterial ?? PhysicsMaterial.Default;
+                _ownMaterial = new PhysicsMaterial(from.name + " (Instance)")
+                {
+                    bounciness = from.bounciness, dynamicFriction = from.dynamicFriction, staticFriction = from.staticFriction,
+                    frictionCombine = from.frictionCombine, bounceCombine = from.bounceCombine,
+                };
+                sharedMaterial = _ownMaterial;
+            }
+            return _ownMaterial;
+        }
+        set => sharedMaterial = _ownMaterial = value;
+    }
+
+    private PhysicsMaterial? _ownMaterial;
+
+    /// <summary>The rigidbody that carries this collider, or null while it stands alone.</summary>
+    public Rigidbody? attachedRigidbody => Binding?.Attached;
 
     /// <summary>The world's link to this collider while it is enabled.</summary>
     internal ColliderBinding? Binding;

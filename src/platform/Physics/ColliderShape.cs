@@ -5,14 +5,16 @@ using Jitter2.LinearMath;
 namespace Mewvelo.Platform;
 
 /// <summary>
-/// The Jitter shape of one collider: the primitive wrapped with its offset (and, for capsules, the
-/// turn from Jitter's Y axis onto the collider's axis), so ray hits lead straight back to the collider.
+/// The Jitter shape of one collider: the primitive wrapped with its pose in its body's frame (the
+/// collider's offset, its place under a moving body, and for capsules the turn from Jitter's Y axis
+/// onto the collider's axis), so ray hits and contacts lead straight back to the collider.
 /// </summary>
 internal sealed class ColliderShape : TransformedShape
 {
     public readonly Collider Owner;
     private readonly RigidBodyShape _primitive;
-    private Quaternion _turn = Quaternion.Identity;
+    /// <summary>The primitive's rotation in the body's frame (placement and capsule turn together).</summary>
+    private Quaternion _frame = Quaternion.Identity;
 
     private ColliderShape(Collider owner, RigidBodyShape primitive) : base(primitive, JVector.Zero, JMatrix.Identity)
     {
@@ -33,9 +35,16 @@ internal sealed class ColliderShape : TransformedShape
         return shape;
     }
 
-    /// <summary>Resizes and places the primitive in place; the caller refreshes the tree.</summary>
-    public void Apply(in ColliderGeometry g)
+    /// <summary>Resizes the primitive and places it at the collider's own origin; the caller refreshes the tree.</summary>
+    public void Apply(in ColliderGeometry g) => Apply(g, Vector3.Zero, Quaternion.Identity);
+
+    /// <summary>
+    /// Resizes the primitive and places it in the body's frame, where the collider's object sits at
+    /// <paramref name="place"/> turned by <paramref name="turn"/>; the caller refreshes the tree.
+    /// </summary>
+    public void Apply(in ColliderGeometry g, Vector3 place, Quaternion turn)
     {
+        var axis = Quaternion.Identity;
         switch (_primitive)
         {
             case BoxShape box: box.Size = g.Size; break;
@@ -43,11 +52,16 @@ internal sealed class ColliderShape : TransformedShape
             case CapsuleShape capsule:
                 capsule.Radius = g.Radius;
                 capsule.Length = g.Length;
-                _turn = AxisTurn(g.Axis);
-                Transformation = JMatrix.CreateFromQuaternion(_turn);
+                axis = AxisTurn(g.Axis);
                 break;
         }
-        Translation = g.Offset;
+        var frame = Quaternion.Normalize(turn * axis);
+        if (frame != _frame || _primitive is CapsuleShape)
+        {
+            _frame = frame;
+            Transformation = JMatrix.CreateFromQuaternion(frame);
+        }
+        Translation = place + Vector3.Transform(g.Offset, turn);
     }
 
     // Jitter's capsule runs along Y.
@@ -64,7 +78,7 @@ internal sealed class ColliderShape : TransformedShape
     /// </summary>
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {
-        var back = Quaternion.Conjugate(_turn);
+        var back = Quaternion.Conjugate(_frame);
         Vector3 o = Vector3.Transform((Vector3)origin - (Vector3)Translation, back);
         Vector3 d = Vector3.Transform((Vector3)direction, back);
         bool hit;
@@ -77,7 +91,7 @@ internal sealed class ColliderShape : TransformedShape
             hit = _primitive.LocalRayCast(jo, jd, out var jn, out lambda);
             n = jn;
         }
-        normal = Vector3.Transform(n, _turn);
+        normal = Vector3.Transform(n, _frame);
         return hit;
     }
 }

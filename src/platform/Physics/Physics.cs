@@ -85,6 +85,14 @@ public static class Physics
         }
     }
 
+    /// <summary>The acceleration every body with useGravity feels, in metres per second squared.</summary>
+    public static Vector3 gravity { get => W.Gravity; set => W.Gravity = value; }
+
+    /// <summary>Makes colliders on the two layers pass through each other (or touch again with false).</summary>
+    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => W.IgnoreLayerCollision(layer1, layer2, ignore);
+
+    public static bool GetIgnoreLayerCollision(int layer1, int layer2) => W.GetIgnoreLayerCollision(layer1, layer2);
+
     /// <summary>Pushes moved transforms into the physics world now (casts and steps do this themselves).</summary>
     public static void SyncTransforms() => W.SyncTransforms();
 }

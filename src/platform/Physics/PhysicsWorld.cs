@@ -8,17 +8,27 @@ namespace Mewvelo.Platform;
 /// <summary>
 /// The one physics world every scene shares (rigid-body simulation on Jitter2).
 /// Colliders join while enabled; ray casts see the colliders' current transforms.
-/// The Jitter world is made when the first collider arrives, so engines without physics stay light.
-/// Each enabled collider is a <see cref="ColliderShape"/> on a static Jitter body that follows its
-/// transform (<see cref="ColliderBinding"/>); casts and steps sync the changed ones first. A moving
-/// body (velocity, contacts, triggers) belongs on the same world: it will own a dynamic or kinematic
-/// Jitter body and carry its colliders' shapes, with their offsets from the body.
+/// The Jitter world is made when the first collider or body arrives, so engines without physics stay light.
+/// Each enabled collider is a <see cref="ColliderShape"/> (<see cref="ColliderBinding"/>): on a static
+/// Jitter body that follows its transform, or carried by the nearest <see cref="Rigidbody"/> above it.
+/// A step: transforms moved by hand are synced, bodies take their forces, Jitter steps (pairs pass the
+/// layer and trigger filter, <see cref="PairFilter"/>), transforms follow the bodies, then contact and
+/// trigger notices go out (<see cref="ContactTracker"/>, <see cref="TriggerTracker"/>).
 /// </summary>
 internal sealed class PhysicsWorld : IDisposable
 {
     private readonly List<ColliderBinding> _bindings = new();
     private readonly List<Collider> _colliders = new();
+    private readonly List<Rigidbody> _bodies = new();
     private World? _world;
+    private readonly PairFilter _filter;
+    internal readonly ContactTracker Contacts;
+    internal readonly TriggerTracker Triggers;
+    /// <summary>Bit b of entry a set: layers a and b pass through each other.</summary>
+    internal readonly uint[] IgnoredLayers = new uint[32];
+    private Vector3 _gravity = new(0, -9.81f, 0);
+    /// <summary>Each collider's shape by Jitter's id, for contacts that name shapes by id.</summary>
+    internal readonly Dictionary<ulong, ColliderShape> ShapesById = new();
 
     // Filter state for the cast in progress; the delegates are made once so a cast allocates nothing.
     private int _mask;
@@ -35,12 +45,69 @@ internal sealed class PhysicsWorld : IDisposable
         _pre = Accepts;
         _post = IsFromOutside;
         _postCollect = Collect;
+        _filter = new PairFilter(this);
+        Contacts = new ContactTracker();
+        Triggers = new TriggerTracker();
     }
 
     /// <summary>The Jitter world, made on first use.</summary>
     public World World => _world ??= CreateWorld();
 
     public IReadOnlyList<Collider> Colliders => _colliders;
+    public IReadOnlyList<Rigidbody> Bodies => _bodies;
+
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set { _gravity = value; if (_world != null) _world.Gravity = value; }
+    }
+
+    public void IgnoreLayerCollision(int a, int b, bool ignore)
+    {
+        if (a is < 0 or > 31 || b is < 0 or > 31) throw new ArgumentOutOfRangeException(a is < 0 or > 31 ? nameof(a) : nameof(b), "layers run from 0 to 31");
+        if (ignore) { IgnoredLayers[a] |= 1u << b; IgnoredLayers[b] |= 1u << a; }
+        else { IgnoredLayers[a] &= ~(1u << b); IgnoredLayers[b] &= ~(1u << a); }
+    }
+
+    public bool GetIgnoreLayerCollision(int a, int b) =>
+        a is >= 0 and < 32 && b is >= 0 and < 32 && (IgnoredLayers[a] & (1u << b)) != 0;
+
+    public void AddBody(Rigidbody rb)
+    {
+        if (rb.JBody != null) return;
+        rb.CreateBody(World);
+        rb.Index = _bodies.Count;
+        _bodies.Add(rb);
+        // It carries the colliders below it, up to any rigidbody of their own.
+        foreach (var c in rb.GetComponentsInChildren<Collider>())
+            if (c.Binding != null && NearestBody(c) == rb) c.Binding.AttachTo(rb);
+    }
+
+    public void RemoveBody(Rigidbody rb)
+    {
+        if (rb.JBody == null) return;
+        var above = rb.transform.parent == null ? null : NearestBody(rb.transform.parent, rb);
+        for (int i = 0; i < _bindings.Count; i++)
+            if (_bindings[i].Attached == rb) _bindings[i].AttachTo(above);
+        int last = _bodies.Count - 1;
+        var moved = _bodies[last];
+        _bodies[rb.Index] = moved;
+        moved.Index = rb.Index;
+        _bodies.RemoveAt(last);
+        if (_world != null) rb.ReleaseBody(_world);
+    }
+
+    private static Rigidbody? NearestBody(Collider c) => NearestBody(c.transform, null);
+
+    private static Rigidbody? NearestBody(Transform from, Rigidbody? except)
+    {
+        for (var t = from; t != null; t = t.parent)
+        {
+            var rb = t.gameObject.GetComponent<Rigidbody>();
+            if (rb != null && rb != except && rb.JBody != null) return rb;
+        }
+        return null;
+    }
 
     /// <summary>Whether casts that do not say otherwise see triggers.</summary>
     public bool QueriesHitTriggers;
@@ -52,6 +119,9 @@ internal sealed class PhysicsWorld : IDisposable
         c.Binding = b;
         _bindings.Add(b);
         _colliders.Add(c);
+        ShapesById[b.Shape.ShapeId] = b.Shape;
+        var rb = NearestBody(c);
+        if (rb != null) b.AttachTo(rb);
     }
 
     public void Remove(Collider c)
@@ -67,20 +137,32 @@ internal sealed class PhysicsWorld : IDisposable
         _bindings.RemoveAt(last);
         _colliders.RemoveAt(last);
         if (_world is { IsDisposed: false }) b.Detach();
+        ShapesById.Remove(b.Shape.ShapeId);
+        Contacts.Forget(c);
+        Triggers.Forget(c);
     }
 
-    /// <summary>Brings every collider's body up to date with its transform and fields.</summary>
+    /// <summary>Brings every body and collider up to date with its transform and fields.</summary>
     public void SyncTransforms()
     {
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].SyncFromTransform();
         for (int i = 0; i < _bindings.Count; i++) _bindings[i].Sync();
     }
 
-    /// <summary>One fixed step of the simulation.</summary>
+    /// <summary>One fixed step of the simulation, then the contact and trigger notices it caused.</summary>
     public void Step(float dt)
     {
         if (_world == null || !(dt > 0)) return;
         SyncTransforms();
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].BeforeStep(dt);
+        Triggers.BeginStep();
         _world.Step(dt, multiThread: false);
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].AfterStep();
+        Contacts.Collect(_bodies, ShapesById);
+        Triggers.Find(_bindings, _world.DynamicTree, _filter);
+        Triggers.EndStep();
+        Contacts.Dispatch();
+        Triggers.Dispatch();
     }
 
     /// <summary>
@@ -178,17 +260,29 @@ internal sealed class PhysicsWorld : IDisposable
         return false; // keep walking the tree: we want every hit
     }
 
-    private static World CreateWorld() => new()
+    private World CreateWorld()
     {
-        // Nothing is dynamic yet; sleeping bodies cost nothing per step.
-        AllowDeactivation = true,
-    };
+        var w = new World
+        {
+            // Resting bodies fall asleep and cost nothing per step until something wakes them.
+            AllowDeactivation = true,
+            // Our fixed step is 1/50 s; two substeps keep stacking and bouncing steady.
+            SubstepCount = 2,
+            Gravity = _gravity,
+            BroadPhaseFilter = _filter,
+            NarrowPhaseFilter = _filter,
+        };
+        return w;
+    }
 
     public void Dispose()
     {
         foreach (var b in _bindings) b.Collider.Binding = null;
+        foreach (var rb in _bodies) rb.JBody = null;
         _bindings.Clear();
         _colliders.Clear();
+        _bodies.Clear();
+        ShapesById.Clear();
         _world?.Dispose();
         _world = null;
     }

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Mewvelo.Platform;
+
+/// <summary>
+/// Turns Jitter's contacts into enter, stay and exit notices, once per pair of touching colliders per
+/// step. A pair starts when its shapes first touch (enter, with the points of that step), is told
+/// stay each later step while they still touch and either body is awake, and exit the first step they
+/// do not. A collider that leaves the world drops its pairs without a notice. Pairs and their
+/// <see cref="Collision"/> objects are pooled, so a step with steady contacts allocates nothing.
+/// </summary>
+internal sealed class ContactTracker
+{
+    private sealed class Pair
+    {
+        public Collider A = null!, B = null!;
+        public readonly Collision ForA = new(), ForB = new();
+        public int Stamp;
+        public bool Fresh;
+    }
+
+    private readonly Dictionary<(ulong, ulong), Pair> _pairs = new();
+    private readonly Stack<Pair> _pool = new();
+    private readonly List<Pair> _enter = new(), _stay = new(), _exit = new();
+    private readonly List<(ulong, ulong)> _dead = new();
+    private int _stamp;
+
+    public int Count => _pairs.Count;
+
+    /// <summary>Reads the touching pairs of every body after a step.</summary>
+    public void Collect(IReadOnlyList<Rigidbody> bodies, Dictionary<ulong, ColliderShape> shapes)
+    {
+        _stamp++;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i].JBody;
+            if (body == null) continue;
+            foreach (var arbiter in body.Contacts)
+            {
+                ref var cd = ref arbiter.Handle.Data;
+                int mask = (int)(cd.UsageMask & ContactData.MaskContactAll);
+                if (mask == 0) continue;
+                var key = (cd.Key.Key1, cd.Key.Key2);
+                if (!_pairs.TryGetValue(key, out var pair))
+                {
+                    if (!shapes.TryGetValue(key.Key1, out var sa) || !shapes.TryGetValue(key.Key2, out var sb)) continue;
+                    pair = _pool.Count > 0 ? _pool.Pop() : new Pair();
+                    pair.A = sa.Owner; pair.B = sb.Owner;
+                    pair.Fresh = true;
+                    _pairs.Add(key, pair);
+                }
+                else if (pair.Stamp == _stamp) continue;
+                pair.Stamp = _stamp;
+                Fill(pair, ref cd, mask, arbiter.Body1, arbiter.Body2);
+            }
+        }
+
+        foreach (var (key, pair) in _pairs)
+        {
+            if (pair.Stamp == _stamp)
+            {
+                if (pair.Fresh) { pair.Fresh = false; _enter.Add(pair); }
+                else if (Awake(pair)) _stay.Add(pair);
+            }
+            else
+            {
+                _dead.Add(key);
+                pair.ForA.contactCount = pair.ForB.contactCount = 0;
+                if (pair.A.Binding != null && pair.B.Binding != null) _exit.Add(pair);
+                else Return(pair);
+            }
+        }
+        foreach (var key in _dead) _pairs.Remove(key);
+        _dead.Clear();
+    }
+
+    private static bool Awake(Pair p) =>
+        p.A.Binding?.Attached?.JBody?.IsActive == true || p.B.Binding?.Attached?.JBody?.IsActive == true;
+
+    private static void Fill(Pair pair, ref ContactData cd, int mask, RigidBody body1, RigidBody body2)
+    {
+        Vector3 o1 = body1.Position, o2 = body2.Position;
+        int n = 0;
+        float impulse = 0;
+        Vector3 push = Vector3.Zero;
+        for (int k = 0; k < 4; k++)
+        {
+            if ((mask & (1 << k)) == 0) continue;
+            var c = k switch { 0 => cd.Contact0, 1 => cd.Contact1, 2 => cd.Contact2, _ => cd.Contact3 };
+            Vector3 p1 = o1 + (Vector3)c.RelativePosition1, p2 = o2 + (Vector3)c.RelativePosition2;
+            Vector3 normal = c.Normal;
+            // The normal runs from the first body towards the second.
+            float separation = Vector3.Dot(p2 - p1, normal);
+            var point = (p1 + p2) * 0.5f;
+            pair.ForA.Points[n] = new ContactPoint { point = point, normal = -normal, separation = separation, thisCollider = pair.A, otherCollider = pair.B };
+            pair.ForB.Points[n] = new ContactPoint { point = point, normal = normal, separation = separation, thisCollider = pair.B, otherCollider = pair.A };
+            impulse += c.Impulse;
+            push += c.Impulse * normal;
+            n++;
+        }
+        var ra = pair.A.Binding?.Attached;
+        var rb = pair.B.Binding?.Attached;
+        Vector3 va = ra?.PreStepVelocity ?? Vector3.Zero, vb = rb?.PreStepVelocity ?? Vector3.Zero;
+        Set(pair.ForA, pair.B, rb, vb - va, -push, n);
+        Set(pair.ForB, pair.A, ra, va - vb, push, n);
+    }
+
+    private static void Set(Collision c, Collider other, Rigidbody? otherBody, Vector3 relative, Vector3 impulse, int count)
+    {
+        c.collider = other;
+        c.rigidbody = otherBody;
+        c.relativeVelocity = relative;
+        c.impulse = impulse;
+        c.contactCount = count;
+    }
+
+    /// <summary>Sends the notices of the last collected step: enters, then stays, then exits.</summary>
+    public void Dispatch()
+    {
+        foreach (var p in _enter) Send(p, CollisionNotice.Enter);
+        foreach (var p in _stay) Send(p, CollisionNotice.Stay);
+        foreach (var p in _exit) { Send(p, CollisionNotice.Exit); Return(p); }
+        _enter.Clear(); _stay.Clear(); _exit.Clear();
+    }
+
+    private static void Send(Pair p, CollisionNotice notice)
+    {
+        Notices.ToCollider(p.A, notice, p.ForA);
+        Notices.ToCollider(p.B, notice, p.ForB);
+    }
+
+    private void Return(Pair p)
+    {
+        p.A = p.B = null!;
+        p.ForA.collider = p.ForB.collider = null!;
+        p.ForA.rigidbody = p.ForB.rigidbody = null;
+        _pool.Push(p);
+    }
+
+    /// <summary>Drops every pair of a collider that left the world, without notices.</summary>
+    public void Forget(Collider c)
+    {
+        foreach (var (key, pair) in _pairs)
+            if (ReferenceEquals(pair.A, c) || ReferenceEquals(pair.B, c)) _dead.Add(key);
+        foreach (var key in _dead) { Return(_pairs[key]); _pairs.Remove(key); }
+        _dead.Clear();
+        _enter.RemoveAll(p => p.A is null);
+        _stay.RemoveAll(p => p.A is null);
+        _exit.RemoveAll(p => p.A is null);
+    }
+}
