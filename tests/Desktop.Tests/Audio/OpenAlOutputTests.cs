@@ -168,16 +168,25 @@ public class OpenAlOutputTests
         Assert.Equal(0.064, output.LatencySeconds, 3);
     }
 
-    [Fact]
+    [SkippableFact]
     public void Capture_without_a_capture_device_lists_nothing_and_does_not_open()
     {
-        _ = OpenAlWaveDriver.WavPath;   // the wave driver plays only; it has no capture side
+        _ = OpenAlWaveDriver.WavPath;   // the wave driver plays only; capture comes from a sound server, if one runs
         using var mic = new OpenAlMicrophone();
-        Assert.Empty(mic.Devices);
+        Skip.If(mic.Devices.Length > 0, "a capture device is present");
         Assert.False(mic.Open(null, 16000));
-        Assert.False(mic.Open("no such device", 16000));
         Assert.Equal(0, mic.Read(new float[256]));
         Assert.False(mic.IsDisconnected);
+    }
+
+    [Fact]
+    public void A_capture_device_that_is_not_there_does_not_open()
+    {
+        _ = OpenAlWaveDriver.WavPath;
+        using var mic = new OpenAlMicrophone();
+        Assert.False(mic.Open("no such device", 16000));
+        Assert.False(mic.IsOpen);
+        Assert.Equal(0, mic.Read(new float[256]));
     }
 
     [Fact]

@@ -4,7 +4,8 @@ namespace Mewvelo.Desktop.Tests.Audio;
 
 /// <summary>
 /// Points OpenAL Soft at its wave-file driver for this test process, so the real output path
-/// writes what it plays into a WAV we can measure. OpenAL reads its configuration on its first
+/// writes what it plays into a WAV we can measure. PulseAudio comes second, for capture only
+/// (the wave driver has none), where a server runs. OpenAL reads its configuration on its first
 /// call, from the native environment, so this runs as the test assembly loads, before any test
 /// can open a device.
 /// </summary>
@@ -37,7 +38,7 @@ internal static class OpenAlWaveDriver
                 string dir = Directory.CreateTempSubdirectory("mewvelo-openal-").FullName;
                 string wav = Path.Combine(dir, "device.wav");
                 string conf = Path.Combine(dir, "alsoft.conf");
-                File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={wav}\n");
+                File.WriteAllText(conf, $"[general]\ndrivers=wave,pulse\n[wave]\nfile={wav}\n");
                 SetEnv("ALSOFT_CONF", conf, 1);
                 UnsetEnv("ALSOFT_DRIVERS");   // CI asks for the null driver; this test wants the file
                 _wavPath = wav;

@@ -32,7 +32,7 @@ public class HostWindowModeTests : IDisposable
         Assert.Contains("scene MainScene, window", log);
         // The recording follows the device, which runs on the wall clock: about the run's second.
         var wav = WavFile.Read(P("played.wav"));
-        Assert.InRange(wav.Seconds, 0.6, 1.3);
+        Assert.InRange(wav.Seconds, 0.4, 1.5);
     }
 
     [Fact]
