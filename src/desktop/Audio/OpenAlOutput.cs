@@ -54,7 +54,7 @@ internal sealed unsafe class OpenAlOutput : IAudioOutput
     public bool UsesFloat => _pcm16 == null;
     /// <summary>Times the source ran dry and was restarted.</summary>
     public int Underruns { get; private set; }
-    /// <summary>Frames submitted beyond what the ring could take (dropped).</summary>
+    /// <summary>Frames submitted beyond what the queue could take (dropped).</summary>
     public long DroppedFrames { get; private set; }
     /// <summary>True once the device has gone away; from then on the output only keeps time.</summary>
     public bool IsLost => _lost;

@@ -114,6 +114,24 @@ public class OpenAlOutputTests
     }
 
     [Fact]
+    public void Topping_up_the_queue_allocates_nothing()
+    {
+        _ = OpenAlWaveDriver.WavPath;
+        using var output = OpenAlOutput.TryOpen(out string? error, bufferFrames: 512, bufferCount: 4);
+        Assert.True(output != null, error);
+        var block = new float[512 * 8 * 2];
+        for (int i = 0; i < 3; i++) { output!.Submit(block.AsSpan(0, output.FramesWanted(0.016) * 2)); Thread.Sleep(5); }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 40; i++)
+        {
+            output!.Submit(block.AsSpan(0, output.FramesWanted(0.005) * 2));
+            Thread.Sleep(5);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_stream_that_ran_dry_is_refilled_restarted_and_given_a_longer_queue()
     {
         _ = OpenAlWaveDriver.WavPath;
