@@ -45,8 +45,25 @@ public sealed class InputState
 
     // ----- written by backends between frames ----------------------------------------------
 
-    public void SetPointer(Vector2 position) => MousePosition = position;
+    public void SetPointer(Vector2 position)
+    {
+        if (!_scriptHoldsPointer) MousePosition = position;
+    }
+
     public void SetButton(int button, bool down)
+    {
+        if (button == 0 && _scriptHoldsPointer) return;
+        ApplyButton(button, down);
+    }
+
+    // A scripted gesture owns the pointer from its press until the frame after its release, so that
+    // another source fed every frame (the window's mouse) neither moves nor releases it meanwhile.
+    private bool _scriptHoldsPointer;
+    internal void HoldPointerForScript(bool hold) => _scriptHoldsPointer = hold;
+    internal void SetScriptedPointer(Vector2 position) => MousePosition = position;
+    internal void SetScriptedButton(bool down) => ApplyButton(0, down);
+
+    private void ApplyButton(int button, bool down)
     {
         if (button < 0 || button > 2) return;
         if (down && !_buttons[button]) _buttonsDownLatched[button] = true;

@@ -7,7 +7,8 @@ namespace Mewvelo.Platform;
 /// in the first frame whose game time has reached theirs. A tap presses in one frame and releases
 /// in the next at the same point; a swipe presses at its start, moves the pointer over the frames
 /// of its duration and releases at its end. Pointer gestures take turns: one that comes due while
-/// another still holds the pointer waits for it and starts a frame after its release.
+/// another still holds the pointer waits for it and starts a frame after its release. While a
+/// gesture holds the pointer, other input sources (the window's mouse) cannot move or release it.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
@@ -42,6 +43,8 @@ public sealed class ScriptedInput : IInputSource
         foreach (var key in _keysToRelease) input.ReleaseKey(key);
         _keysToRelease.Clear();
 
+        // The pointer is given back a frame after the release, so the release point stands.
+        if (_gesture == null) input.HoldPointerForScript(false);
         bool released = AdvanceGesture(input, now);
 
         while (_next < _events.Count && _events[_next].Time <= now + 1e-9)
@@ -78,7 +81,7 @@ public sealed class ScriptedInput : IInputSource
         if (_gesture.Verb == ScriptedInputVerb.Tap)
         {
             if (!_tapReleaseDue) return false;
-            input.SetButton(0, false);
+            input.SetScriptedButton(false);
             _gesture = null;
             return true;
         }
@@ -86,12 +89,12 @@ public sealed class ScriptedInput : IInputSource
         double f = _gesture.Seconds <= 0 ? 1 : (now - _gestureStart) / _gesture.Seconds;
         if (f >= 1 - 1e-9)
         {
-            input.SetPointer(_gesture.To);
-            input.SetButton(0, false);
+            input.SetScriptedPointer(_gesture.To);
+            input.SetScriptedButton(false);
             _gesture = null;
             return true;
         }
-        input.SetPointer(Vector2.Lerp(_gesture.From, _gesture.To, (float)Math.Max(0, f)));
+        input.SetScriptedPointer(Vector2.Lerp(_gesture.From, _gesture.To, (float)Math.Max(0, f)));
         return false;
     }
 
@@ -102,8 +105,9 @@ public sealed class ScriptedInput : IInputSource
         {
             if (!TryScreenPointOf(engine, e, out point)) return false;
         }
-        input.SetPointer(point);
-        input.SetButton(0, true);
+        input.HoldPointerForScript(true);
+        input.SetScriptedPointer(point);
+        input.SetScriptedButton(true);
         _gesture = e;
         _gestureStart = now;
         _tapReleaseDue = e.Verb == ScriptedInputVerb.Tap;

@@ -78,4 +78,16 @@ public class TouchMainSceneTests : ScenesFixture
         Assert.NotEmpty(moveSounds);
         Assert.All(moveSounds, m => Assert.Same(CueSounds.CatMove, m.CatMoveClip));
     }
+
+    [Fact]
+    public void A_scripted_click_on_an_action_button_starts_that_action()
+    {
+        WaitForTheCat();
+        Script(0.2, $"\"click\": \"{Mewvelo.Game.Ui.RoomOverlayBuilder.ActionButtonPrefix}3\"");
+
+        Engine.RunFor(0.5);
+
+        Assert.Equal(new[] { 3 }, _trace.Events("action").Select(e => e.GetProperty("n").GetInt32()));
+        Assert.Same(Controller.BigActions![2], Controller.AudioSet!.clip);
+    }
 }

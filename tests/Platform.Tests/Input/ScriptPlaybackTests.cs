@@ -135,4 +135,31 @@ public class ScriptPlaybackTests : IDisposable
         _engine.RunFor(0.1, Frame);
         Assert.True(input.IsFinished);
     }
+
+    /// <summary>A mouse that sits still, unpressed, and says so every frame, as the window's does.</summary>
+    private sealed class IdleMouse : IInputSource
+    {
+        public void Feed(InputState input, Engine engine)
+        {
+            input.SetPointer(new Vector2(1000, 50));
+            input.SetButton(0, false);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_window_mouse_neither_moves_nor_releases_a_scripted_swipe(bool mouseFedFirst)
+    {
+        _engine.Build(() => _probe = new GameObject("Probe").AddComponent<Probe>());
+        var script = ScriptedInput.FromText("{\"t\": 0.2, \"swipe\": [[600, 400], [700, 500]], \"seconds\": 0.2}");
+        if (mouseFedFirst) _engine.InputSources.Add(new IdleMouse());
+        _engine.InputSources.Add(script);
+        if (!mouseFedFirst) _engine.InputSources.Add(new IdleMouse());
+
+        _engine.RunFor(0.6, Frame);
+
+        Assert.Equal(new[] { "0.2 down 600,400", "0.3 held 650,450", "0.4 up 700,500" }, _probe.Seen);
+        Assert.Equal(new Vector2(1000, 50), _engine.Input.MousePosition);   // the mouse has the pointer back
+    }
 }
