@@ -44,7 +44,15 @@ internal static class Measure
     /// <summary>Time of the steepest rise (or fall) of the level, in dB per 30 ms, within [from, to].</summary>
     public static double SteepestEdge(float[] x, double from, double to, bool rising)
     {
-        var env = Envelope(x);
+        // 10 ms frames averaged in threes: a reverb's beating is smoothed out, a step is not.
+        var raw = Envelope(x);
+        var env = new double[raw.Length];
+        for (int f = 0; f < raw.Length; f++)
+        {
+            double p = 0; int n = 0;
+            for (int k = Math.Max(0, f - 1); k <= Math.Min(raw.Length - 1, f + 1); k++) { p += raw[k] * raw[k]; n++; }
+            env[f] = Math.Sqrt(p / n);
+        }
         double floor = env.Max() * 1e-4;
         int a = Math.Max(0, (int)(from / 0.01)), b = Math.Min(env.Length - 3, (int)(to / 0.01));
         int best = a;

@@ -19,6 +19,9 @@ internal static class SyntheticVoice
     /// <summary>Two syllables at 48 kHz with silence after them for tails; peak about 0.7.</summary>
     public static float[] Utterance() => VoiceRig.Upsample(Record(Syllables, Length, Pitch), RecordRate);
 
+    /// <summary>The same two syllables with only a short tail: enough for the stream checks.</summary>
+    public static float[] ShortUtterance() => VoiceRig.Upsample(Record(Syllables, 2.2, Pitch), RecordRate);
+
     /// <summary>A short burst (for echoes) followed by silence.</summary>
     public static float[] Burst(double start, double duration, double total) =>
         VoiceRig.Upsample(Record(new[] { (start, start + duration) }, total, Pitch), RecordRate);

@@ -12,27 +12,28 @@ public class VoiceSafetyTests
     [MemberData(nameof(Voices))]
     public void A_shout_well_past_full_scale_comes_out_finite_and_inside_it(string voice)
     {
-        var loud = SyntheticVoice.Utterance().Select(v => v * 3f).ToArray();
+        var loud = SyntheticVoice.ShortUtterance().Select(v => v * 3f).ToArray();
         var (l, r) = VoiceRig.Render(VoiceChains.Create(voice), loud);
-        Assert.All(new[] { l, r }, ch => Assert.All(ch, v => Assert.True(float.IsFinite(v) && MathF.Abs(v) <= 1f, $"{v}")));
+        AssertFullScale(l);
+        AssertFullScale(r);
     }
 
     [Theory]
     [MemberData(nameof(Voices))]
     public void A_broken_sample_does_not_poison_the_rest_of_the_replay(string voice)
     {
-        var x = SyntheticVoice.Utterance();
+        var x = SyntheticVoice.ShortUtterance();
         x[Measure.At(0.5)] = float.NaN;
         x[Measure.At(0.6)] = float.PositiveInfinity;
         var (l, _) = VoiceRig.Render(VoiceChains.Create(voice), x);
-        Assert.All(l, v => Assert.True(float.IsFinite(v) && MathF.Abs(v) <= 1f));
+        AssertFullScale(l);
     }
 
     [Theory]
     [MemberData(nameof(Voices))]
     public void Output_does_not_depend_on_how_the_mixer_cuts_blocks(string voice)
     {
-        var x = SyntheticVoice.Utterance();
+        var x = SyntheticVoice.ShortUtterance();
         var even = VoiceRig.Render(VoiceChains.Create(voice), x, 256);
         var ragged = VoiceRig.Render(VoiceChains.Create(voice), x, 1, 441, 37, 1024, 256, 3);
         Assert.Equal(even.Left, ragged.Left);
@@ -44,8 +45,8 @@ public class VoiceSafetyTests
     public void Reset_forgets_the_last_replay(string voice)
     {
         var chain = VoiceChains.Create(voice);
-        var x = SyntheticVoice.Utterance();
-        var first = VoiceRig.Render(chain, x[..Measure.At(1.0)]);  // cut off mid-word, tails still ringing
+        var x = SyntheticVoice.ShortUtterance();
+        VoiceRig.Render(chain, x[..Measure.At(1.0)]);  // cut off mid-word, tails still ringing
         foreach (var fx in chain) fx.Reset();
         var again = VoiceRig.Render(chain, x);
         var fresh = VoiceRig.Render(VoiceChains.Create(voice), x);
@@ -57,7 +58,7 @@ public class VoiceSafetyTests
     public void Processing_allocates_nothing(string voice)
     {
         var chain = VoiceChains.Create(voice);
-        var x = SyntheticVoice.Utterance();
+        var x = SyntheticVoice.ShortUtterance();
         var block = new float[1024 * 2];
         int[] sizes = { 256, 100, 480, 1, 1024, 333 };
         void Run(int blocks)
@@ -96,7 +97,13 @@ public class VoiceSafetyTests
             var span = x.AsSpan(pos, Math.Min(300, x.Length - pos));
             foreach (var fx in chain) fx.Process(span, 1, 44100);
         }
-        Assert.All(x, v => Assert.True(float.IsFinite(v) && MathF.Abs(v) <= 1f));
+        AssertFullScale(x);
         Assert.True(x.Max(MathF.Abs) > 0.05f, "the voice is still there");
+    }
+
+    internal static void AssertFullScale(float[] samples)
+    {
+        int bad = Array.FindIndex(samples, v => !float.IsFinite(v) || MathF.Abs(v) > 1f);
+        Assert.True(bad < 0, bad < 0 ? "" : $"sample {bad} is {samples[bad]}");
     }
 }

@@ -49,6 +49,6 @@ public class VoiceSpeechTests(ITestOutputHelper log)
         // Tailed voices ring on; the rest end with the sentence.
         if (voice is not ("Giant" or "Echo" or "Ghost" or "Cave")) Assert.InRange(off, plainOff - 0.06, plainOff + 0.06);
         else Assert.True(off >= plainOff - 0.06);
-        Assert.All(y, v => Assert.True(float.IsFinite(v) && MathF.Abs(v) <= 1f));
+        VoiceSafetyTests.AssertFullScale(y);
     }
 }

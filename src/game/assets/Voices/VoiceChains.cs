@@ -143,8 +143,8 @@ public static class VoiceChains
     private static IAudioEffect[] Cave() =>
     [
         new BiquadFilterEffect(FilterKind.HighPass, 90f),
-        new EchoEffect(delaySeconds: 0.075f, feedback: 0.3f, wet: 0.3f, dry: 1f, dampingHz: 2500f),
-        new ReverbEffect(decaySeconds: 2.8f, damping: 0.35f, wet: 0.4f, dry: 0.8f, preDelaySeconds: 0.04f),
+        new EchoEffect(delaySeconds: 0.05f, feedback: 0.25f, wet: 0.25f, dry: 1f, dampingHz: 2500f),
+        new ReverbEffect(decaySeconds: 2.8f, damping: 0.35f, wet: 0.33f, dry: 0.9f, preDelaySeconds: 0.04f),
         new BiquadFilterEffect(FilterKind.LowPass, 6000f),
         new LimiterEffect(),
     ];

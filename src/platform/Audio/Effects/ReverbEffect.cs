@@ -12,6 +12,7 @@ public sealed class ReverbEffect : AudioEffect
     private static readonly int[] AllpassTuning = { 556, 441, 341, 225 };
     private const int StereoSpread = 23;
     private const float InputGain = 0.015f, WetScale = 3f;
+    private const double ModulationSeconds = 0.0002;
 
     private DampedComb[][] _combs = Array.Empty<DampedComb[]>();
     private Allpass[][] _allpasses = Array.Empty<Allpass[]>();
@@ -49,8 +50,9 @@ public sealed class ReverbEffect : AudioEffect
             for (int k = 0; k < CombTuning.Length; k++)
             {
                 int length = (int)Math.Round((CombTuning[k] + StereoSpread * c) * scale);
-                float g = (float)Math.Min(0.98, Math.Pow(10, -3.0 * length / (SampleRate * DecaySeconds)));
-                _combs[c][k] = new DampedComb(length, g, damp);
+                float depth = (float)(ModulationSeconds * SampleRate);
+                float g = (float)Math.Min(0.98, Math.Pow(10, -3.0 * (length - depth / 2) / (SampleRate * DecaySeconds)));
+                _combs[c][k] = new DampedComb(length, g, damp, depth, 0.31f + 0.137f * k + 0.05f * c, SampleRate);
             }
             _allpasses[c] = new Allpass[AllpassTuning.Length];
             for (int k = 0; k < AllpassTuning.Length; k++)
@@ -99,29 +101,48 @@ public sealed class ReverbEffect : AudioEffect
         _preDelay.Clear();
     }
 
+    /// <summary>
+    /// A feedback comb with a low-pass in its loop. Its delay drifts by a few samples on a slow
+    /// triangle wave (each comb at its own rate), which keeps the combs' resonances from lining
+    /// up into steady metallic tones in a long tail.
+    /// </summary>
     private sealed class DampedComb
     {
         private readonly float[] _buffer;
-        private readonly float _feedback, _damp;
-        private float _store;
-        private int _index;
+        private readonly float _feedback, _damp, _length, _depth, _rateStep;
+        private float _store, _lfo;
+        private int _write;
 
-        public DampedComb(int length, float feedback, float damp)
+        public DampedComb(int length, float feedback, float damp, float depth, float lfoHz, int sampleRate)
         {
-            _buffer = new float[Math.Max(1, length)];
+            _length = Math.Max(2, length);
+            _depth = depth;
+            _buffer = new float[(int)(_length + depth) + 4];
             _feedback = feedback; _damp = damp;
+            _rateStep = 2f * lfoHz / sampleRate;
         }
 
         public float Run(float input)
         {
-            float output = _buffer[_index];
+            // Triangle between 0 and 1, two steps per cycle.
+            _lfo += _rateStep;
+            if (_lfo >= 2f) _lfo -= 2f;
+            float tri = _lfo < 1f ? _lfo : 2f - _lfo;
+            float delay = _length - _depth * tri;
+            int whole = (int)delay;
+            float frac = delay - whole;
+            int n = _buffer.Length;
+            int i0 = _write - whole; if (i0 < 0) i0 += n;
+            int i1 = i0 - 1; if (i1 < 0) i1 += n;
+            float output = _buffer[i0] + frac * (_buffer[i1] - _buffer[i0]);
+
             _store = AudioEffectMath.Flush(output * (1 - _damp) + _store * _damp);
-            _buffer[_index] = input + _store * _feedback;
-            if (++_index == _buffer.Length) _index = 0;
+            _buffer[_write] = input + _store * _feedback;
+            if (++_write == n) _write = 0;
             return output;
         }
 
-        public void Clear() { Array.Clear(_buffer); _store = 0; _index = 0; }
+        public void Clear() { Array.Clear(_buffer); _store = 0; _write = 0; _lfo = 0; }
     }
 
     private sealed class Allpass

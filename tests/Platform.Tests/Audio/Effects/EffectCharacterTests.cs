@@ -180,6 +180,16 @@ public class EffectCharacterTests
     }
 
     [Fact]
+    public void A_send_mixes_its_chain_under_the_dry_signal_and_takes_any_block_length()
+    {
+        var fx = new ParallelEffect(0.5f, 1f, new GainEffect(-6.0206f));
+        var x = new float[2 * 10000];   // longer than the reserved copy buffer
+        Array.Fill(x, 0.4f);
+        fx.Process(x, 2, Rate);
+        Assert.All(x, v => Assert.Equal(0.4f * 1.25f, v, 4));
+    }
+
+    [Fact]
     public void Limiter_holds_the_ceiling_and_silences_broken_samples()
     {
         var x = EffectRig.Sine(300, 0.5, 3f);

@@ -25,6 +25,7 @@ public class EffectStageTests
         ["whisper"] = () => new WhisperEffect(0.8f),
         ["limiter"] = () => new LimiterEffect(0.5f),
         ["monotone"] = () => new MonotoneEffect(110f),
+        ["send"] = () => new ParallelEffect(0.5f, 1f, new PitchShiftEffect(12f), new ReverbEffect(2f, 0.3f, 0.5f, 0f)),
         ["monotone half mix"] = () => new MonotoneEffect(130f, 0.03f, 0.5f),
     };
 
