@@ -27,6 +27,7 @@ public sealed class RaylibWindow : IDisposable
         var flags = (Rl.ConfigFlags)0;
         if (options.Resizable) flags |= Rl.ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= Rl.ConfigFlags.VSyncHint;
+        if (options.Antialias) flags |= Rl.ConfigFlags.Msaa4xHint;
         Rl.Raylib.SetConfigFlags(flags);
         Rl.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         if (!Rl.Raylib.IsWindowReady())

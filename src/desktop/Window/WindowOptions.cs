@@ -8,6 +8,8 @@ public sealed class WindowOptions
     public int Height { get; set; } = 720;
     public bool Resizable { get; set; } = true;
     public bool VSync { get; set; } = true;
+    /// <summary>4× multisampling: smooth edges, nearly free on a graphics card, about a quarter slower in software.</summary>
+    public bool Antialias { get; set; }
     /// <summary>Frame cap; 0 runs as fast as the machine allows (vsync permitting).</summary>
     public int TargetFps { get; set; } = 60;
     /// <summary>Stop after this much game time (Time.time); null runs until the window closes or the game quits.</summary>
