@@ -33,7 +33,8 @@ public static class RoomOverlayBuilder
         canvasObject.AddComponent<Canvas>();
         var scaler = canvasObject.AddComponent<CanvasScaler>();
         scaler.referenceResolution = ReferenceResolution;
-        scaler.matchWidthOrHeight = 0.5f;
+        // Any window shape shows the whole layout; a wider or taller one leaves more room between.
+        scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
         var root = canvasObject.RectTransform();
 
         var mixer = canvasObject.AddComponent<UIMixer>();

@@ -13,7 +13,19 @@ public sealed class CanvasScaler : Component
         ScaleWithScreenSize,
     }
 
+    /// <summary>How a screen of another shape than the reference is fitted.</summary>
+    public enum ScreenMatchMode
+    {
+        /// <summary>Follows <see cref="matchWidthOrHeight"/>.</summary>
+        MatchWidthOrHeight,
+        /// <summary>The whole reference area stays on screen; the canvas grows along the longer side.</summary>
+        Expand,
+        /// <summary>The reference area covers the screen; parts of it may lie outside.</summary>
+        Shrink,
+    }
+
     public ScaleMode uiScaleMode = ScaleMode.ScaleWithScreenSize;
+    public ScreenMatchMode screenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
     public Vector2 referenceResolution = new(1280, 720);
     /// <summary>0 follows the screen's width, 1 its height; between blends the two on a log scale.</summary>
     public float matchWidthOrHeight = 0.5f;
@@ -24,9 +36,12 @@ public sealed class CanvasScaler : Component
     {
         if (uiScaleMode == ScaleMode.ConstantPixelSize) return scaleFactor > 0 ? scaleFactor : 1f;
         if (referenceResolution.X <= 0 || referenceResolution.Y <= 0 || screenWidth <= 0 || screenHeight <= 0) return 1f;
+        float byWidth = screenWidth / referenceResolution.X, byHeight = screenHeight / referenceResolution.Y;
+        if (screenMatchMode == ScreenMatchMode.Expand) return Math.Min(byWidth, byHeight);
+        if (screenMatchMode == ScreenMatchMode.Shrink) return Math.Max(byWidth, byHeight);
         // Blending logarithms keeps a screen twice as wide and half as high at scale 1 for match 0.5.
-        float logW = MathF.Log2(screenWidth / referenceResolution.X);
-        float logH = MathF.Log2(screenHeight / referenceResolution.Y);
+        float logW = MathF.Log2(byWidth);
+        float logH = MathF.Log2(byHeight);
         float match = Math.Clamp(matchWidthOrHeight, 0f, 1f);
         return MathF.Pow(2f, logW + (logH - logW) * match);
     }

@@ -92,4 +92,25 @@ public class RoomOverlayTests
         rig.Step();
         Assert.Equal(small * 2, Element("ActionButton1").screenRect.width, 2);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(2560, 720)]
+    [InlineData(800, 600)]
+    public void Every_window_shape_shows_the_whole_panel_and_all_buttons(int width, int height)
+    {
+        using var rig = new MixerRig();
+        rig.Engine.Display.Width = width;
+        rig.Engine.Display.Height = height;
+        rig.Click(RoomOverlayBuilder.VoiceButtonName);
+        rig.Step();
+        var names = new[] { "Card", RoomOverlayBuilder.MixerCloseName, RoomOverlayBuilder.VoiceButtonName }
+            .Concat(Enumerable.Range(1, 5).Select(i => "ActionButton" + i));
+        foreach (var name in names)
+        {
+            var r = Element(name).screenRect;
+            Assert.True(r.x >= 0 && r.y >= 0 && r.xMax <= width && r.yMax <= height, $"{name} at {r} leaves the {width} x {height} window");
+        }
+    }
 }

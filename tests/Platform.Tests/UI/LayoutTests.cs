@@ -63,6 +63,20 @@ public class LayoutTests
         Assert.Equal(expected, scaler.ScaleFor(w, h), 4);
     }
 
+    [Theory]
+    [InlineData(CanvasScaler.ScreenMatchMode.Expand, 720, 1280, 0.5625f)]   // a tall window: the width decides
+    [InlineData(CanvasScaler.ScreenMatchMode.Expand, 2560, 720, 1f)]        // a wide one: the height decides
+    [InlineData(CanvasScaler.ScreenMatchMode.Shrink, 720, 1280, 1.7778f)]
+    [InlineData(CanvasScaler.ScreenMatchMode.Shrink, 2560, 720, 2f)]
+    public void Expand_keeps_the_whole_reference_on_screen_and_shrink_fills_it(CanvasScaler.ScreenMatchMode mode, int w, int h, float expected)
+    {
+        using var engine = new Engine();
+        var scaler = new GameObject("c").AddComponent<CanvasScaler>();
+        scaler.referenceResolution = new Vector2(1280, 720);
+        scaler.screenMatchMode = mode;
+        Assert.Equal(expected, scaler.ScaleFor(w, h), 3);
+    }
+
     [Fact]
     public void A_scaled_canvas_lays_out_in_its_units_and_draws_in_pixels()
     {
