@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mewvelo.Game.Ui;
 
 namespace Mewvelo.Desktop.Cli;
 
@@ -10,7 +11,7 @@ namespace Mewvelo.Desktop.Cli;
 public static class CommandLine
 {
     private static readonly string[] Switches = { "--help", "--headless", "--verbose" };
-    private static readonly string[] Valued = { "--seconds", "--mic-file", "--audio-out", "--data-dir", "--scene", "--screenshot", "--trace" };
+    private static readonly string[] Valued = { "--seconds", "--mic-file", "--audio-out", "--data-dir", "--scene", "--screenshot", "--trace", "--voice" };
 
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
@@ -65,6 +66,10 @@ public static class CommandLine
                 case "--scene": o = o with { Scene = value }; break;
                 case "--screenshot": o = o with { Screenshot = value }; break;
                 case "--trace": o = o with { Trace = value }; break;
+                case "--voice":
+                    if (!VoiceOption.IsKnown(value)) return ParseResult.Fail($"--voice needs one of {VoiceOption.KnownNames}, not '{value}'");
+                    o = o with { Voice = value };
+                    break;
             }
         }
         return Check(o);

@@ -16,4 +16,6 @@ public sealed record HostOptions
     public string? Screenshot { get; init; }
     public string? Trace { get; init; }
     public bool Verbose { get; init; }
+    /// <summary>The cat's voice to start with, stored as if picked in the voice panel; null keeps the stored one.</summary>
+    public string? Voice { get; init; }
 }

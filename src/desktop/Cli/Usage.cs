@@ -17,6 +17,8 @@ public static class Usage
           --screenshot FILE    save the last frame as PNG before quitting (window only)
           --trace FILE         write one JSON line per game event
           --verbose            copy the log to the console
+          --voice NAME         start with this voice, kept as if picked in the voice panel:
+                               Common, Robot, Zombie, Child, Deep, Giant, Echo, Ghost, Cave, Chipmunk
 
         Exit codes: 0 done; 1 failed while running (no window, screenshot not saved, an error);
                     2 bad command line or file.

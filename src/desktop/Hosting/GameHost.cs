@@ -1,5 +1,6 @@
 using Mewvelo.Desktop.Audio;
 using Mewvelo.Desktop.Cli;
+using Mewvelo.Game.Ui;
 using Mewvelo.Platform;
 
 namespace Mewvelo.Desktop.Hosting;
@@ -54,6 +55,7 @@ public sealed class GameHost : IDisposable
         }
 
         engine.SceneRegistry = checks.Scenes;
+        if (options.Voice != null) VoiceOption.Apply(engine.Settings, options.Voice);
         engine.Log.Write(LogLevel.Info, $"Mewvelo Cat starting: scene {options.Scene}, {(options.Headless ? "headless" : "window")}, data {dataDir}");
         engine.LoadSceneNow(options.Scene);   // a failing builder is logged by the engine, and the run goes on
         return new HostStartResult(host, null, ExitCodes.Ok);
