@@ -70,8 +70,7 @@ public static class RoomOverlayBuilder
             var button = rt.gameObject.AddComponent<Button>();
             button.targetGraphic = face;
             button.colors = Tints;
-            // Reached by name, so the overlay works with any controller that has the action buttons.
-            button.onClick.AddListener(() => cat.SendMessage("ClickAniButton", action));
+            button.onClick.AddListener(() => cat.ClickAniButton(action));
         }
     }
 

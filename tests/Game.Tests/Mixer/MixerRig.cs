@@ -11,13 +11,6 @@ public sealed class FakeBanners : UIMixer.IBannerAds
     public void ShowBannerAds(int anchor) => Calls.Add($"show {anchor}");
 }
 
-/// <summary>Notes the action buttons the controller is asked to start.</summary>
-public sealed class ActionRecorder : MonoBehaviour
-{
-    public readonly List<string> Actions = new();
-    public void ClickAniButton(string name) => Actions.Add(name);
-}
-
 /// <summary>
 /// A room with a cat (its voice loop's two sources and a controller) and the room overlay,
 /// started for one frame. Settings live in a file when a path is given, so a second rig on
@@ -31,7 +24,8 @@ public sealed class MixerRig : IDisposable
     public RoomOverlay Overlay = null!;
     public UIMixer Mixer = null!;
     public FakeCat Controller = null!;
-    public ActionRecorder Recorder = null!;
+    /// <summary>The actions the controller announced (its MoveComplete with 1 to 5).</summary>
+    public readonly List<int> Actions = new();
 
     public MixerRig(string? settingsPath = null, Action<SettingsStore>? stored = null)
     {
@@ -48,7 +42,7 @@ public sealed class MixerRig : IDisposable
             loop.AudioSouceListen = listen;
             loop.AudioSoucePlay = Replay;
             Controller = cat.AddComponent<FakeCat>();
-            Recorder = cat.AddComponent<ActionRecorder>();
+            Controller.MoveComplete += (_, n) => { if (n > 0) Actions.Add(n); };
             Overlay = RoomOverlayBuilder.AddTo(Controller);
             Mixer = Overlay.Mixer!;
         });

@@ -22,12 +22,16 @@ public class RoomOverlayTests
     public void Each_action_button_asks_the_cat_for_its_own_number()
     {
         using var rig = new MixerRig();
-        foreach (var n in new[] { "3", "1", "5", "2", "4" })
+        foreach (var n in new[] { 3, 1, 5, 2, 4 })
+        {
             rig.Click(RoomOverlayBuilder.ActionButtonPrefix + n);
-        Assert.Equal(new[] { "3", "1", "5", "2", "4" }, rig.Recorder.Actions);
+            Assert.Equal(n.ToString(), rig.Controller.actionName);
+        }
+        Assert.Equal(new[] { 3, 1, 5, 2, 4 }, rig.Actions);
 
         Tap(rig, Element("ActionButton2").screenRect.center);
-        Assert.Equal("2", rig.Recorder.Actions.Last());
+        Assert.Equal("2", rig.Controller.actionName);
+        Assert.Equal(2, rig.Actions.Last());
     }
 
     [Fact]
@@ -58,7 +62,7 @@ public class RoomOverlayTests
         rig.Click(RoomOverlayBuilder.VoiceButtonName);
         rig.Step();
         Tap(rig, action);
-        Assert.Empty(rig.Recorder.Actions);
+        Assert.Empty(rig.Actions);
         rig.Engine.Input.SetPointer(new Vector2(Screen.width / 2f, 40));
         Assert.True(EventSystem.current.IsPointerOverGameObject());
 
