@@ -10,6 +10,7 @@ namespace Mewvelo.Platform;
 /// OnTriggerEnter/Stay/Exit for what that step started, kept or ended</item>
 /// <item>Update</item>
 /// <item>delayed calls (Invoke), then routines</item>
+/// <item>navigation: agents walk their paths by the frame's time</item>
 /// <item>animation: animators step, state behaviours and clip events run, face shapes apply</item>
 /// <item>LateUpdate</item>
 /// <item>audio: the mixer renders what the output wants</item>
@@ -44,6 +45,7 @@ public sealed class Engine : IDisposable
         Audio = new AudioSystem();
         Microphone = new MicrophoneService();
         Physics = new PhysicsWorld();
+        Navigation = new NavigationSystem(this);
         Animation = new AnimationSystem();
         Permissions = new PermissionService(this);
         GuiFrame = new GuiFrameState(this);
@@ -75,6 +77,7 @@ public sealed class Engine : IDisposable
     internal AudioSystem Audio { get; }
     internal MicrophoneService Microphone { get; }
     internal PhysicsWorld Physics { get; }
+    internal NavigationSystem Navigation { get; }
     internal AnimationSystem Animation { get; }
     internal PermissionService Permissions { get; }
     internal GuiFrameState GuiFrame { get; }
@@ -125,6 +128,7 @@ public sealed class Engine : IDisposable
         Lifecycle.RunStarts();
         Lifecycle.RunPhase(Lifecycle.Phase.Update);
         Lifecycle.RunScheduled(endOfFrame: false);
+        Navigation.Update(Clock.DeltaTime);
         Animation.Update(Clock.DeltaTime);
         Lifecycle.RunPhase(Lifecycle.Phase.Late);
         Animation.ApplyFaceShapes();
