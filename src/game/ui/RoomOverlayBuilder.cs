@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mewvelo.Game.Assets.Voices;
 using Mewvelo.Game.Cat;
+using Mewvelo.Game.Core;
 using Mewvelo.Platform;
 using Mewvelo.Platform.UI;
 using static Mewvelo.Game.Ui.OverlayStyle;
@@ -90,6 +91,11 @@ public static class RoomOverlayBuilder
             Card(dot, Cocoa, 7.5f, shadow: 0).raycastTarget = false;
         }
 
+        // The chosen voice's badge sits on the bubble's upper-right edge.
+        var current = VoiceBadge.Create(rt.transform, 40, UIMixer.IndexOf(PlayerPrefsKey.DefaultMixerName));
+        current.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(40, 40), new Vector2(12, -12), new Vector2(1f, 0f));
+        current.FollowsChoice = true;
+
         var button = rt.gameObject.AddComponent<Button>();
         button.targetGraphic = face;
         button.colors = Tints;
@@ -129,7 +135,8 @@ public static class RoomOverlayBuilder
             var mark = RectTransform.Create("Checkmark", rt.transform).Stretch(5, 5, 5, 5);
             var markImage = Card(mark, Peach, 20, shadow: 0, outline: 3, outlineColor: PeachDeep);
             markImage.raycastTarget = false;
-            VoiceBadge(rt.transform, i);
+            VoiceBadge.Create(rt.transform, 52, i).GetComponent<RectTransform>()!
+                .Place(new Vector2(0.5f, 0f), new Vector2(52, 52), new Vector2(0, 18), new Vector2(0.5f, 0f));
             var label = RectTransform.Create("Label", rt.transform).Place(new Vector2(0.5f, 1f), new Vector2(cell, 34), new Vector2(0, -12), new Vector2(0.5f, 1f));
             var labelText = label.gameObject.AddComponent<Text>();
             labelText.text = name; labelText.fontSize = 21; labelText.color = Cocoa;
@@ -156,23 +163,4 @@ public static class RoomOverlayBuilder
         mixer.MixerPanel = panel.gameObject;
         panel.gameObject.SetActive(false);
     }
-
-    /// <summary>A small round badge above the voice's name, its colour telling the voices apart.</summary>
-    private static void VoiceBadge(Transform toggle, int index)
-    {
-        var rt = RectTransform.Create("Badge", toggle).Place(new Vector2(0.5f, 0f), new Vector2(52, 52), new Vector2(0, 18), new Vector2(0.5f, 0f));
-        var badge = Card(rt, BadgeColours[index], 26, shadow: 0, outline: 3, outlineColor: Cream);
-        badge.raycastTarget = false;
-        var glyph = Label(rt.transform, BadgeGlyphs[index], 20, Cocoa, "Glyph");
-        glyph.raycastTarget = false;
-    }
-
-    private static readonly Color[] BadgeColours =
-    {
-        Color.FromRgb(255, 222, 196), Color.FromRgb(200, 214, 230), Color.FromRgb(198, 222, 178), Color.FromRgb(255, 206, 216),
-        Color.FromRgb(196, 178, 220), Color.FromRgb(236, 196, 150), Color.FromRgb(190, 226, 226), Color.FromRgb(232, 232, 240),
-        Color.FromRgb(212, 196, 180), Color.FromRgb(255, 236, 160),
-    };
-
-    private static readonly string[] BadgeGlyphs = { "Aa", "01", "Zz", "hi", "lo", "XL", ")))", "Boo", "Oo", "!!" };
 }

@@ -87,6 +87,19 @@ public class RoomOverlayTests
     }
 
     [Fact]
+    public void The_voice_button_wears_the_badge_of_the_chosen_voice()
+    {
+        using var rig = new MixerRig();
+        string Worn() => GameObject.Find(RoomOverlayBuilder.VoiceButtonName)!.GetComponentInChildren<VoiceBadge>()!.Mark!.text;
+        Assert.Equal(VoiceBadge.MarkOf(3), Worn());
+        rig.Click(RoomOverlayBuilder.VoiceButtonName);
+        rig.Click("Robot");
+        rig.Step();
+        Assert.Equal(VoiceBadge.MarkOf(1), Worn());
+        Assert.Equal(VoiceBadge.MarkOf(1), GameObject.Find("Robot")!.GetComponentInChildren<VoiceBadge>()!.Mark!.text);
+    }
+
+    [Fact]
     public void The_overlay_scales_with_the_window()
     {
         using var rig = new MixerRig();
