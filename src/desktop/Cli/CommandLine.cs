@@ -11,7 +11,7 @@ namespace Mewvelo.Desktop.Cli;
 public static class CommandLine
 {
     private static readonly string[] Switches = { "--help", "--headless", "--verbose" };
-    private static readonly string[] Valued = { "--seconds", "--mic-file", "--audio-out", "--data-dir", "--scene", "--screenshot", "--trace", "--voice" };
+    private static readonly string[] Valued = { "--seconds", "--mic-file", "--audio-out", "--data-dir", "--scene", "--screenshot", "--trace", "--voice", "--input" };
 
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
@@ -66,6 +66,7 @@ public static class CommandLine
                 case "--scene": o = o with { Scene = value }; break;
                 case "--screenshot": o = o with { Screenshot = value }; break;
                 case "--trace": o = o with { Trace = value }; break;
+                case "--input": o = o with { Input = value }; break;
                 case "--voice":
                     if (!VoiceOption.IsKnown(value)) return ParseResult.Fail($"--voice needs one of {VoiceOption.KnownNames}, not '{value}'");
                     o = o with { Voice = value };
@@ -81,6 +82,7 @@ public static class CommandLine
         if (o.Headless && o.Screenshot != null) return ParseResult.Fail("--screenshot needs the window; it cannot be used with --headless");
         var files = new List<(string flag, string path)>();
         if (o.MicFile != null) files.Add(("--mic-file", o.MicFile));
+        if (o.Input != null) files.Add(("--input", o.Input));
         if (o.AudioOut != null) files.Add(("--audio-out", o.AudioOut));
         if (o.Screenshot != null) files.Add(("--screenshot", o.Screenshot));
         if (o.Trace != null) files.Add(("--trace", o.Trace));

@@ -18,4 +18,6 @@ public sealed record HostOptions
     public bool Verbose { get; init; }
     /// <summary>The cat's voice to start with, stored as if picked in the voice panel; null keeps the stored one.</summary>
     public string? Voice { get; init; }
+    /// <summary>An input script (JSON lines of taps, swipes, clicks and keys) played into the game.</summary>
+    public string? Input { get; init; }
 }

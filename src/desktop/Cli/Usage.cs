@@ -16,6 +16,11 @@ public static class Usage
           --scene NAME         start in this scene (default: MainScene)
           --screenshot FILE    save the last frame as PNG before quitting (window only)
           --trace FILE         write one JSON line per game event
+          --input FILE         play taps, swipes, clicks and keys from FILE, one JSON object a line:
+                               {"t": 5.0, "tap": "Head"}  {"t": 5.5, "tap": [640, 400]}
+                               {"t": 6.0, "swipe": [[600, 400], [700, 400]], "seconds": 0.2}
+                               {"t": 7.0, "click": "ActionButton1"}  {"t": 8.0, "key": "Escape"}
+                               (t: game seconds; blank lines and lines starting with # are skipped)
           --verbose            copy the log to the console
           --voice NAME         start with this voice, kept as if picked in the voice panel:
                                Common, Robot, Zombie, Child, Deep, Giant, Echo, Ghost, Cave, Chipmunk

@@ -5,7 +5,8 @@ namespace Mewvelo.Desktop.Hosting;
 
 /// <summary>
 /// Everything the options name, checked before anything is built: the scene exists, the data
-/// folder can be written, the microphone file is a WAV we can read, and the output files can be
+/// folder can be written, the microphone file is a WAV we can read, the input script reads line
+/// by line, and the output files can be
 /// written. One failure is one clear message; nothing has been started yet.
 /// </summary>
 internal sealed class StartChecks
@@ -22,6 +23,8 @@ internal sealed class StartChecks
     public string DataDirectory { get; }
     /// <summary>The microphone file, read in full; it hears by the clock given to <see cref="FeedMicrophoneFrom"/>.</summary>
     public FileMicrophone? MicFile { get; private set; }
+    /// <summary>The input script, read and checked in full.</summary>
+    public ScriptedInput? Input { get; private set; }
 
     /// <summary>The clock the microphone file plays by (the engine's audio clock, once there is an engine).</summary>
     public void FeedMicrophoneFrom(Func<double> clock) => _micClock = clock;
@@ -49,6 +52,17 @@ internal sealed class StartChecks
         {
             try { checks.MicFile = new FileMicrophone(options.MicFile, () => checks._micClock()); }
             catch (IOException ex) { error = $"--mic-file: {ex.Message}"; return null; }
+        }
+
+        if (options.Input != null)
+        {
+            try { checks.Input = ScriptedInput.Load(options.Input); }
+            catch (ScriptedInputException ex)
+            {
+                checks.MicFile?.Dispose();
+                error = $"--input: {ex.Message}";
+                return null;
+            }
         }
 
         foreach (var (flag, path) in new[] { ("--audio-out", options.AudioOut), ("--trace", options.Trace), ("--screenshot", options.Screenshot) })

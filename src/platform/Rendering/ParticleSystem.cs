@@ -64,6 +64,7 @@ public sealed class ParticleSystem : MonoBehaviour
     {
         if (_ring != null) return;
         _ring = Piece("Ring", PrimitiveMesh.Torus);
+        _ring.detail = 24;   // a ring this wide shows its corners at less
         _sparks = new MeshRenderer[Math.Max(0, sparkCount)];
         for (int i = 0; i < _sparks.Length; i++) _sparks[i] = Piece("Spark" + i, PrimitiveMesh.Sphere);
         Show(false);
