@@ -79,8 +79,8 @@ public sealed class EventSystem
         var hits = _previousFrame == frame - 1 ? _previous : null;
         int top = TopHitAt(hits, input.MousePosition);
         var under = top >= 0 ? hits![top].Handler : null;
-        // The engine's own dialogs are drawn over every canvas and hold the pointer.
-        if (under != null && (!under.IsUsable || _engine.Permissions.IsAsking)) under = null;
+        // The engine's dialogs and full-screen adverts are drawn over every canvas and hold the pointer.
+        if (under != null && (!under.IsUsable || _engine.Permissions.IsAsking || _engine.GuiFrame.CoveredByOverlay)) under = null;
         _hovered = under;
 
         if (input.Down[0]) _pressed = under;

@@ -181,6 +181,39 @@ public class PointerTests
         protected override void OnGUI() => Gui.Box(new Rect(600, 600, 100, 100), Color.white);
     }
 
+    /// <summary>Stands for a full-screen advert: it covers the interface from its Update on.</summary>
+    private sealed class FullScreenCover : MonoBehaviour
+    {
+        protected override void Update() => Engine.Current!.GuiFrame.CoveredByOverlay = true;
+    }
+
+    [Fact]
+    public void Under_the_engine_dialog_or_a_full_screen_cover_taps_do_not_click_but_scripted_clicks_do()
+    {
+        using var rig = new UiRig();
+        var clicks = new List<string>();
+        rig.Build(() => rig.Button("Ok", new Rect(0, 0, 100, 100), clicks));
+
+        Permission.RequestUserPermission(Permission.Microphone);
+        rig.Step();
+        rig.Tap(50, 50);
+        Assert.Empty(clicks);
+        Permission.SetGranted(Permission.Microphone, false);
+
+        GameObject cover = null!;
+        rig.Build(() => cover = new GameObject("Advert", typeof(FullScreenCover)));
+        rig.Tap(50, 50);
+        Assert.Empty(clicks);
+        rig.Engine.GuiFrame.ScriptedClicks.Add("Ok");
+        rig.Step();
+        Assert.Equal(new[] { "Ok" }, clicks);
+
+        EngineObject.Destroy(cover);
+        rig.Step();
+        rig.Tap(50, 50);
+        Assert.Equal(new[] { "Ok", "Ok" }, clicks);
+    }
+
     [Fact]
     public void A_scripted_click_names_the_object_and_needs_it_usable()
     {
