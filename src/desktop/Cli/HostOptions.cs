@@ -3,7 +3,7 @@ namespace Mewvelo.Desktop.Cli;
 /// <summary>What the command line asked for. Paths are as given (relative to the working directory).</summary>
 public sealed record HostOptions
 {
-    public const string DefaultScene = "MainScene";
+    public const string DefaultScene = "StartScene";
 
     public bool Help { get; init; }
     public bool Headless { get; init; }

@@ -13,7 +13,7 @@ public static class Usage
           --audio-out FILE.wav record exactly what the game plays
           --data-dir DIR       keep settings and the log in DIR
                                (default: $XDG_DATA_HOME/mewvelo-cat or ~/.local/share/mewvelo-cat)
-          --scene NAME         start in this scene (default: MainScene)
+          --scene NAME         start in this scene (default: StartScene)
           --screenshot FILE    save the last frame as PNG before quitting (window only)
           --trace FILE         write one JSON line per game event
           --input FILE         play taps, swipes, clicks and keys from FILE, one JSON object a line:

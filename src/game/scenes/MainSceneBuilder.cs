@@ -11,7 +11,7 @@ namespace Mewvelo.Game.Scenes;
 
 /// <summary>
 /// "MainScene": the living room with the cat, the camera, the lights and the shared sound player.
-/// Root objects: "Room", "Main Camera", "Sun", "WindowLight", "FillLight", "PlayerPos", "Cat", "ClickParticle", "AudioManager", "MobileAdsManager", "MicrophoneSwitch", "RoomOverlay".
+/// Root objects: "Room", "Main Camera", "Sun", "WindowLight", "FillLight", "PlayerPos", "Cat", "ClickParticle", "AudioManager", "MobileAdsManager", "MicrophoneSwitch", "RoomOverlay", "FadeIn".
 /// </summary>
 public static class MainSceneBuilder
 {
@@ -38,6 +38,8 @@ public static class MainSceneBuilder
         // The player's say over the microphone: asks once, then a switch in the corner.
         new GameObject("MicrophoneSwitch").AddComponent<MicrophoneSwitch>();
         RoomOverlayBuilder.AddTo(cat.GetComponent<PlayerAniController>()!);
+        // The room opens from black; kept last so the overlay covers everything drawn before it.
+        new GameObject("FadeIn").AddComponent<FadeIn>();
     }
 
     /// <summary>Looks at the cat from the front and a little above; the cat fills about a third of the height.</summary>

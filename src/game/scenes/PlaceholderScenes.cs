@@ -1,3 +1,4 @@
+using Mewvelo.Game.Core;
 using Mewvelo.Platform;
 using static Mewvelo.Game.Scenes.SceneKit;
 
@@ -6,8 +7,6 @@ namespace Mewvelo.Game.Scenes;
 /// <summary>Scenes that are not built yet: a camera and a light so that loading one shows something calm.</summary>
 public static class PlaceholderScenes
 {
-    public static void Loading(Scene scene) => Empty(scene, "loading");
-
     public static void Empty(Scene scene, string what)
     {
         GameLayers.Define();
@@ -19,5 +18,6 @@ public static class PlaceholderScenes
         light.transform.localEulerAngles = V(50, 160, 0);
         light.AddComponent<Light>().type = LightType.Directional;
         new GameObject("Placeholder: " + what);
+        new GameObject("FadeIn").AddComponent<FadeIn>();
     }
 }

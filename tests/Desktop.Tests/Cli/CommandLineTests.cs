@@ -12,11 +12,11 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void No_arguments_start_the_main_scene_in_a_window()
+    public void No_arguments_start_the_start_scene_in_a_window()
     {
         var o = Ok();
         Assert.Equal(new HostOptions(), o);
-        Assert.Equal("MainScene", o.Scene);
+        Assert.Equal("StartScene", o.Scene);
         Assert.False(o.Headless);
         Assert.Null(o.Seconds);
     }

@@ -44,7 +44,7 @@ public class ProgramExitCodeTests : IDisposable
     {
         var (code, _, stderr) = Run("--headless", "--data-dir", _dir, "--scene", "Attic");
         Assert.Equal(ExitCodes.Usage, code);
-        Assert.Contains("there is no scene 'Attic'; scenes: LoadingScene, MainScene, InDoorScene, OutScene, Games", stderr);
+        Assert.Contains("there is no scene 'Attic'; scenes: StartScene, LoadingScene, MainScene, InDoorScene, OutScene, Games", stderr);
     }
 
     [Fact]

@@ -42,7 +42,7 @@ public class HeadlessRunTests : IDisposable
         var lines = File.ReadAllLines(P("trace.jsonl"));
         Assert.NotEmpty(lines);
         var events = lines.Select(l => JsonDocument.Parse(l).RootElement).ToList();
-        Assert.Contains(events, e => e.GetProperty("kind").GetString() == "scene" && e.GetProperty("name").GetString() == "MainScene");
+        Assert.Contains(events, e => e.GetProperty("kind").GetString() == "scene" && e.GetProperty("name").GetString() == HostOptions.DefaultScene);
         var last = events[^1];
         Assert.StartsWith("Mewvelo Cat stopping", last.GetProperty("text").GetString());
         Assert.Equal(Math.Round(Math.Ceiling(seconds * 60 - 1e-9) / 60, 4), last.GetProperty("t").GetDouble(), 3);
@@ -68,7 +68,7 @@ public class HeadlessRunTests : IDisposable
         }
         Assert.Contains("\"Volume\": 7", File.ReadAllText(P("data/settings.json")));
         var log = File.ReadAllText(P("data/mewvelo-cat.log"));
-        Assert.Contains("Mewvelo Cat starting: scene MainScene, headless", log);
+        Assert.Contains($"Mewvelo Cat starting: scene {HostOptions.DefaultScene}, headless", log);
 
         using var again = Start(new HostOptions { Seconds = 0.1 });
         Assert.Equal(7, again.Engine.Settings.GetInt("Volume"));

@@ -29,7 +29,7 @@ public class HostWindowModeTests : IDisposable
         Assert.True(File.Exists(P("data/settings.json")));
         string log = File.ReadAllText(P("data/mewvelo-cat.log"));
         Assert.Contains("Sound: OpenAL Soft, 48000 Hz", log);
-        Assert.Contains("scene MainScene, window", log);
+        Assert.Contains($"scene {HostOptions.DefaultScene}, window", log);
         // The recording follows the device, which runs on the wall clock: at least most of the
         // run's second, and more on a loaded machine where frames are slow (so no tight upper bound).
         var wav = WavFile.Read(P("played.wav"));

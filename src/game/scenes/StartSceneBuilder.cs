@@ -1,0 +1,35 @@
+using Mewvelo.Game.Core;
+using Mewvelo.Game.Services;
+using Mewvelo.Platform;
+using static Mewvelo.Game.Scenes.SceneKit;
+
+namespace Mewvelo.Game.Scenes;
+
+/// <summary>
+/// "StartScene", the first scene: the splash, the start screen that moves on to the loading
+/// scene at once, and the ad manager, which starts here so its first interstitial can be on
+/// its way while the game loads. Root objects: "Main Camera", "Splash", "StartScreen", "MobileAdsManager", "FadeIn".
+/// </summary>
+public static class StartSceneBuilder
+{
+    public const string Name = "StartScene";
+
+    public static void Build(Scene scene)
+    {
+        GameLayers.Define();
+        SplashCamera();
+        new GameObject("Splash").AddComponent<SplashTitle>();
+        new GameObject("StartScreen").AddComponent<StartScreen>();
+        AdsBootstrap.AddTo(scene);
+        // Last, so the overlay draws over the splash.
+        new GameObject("FadeIn").AddComponent<FadeIn>();
+    }
+
+    /// <summary>A camera over nothing, in the splash's colour, for the frame before the interface draws.</summary>
+    internal static void SplashCamera()
+    {
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        cam.transform.localPosition = V(0, 1, 3);
+        cam.AddComponent<Camera>().backgroundColor = Color.FromRgb(255, 226, 204);
+    }
+}

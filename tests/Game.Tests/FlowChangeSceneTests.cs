@@ -1,0 +1,91 @@
+using Mewvelo.Game.Services;
+using Mewvelo.Game.Tests.Services;
+
+namespace Mewvelo.Game.Tests;
+
+/// <summary>The scene-change volume: only the cat counts; the change starts 0.3 s in, before the overlay is opaque.</summary>
+public class FlowChangeSceneTests
+{
+    private const float Frame = 1f / 64f;
+
+    private static (UIChangeScene volume, Collider cat, Collider ball) Room()
+    {
+        UIChangeScene volume = null!;
+        Collider cat = null!, ball = null!;
+        Engine.Current!.Build(() =>
+        {
+            new GameObject("FadeIn").AddComponent<FadeIn>();
+            var door = new GameObject("Door");
+            door.AddComponent<BoxCollider>().isTrigger = true;
+            volume = door.AddComponent<UIChangeScene>();
+            volume.SceneName = "OutScene";
+            var c = new GameObject("Cat") { tag = "Player" };
+            cat = c.AddComponent<BoxCollider>();
+            ball = new GameObject("Ball") { tag = "MoveProps" }.AddComponent<SphereCollider>();
+        });
+        return (volume, cat, ball);
+    }
+
+    private static SceneRegistry Scenes() => new SceneRegistry()
+        .Add("MainScene", _ => { })
+        .Add("OutScene", _ => new GameObject("Courtyard"));
+
+    private static void Seconds(Engine e, float s) { for (int i = 0; i < (int)MathF.Round(s / Frame); i++) e.Step(Frame); }
+
+    [Fact]
+    public void Only_a_collider_tagged_Player_starts_a_change()
+    {
+        using var engine = new Engine();
+        engine.SceneRegistry = Scenes();
+        engine.LoadSceneNow("MainScene");
+        var (volume, _, ball) = Room();
+        Seconds(engine, 2.5f);
+        var fade = FadeIn.Instance!;
+        Assert.True(fade.Done);
+
+        volume.OnTriggerEnter(ball);
+        Assert.False(volume.IsInvoking());
+        Seconds(engine, 1f);
+        Assert.True(fade.Done);
+        Assert.Equal("MainScene", engine.ActiveScene.name);
+    }
+
+    [Fact]
+    public void Without_an_ad_manager_the_scene_loads_0_3_s_after_the_cat_walks_in_while_the_fade_is_still_going()
+    {
+        using var engine = new Engine();
+        engine.SceneRegistry = Scenes();
+        engine.LoadSceneNow("MainScene");
+        var (volume, cat, _) = Room();
+        Seconds(engine, 2.5f);
+
+        volume.OnTriggerEnter(cat);
+        var fade = FadeIn.Instance!;
+        Assert.True(fade.IsFadeIn);
+        Assert.Equal(0.25f, fade.Duration);
+        Assert.True(volume.IsInvoking("DelayChange"));
+        Seconds(engine, 0.28125f);
+        Assert.True(volume.IsInvoking("DelayChange"));
+        engine.Step(Frame);
+        engine.Step(Frame);
+        Assert.False(volume.IsInvoking("DelayChange"));
+        // The change starts while the overlay is some way from opaque (0.5 s).
+        Assert.InRange(fade.Alpha, 0.5f, 0.75f);
+        Seconds(engine, 0.25f);
+        Assert.Equal("OutScene", engine.ActiveScene.name);
+    }
+
+    [Fact]
+    public void With_an_ad_manager_the_change_goes_through_it_and_counts_as_a_scene_change()
+    {
+        using var rig = new AdsRig();
+        rig.Engine.SceneRegistry = Scenes().Add(AdsRig.FirstScene, _ => { });
+        rig.Engine.LoadSceneNow("MainScene");
+        var (volume, cat, _) = Room();
+        volume.OnTriggerEnter(cat);
+        Seconds(rig.Engine, 0.3125f);
+        Assert.Equal(1, PlayerPrefsKey.SceneChangeTimes);
+        rig.SceneLoadFrames();
+        Assert.Equal("OutScene", rig.Scene);
+    }
+}
