@@ -110,7 +110,8 @@ public class HeadlessRunTests : IDisposable
     [Fact]
     public void A_stop_request_ends_an_endless_run_after_the_frame()
     {
-        using var host = Start(new HostOptions());
+        // A scene that stays: the start scene moves on and would take the stopper with it.
+        using var host = Start(new HostOptions { Scene = "MainScene" });
         host.Engine.Build(() => new GameObject("stopper").AddComponent<StopAfterFrames>().Host = host);
         Assert.Equal(ExitCodes.Ok, host.Run());
         Assert.Equal(StopAfterFrames.Frames, host.Engine.Clock.FrameCount);
@@ -119,7 +120,7 @@ public class HeadlessRunTests : IDisposable
     [Fact]
     public void Application_Quit_ends_the_run()
     {
-        using var host = Start(new HostOptions { Seconds = 100 });
+        using var host = Start(new HostOptions { Seconds = 100, Scene = "MainScene" });
         host.Engine.Build(() => new GameObject("quitter").AddComponent<QuitAtOneSecond>());
         host.Run();
         Assert.InRange(host.Engine.Clock.TimeD, 1.0, 1.0 + 2.0 / 60);
