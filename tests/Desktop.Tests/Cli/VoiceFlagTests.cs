@@ -44,7 +44,7 @@ public class VoiceFlagTests : IDisposable
 
     private string RoutedVoiceOfARun(HostOptions options)
     {
-        var started = GameHost.Start(options with { Headless = true, DataDir = _dir, Seconds = 0.1 });
+        var started = GameHost.Start(options with { Headless = true, DataDir = _dir, Seconds = 0.1, Scene = "MainScene" });
         Assert.True(started.Ok, started.Error);
         using var host = started.Host!;
         Assert.Equal(ExitCodes.Ok, host.Run());
