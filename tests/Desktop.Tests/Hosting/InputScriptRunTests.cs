@@ -51,7 +51,7 @@ public class InputScriptRunTests : IDisposable
             "{\"t\": 4.0, \"tap\": \"Head\"}"));
         var r = GameHost.Start(new HostOptions
         {
-            Headless = true, Seconds = 4.5, DataDir = P("data"), Input = P("demo.jsonl"), Trace = P("trace.jsonl"),
+            Headless = true, Seconds = 4.5, Scene = "MainScene", DataDir = P("data"), Input = P("demo.jsonl"), Trace = P("trace.jsonl"),
         });
         Assert.True(r.Ok, r.Error);
         using (var host = r.Host!) Assert.Equal(ExitCodes.Ok, host.Run());
