@@ -20,8 +20,8 @@ public static class RoomOverlayBuilder
     public const string CanvasName = "RoomOverlay";
     public const string ActionButtonPrefix = "ActionButton";
     public const string VoiceButtonName = "VoiceButton";
-    public const string MixerPanelName = "MixerPanel";
-    public const string MixerCloseName = "MixerClose";
+    public const string MixerPanelName = VoicePanelBuilder.PanelName;
+    public const string MixerCloseName = VoicePanelBuilder.CloseName;
     public const string VoiceMixerName = "Voices";
 
     /// <summary>Layouts are made for this screen and scale with the window.</summary>
@@ -44,7 +44,7 @@ public static class RoomOverlayBuilder
 
         ActionButtons(root, cat);
         VoiceButton(root, mixer);
-        MixerPanel(root, mixer);
+        VoicePanelBuilder.AddTo(root, mixer);
 
         var overlay = canvasObject.AddComponent<RoomOverlay>();
         overlay.Mixer = mixer;
@@ -106,61 +106,5 @@ public static class RoomOverlayBuilder
     {
         var rt = RectTransform.Create(name, bubble.transform).Place(new Vector2(0f, 1f), size, offsetFromBottomLeft, new Vector2(0f, 1f));
         Card(rt, Cream, size.X / 2, shadow: 4, outline: 3, outlineColor: PeachDeep).raycastTarget = false;
-    }
-
-    /// <summary>A dimmed screen with a cream card: a title, two rows of five voices, a close button.</summary>
-    private static void MixerPanel(RectTransform root, UIMixer mixer)
-    {
-        var panel = RectTransform.Create(MixerPanelName, root.transform).Stretch();
-        var dim = panel.gameObject.AddComponent<Image>();
-        dim.color = Dim; // also keeps taps from the room while the panel is open
-
-        var card = RectTransform.Create("Card", panel.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(760, 430));
-        Card(card, Cream, 32, shadow: 8);
-        var title = RectTransform.Create("Title", card.transform).Place(new Vector2(0.5f, 0f), new Vector2(600, 60), new Vector2(0, 26), new Vector2(0.5f, 0f));
-        var titleText = title.gameObject.AddComponent<Text>();
-        titleText.text = "Pick the cat's voice"; titleText.fontSize = 36; titleText.color = Cocoa;
-
-        var group = card.gameObject.AddComponent<ToggleGroup>();
-        var toggles = new Toggle?[UIMixer.MixerNames.Count];
-        const float cell = 124, gap = 14;
-        for (int i = 0; i < toggles.Length; i++)
-        {
-            string name = UIMixer.MixerNames[i];
-            int row = i / 5, column = i % 5;
-            float x = (column - 2) * (cell + gap);
-            float y = 112 + row * (cell + gap);
-            var rt = RectTransform.Create(name, card.transform).Place(new Vector2(0.5f, 0f), new Vector2(cell, cell), new Vector2(x, y), new Vector2(0.5f, 0f));
-            var back = Card(rt, CreamDeep, 24, shadow: 3);
-            var mark = RectTransform.Create("Checkmark", rt.transform).Stretch(5, 5, 5, 5);
-            var markImage = Card(mark, Peach, 20, shadow: 0, outline: 3, outlineColor: PeachDeep);
-            markImage.raycastTarget = false;
-            VoiceBadge.Create(rt.transform, 52, i).GetComponent<RectTransform>()!
-                .Place(new Vector2(0.5f, 0f), new Vector2(52, 52), new Vector2(0, 18), new Vector2(0.5f, 0f));
-            var label = RectTransform.Create("Label", rt.transform).Place(new Vector2(0.5f, 1f), new Vector2(cell, 34), new Vector2(0, -12), new Vector2(0.5f, 1f));
-            var labelText = label.gameObject.AddComponent<Text>();
-            labelText.text = name; labelText.fontSize = 21; labelText.color = Cocoa;
-
-            var toggle = rt.gameObject.AddComponent<Toggle>();
-            toggle.targetGraphic = back;
-            toggle.graphic = markImage;
-            toggle.colors = Tints;
-            toggle.group = group;
-            toggle.onValueChanged.AddListener(on => { if (on) mixer.ChangedToggle(name); });
-            toggles[i] = toggle;
-        }
-
-        var close = RectTransform.Create(MixerCloseName, card.transform).Place(new Vector2(1f, 0f), new Vector2(60, 60), new Vector2(14, -14), new Vector2(1f, 0f));
-        var closeFace = Card(close, Peach, 30, shadow: 4, outline: 4, outlineColor: Cream);
-        // A plain letter: the interface font has no multiplication sign.
-        Label(close.transform, "X", 30, Cocoa);
-        var closeButton = close.gameObject.AddComponent<Button>();
-        closeButton.targetGraphic = closeFace;
-        closeButton.colors = Tints;
-        closeButton.onClick.AddListener(mixer.HidePanel);
-
-        mixer.EffectToggles = toggles;
-        mixer.MixerPanel = panel.gameObject;
-        panel.gameObject.SetActive(false);
     }
 }
