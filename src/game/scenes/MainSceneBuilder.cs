@@ -2,6 +2,7 @@ using System.Numerics;
 using Mewvelo.Game.Assets;
 using Mewvelo.Game.Cat;
 using Mewvelo.Game.Core;
+using Mewvelo.Game.Rooms;
 using Mewvelo.Game.Services;
 using Mewvelo.Game.Ui;
 using Mewvelo.Platform;
@@ -11,7 +12,7 @@ namespace Mewvelo.Game.Scenes;
 
 /// <summary>
 /// "MainScene": the living room with the cat, the camera, the lights and the shared sound player.
-/// Root objects: "Room", "Main Camera", "Sun", "WindowLight", "FillLight", "PlayerPos", "Cat", "ClickParticle", "AudioManager", "MobileAdsManager", "MicrophoneSwitch", "RoomOverlay", "FadeIn".
+/// Root objects: "Room", "Main Camera", "Sun", "WindowLight", "FillLight", "PlayerPos", "Cat", "ClickParticle", "AudioManager", "MobileAdsManager", "MicrophoneSwitch", "RoomOverlay", "Ball", "RoomGuards", "Navigation", "FadeIn".
 /// </summary>
 public static class MainSceneBuilder
 {
@@ -38,6 +39,8 @@ public static class MainSceneBuilder
         // The player's say over the microphone: asks once, then a switch in the corner.
         new GameObject("MicrophoneSwitch").AddComponent<MicrophoneSwitch>();
         RoomOverlayBuilder.AddTo(cat.GetComponent<PlayerAniController>()!);
+        BallBuilder.AddTo(cat.GetComponent<PlayerAniController>());
+        RoomNavigation.AddTo(cat);
         // The room opens from black; kept last so the overlay covers everything drawn before it.
         new GameObject("FadeIn").AddComponent<FadeIn>();
     }

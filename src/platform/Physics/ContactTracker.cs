@@ -5,7 +5,7 @@ namespace Mewvelo.Platform;
 
 /// <summary>
 /// Turns Jitter's contacts into enter, stay and exit notices, once per pair of touching colliders per
-/// step. A pair starts when its shapes first touch (enter, with the points of that step), is told
+/// fixed step (which may be several Jitter steps). A pair starts when its shapes first touch (enter, with the points of that step), is told
 /// stay each later step while they still touch and either body is awake, and exit the first step they
 /// do not. A collider that leaves the world drops its pairs without a notice. Pairs and their
 /// <see cref="Collision"/> objects are pooled, so a step with steady contacts allocates nothing.
@@ -24,38 +24,57 @@ internal sealed class ContactTracker
     private readonly Stack<Pair> _pool = new();
     private readonly List<Pair> _enter = new(), _stay = new(), _exit = new();
     private readonly List<(ulong, ulong)> _dead = new();
+    private readonly Dictionary<ulong, ColliderShape> _shapes;
     private int _stamp;
+
+    public ContactTracker(Dictionary<ulong, ColliderShape> shapes) { _shapes = shapes; }
 
     public int Count => _pairs.Count;
 
-    /// <summary>Reads the touching pairs of every body after a step.</summary>
-    public void Collect(IReadOnlyList<Rigidbody> bodies, Dictionary<ulong, ColliderShape> shapes)
+    public void BeginStep() => _stamp++;
+
+    /// <summary>Reads the touching pairs of every body after one Jitter step; the first look in a step keeps its points.</summary>
+    public void Gather(IReadOnlyList<Rigidbody> bodies)
     {
-        _stamp++;
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i].JBody;
             if (body == null) continue;
-            foreach (var arbiter in body.Contacts)
-            {
-                ref var cd = ref arbiter.Handle.Data;
-                int mask = (int)(cd.UsageMask & ContactData.MaskContactAll);
-                if (mask == 0) continue;
-                var key = (cd.Key.Key1, cd.Key.Key2);
-                if (!_pairs.TryGetValue(key, out var pair))
-                {
-                    if (!shapes.TryGetValue(key.Key1, out var sa) || !shapes.TryGetValue(key.Key2, out var sb)) continue;
-                    pair = _pool.Count > 0 ? _pool.Pop() : new Pair();
-                    pair.A = sa.Owner; pair.B = sb.Owner;
-                    pair.Fresh = true;
-                    _pairs.Add(key, pair);
-                }
-                else if (pair.Stamp == _stamp) continue;
-                pair.Stamp = _stamp;
-                Fill(pair, ref cd, mask, arbiter.Body1, arbiter.Body2);
-            }
+            foreach (var arbiter in body.Contacts) Look(arbiter, fresh: false);
         }
+    }
 
+    /// <summary>
+    /// A pair Jitter has just begun. A fast bounce can begin, push apart and break within one Jitter
+    /// step, gone before <see cref="Gather"/> looks, so pairs are also taken as they begin.
+    /// </summary>
+    public void Begun(Arbiter arbiter) => Look(arbiter, fresh: true);
+
+    private void Look(Arbiter arbiter, bool fresh)
+    {
+        ref var cd = ref arbiter.Handle.Data;
+        // Points valid now, else those the solver used in the step (they may have broken since).
+        int mask = (int)(cd.UsageMask & ContactData.MaskContactAll);
+        if (mask == 0) mask = (int)(cd.UsageMask >> 4) & (int)ContactData.MaskContactAll;
+        if (mask == 0 && !fresh) return;
+        var key = (cd.Key.Key1, cd.Key.Key2);
+        if (!_pairs.TryGetValue(key, out var pair))
+        {
+            if (!_shapes.TryGetValue(key.Key1, out var sa) || !_shapes.TryGetValue(key.Key2, out var sb)) return;
+            if (sa.Owner.isTrigger || sb.Owner.isTrigger) return;
+            pair = _pool.Count > 0 ? _pool.Pop() : new Pair();
+            pair.A = sa.Owner; pair.B = sb.Owner;
+            pair.Fresh = true;
+            _pairs.Add(key, pair);
+        }
+        else if (pair.Stamp == _stamp && pair.ForA.contactCount > 0) return;
+        pair.Stamp = _stamp;
+        Fill(pair, ref cd, mask, arbiter.Body1, arbiter.Body2);
+    }
+
+    /// <summary>Sorts the pairs of the step into enters, stays and exits.</summary>
+    public void EndStep()
+    {
         foreach (var (key, pair) in _pairs)
         {
             if (pair.Stamp == _stamp)

@@ -46,7 +46,7 @@ internal sealed class PhysicsWorld : IDisposable
         _post = IsFromOutside;
         _postCollect = Collect;
         _filter = new PairFilter(this);
-        Contacts = new ContactTracker();
+        Contacts = new ContactTracker(ShapesById);
         Triggers = new TriggerTracker();
     }
 
@@ -149,20 +149,59 @@ internal sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < _bindings.Count; i++) _bindings[i].Sync();
     }
 
-    /// <summary>One fixed step of the simulation, then the contact and trigger notices it caused.</summary>
+    /// <summary>Most Jitter steps one fixed step is cut into for fast continuous bodies.</summary>
+    public const int MaxSubsteps = 32;
+
+    /// <summary>
+    /// One fixed step of the simulation, then the contact and trigger notices it caused. Jitter finds
+    /// contacts once per step of its own, so when a body in a continuous mode moves fast the step is
+    /// cut into shorter ones, each moving it less than half its size: it cannot pass a wall between
+    /// two looks, and it still bounces (swept contacts would stop it dead instead). A pair that touched
+    /// in any of them counts as touching in this step.
+    /// </summary>
     public void Step(float dt)
     {
         if (_world == null || !(dt > 0)) return;
         SyncTransforms();
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].BeforeStep(dt);
+        int n = Substeps(dt);
+        float h = dt / n;
+        Contacts.BeginStep();
         Triggers.BeginStep();
-        _world.Step(dt, multiThread: false);
+        for (int k = 0; k < n; k++)
+        {
+            for (int i = 0; i < _bodies.Count; i++) _bodies[i].BeforeSubstep(h);
+            _world.Step(h, multiThread: false);
+            Contacts.Gather(_bodies);
+            Triggers.Find(_bindings, _world.DynamicTree, _filter);
+        }
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].AfterStep();
-        Contacts.Collect(_bodies, ShapesById);
-        Triggers.Find(_bindings, _world.DynamicTree, _filter);
+        Contacts.EndStep();
         Triggers.EndStep();
         Contacts.Dispatch();
         Triggers.Dispatch();
+    }
+
+    private int Substeps(float dt)
+    {
+        float need = 1;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.collisionDetectionMode == CollisionDetectionMode.Discrete || rb.isKinematic) continue;
+            var b = rb.Body;
+            if (!b.IsActive || b.Shapes.Count == 0) continue;
+            float size = float.PositiveInfinity;
+            foreach (var shape in b.Shapes)
+            {
+                var box = shape.WorldBoundingBox;
+                var e = (Vector3)(box.Max - box.Min);
+                size = MathF.Min(size, MathF.Min(e.X, MathF.Min(e.Y, e.Z)));
+            }
+            float travel = ((Vector3)b.Velocity).Length() * dt;
+            if (size > 0 && float.IsFinite(travel)) need = MathF.Max(need, travel / (0.4f * size));
+        }
+        return Math.Clamp((int)MathF.Ceiling(need), 1, MaxSubsteps);
     }
 
     /// <summary>

@@ -13,7 +13,7 @@ public sealed partial class Rigidbody
     internal RigidBody Body => JBody!;
     /// <summary>Position in the world's list, for removal without a search.</summary>
     internal int Index;
-    /// <summary>Velocity just before the last step: the speed at which contacts of that step met.</summary>
+    /// <summary>Velocity just before the last Jitter step: the speed at which contacts of that step met.</summary>
     internal Vector3 PreStepVelocity;
 
     private Vector3 _pendingAcceleration, _pendingVelocity;
@@ -25,6 +25,7 @@ public sealed partial class Rigidbody
     private Vector3 _writtenPosition;
     private Quaternion _writtenRotation;
     private float _dampingFor = -1, _dampingDrag = -1, _dampingAngular = -1;
+    private Action<Arbiter>? _begun;
 
     internal override void InternalEnable() => Engine.Require().Physics.AddBody(this);
     internal override void InternalDisable() => Engine.Current?.Physics.RemoveBody(this);
@@ -34,10 +35,11 @@ public sealed partial class Rigidbody
     {
         var b = world.CreateRigidBody();
         b.Tag = this;
+        _begun ??= Engine.Require().Physics.Contacts.Begun;
+        b.BeginCollide += _begun;
         b.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         b.AffectedByGravity = _useGravity;
         b.AllowedMotion = Axes(_constraints);
-        b.EnableCcd = _collisionDetectionMode != CollisionDetectionMode.Discrete;
         var t = transform;
         _writtenPosition = t.position;
         _writtenRotation = t.rotation;
@@ -61,6 +63,7 @@ public sealed partial class Rigidbody
         if (JBody == null) return;
         if (!world.IsDisposed)
         {
+            if (_begun != null) JBody.BeginCollide -= _begun;
             _velocity = JBody.Velocity;
             _angularVelocity = JBody.AngularVelocity;
             world.Remove(JBody);
@@ -95,11 +98,10 @@ public sealed partial class Rigidbody
             _massDirty = false;
             b.SetMassInertia(_mass);
         }
-        SetDamping(b, dt);
 
         if (_isKinematic)
         {
-            PreStepVelocity = KinematicMotion(b, dt);
+            KinematicMotion(b, dt);
             return;
         }
 
@@ -118,11 +120,10 @@ public sealed partial class Rigidbody
             b.AngularVelocity = (Vector3)b.AngularVelocity + w + _pendingAngularVelocity + _pendingAngularAcceleration * dt;
             _pendingTorque = _pendingAngularImpulse = _pendingAngularAcceleration = _pendingAngularVelocity = Vector3.Zero;
         }
-        PreStepVelocity = b.Velocity;
     }
 
     // A kinematic body moves at exactly the speed that brings it to its target in this step.
-    private Vector3 KinematicMotion(RigidBody b, float dt)
+    private void KinematicMotion(RigidBody b, float dt)
     {
         Vector3 v = Vector3.Zero, w = Vector3.Zero;
         if (_hasMoveTarget) v = (_moveTarget - (Vector3)b.Position) / dt;
@@ -139,7 +140,14 @@ public sealed partial class Rigidbody
         }
         b.Velocity = v;
         b.AngularVelocity = w;
-        return v;
+    }
+
+    /// <summary>Before each Jitter step: its drag, and the velocity its contacts will have met at.</summary>
+    internal void BeforeSubstep(float h)
+    {
+        var b = JBody!;
+        SetDamping(b, h);
+        PreStepVelocity = b.Velocity;
     }
 
     // Drag slows by drag × dt of the speed per step, as v / (1 + drag × dt).

@@ -58,11 +58,14 @@ public sealed partial class Rigidbody : Component
         set { _constraints = value; if (JBody != null) JBody.AllowedMotion = Axes(value); }
     }
 
-    /// <summary>Continuous modes sweep the body along its path each step, so a fast ball does not pass through a wall.</summary>
+    /// <summary>
+    /// Continuous modes cut a step into shorter ones while the body moves fast, so a kicked ball
+    /// neither passes through a wall nor loses its bounce (all continuous modes work alike).
+    /// </summary>
     public CollisionDetectionMode collisionDetectionMode
     {
         get => _collisionDetectionMode;
-        set { _collisionDetectionMode = value; if (JBody != null) JBody.EnableCcd = value != CollisionDetectionMode.Discrete; }
+        set => _collisionDetectionMode = value;
     }
 
     /// <summary>Metres per second in world space.</summary>
