@@ -12,7 +12,7 @@ namespace Mewvelo.Game.Scenes;
 
 /// <summary>
 /// "MainScene": the living room with the cat, the camera, the lights and the shared sound player.
-/// Root objects: "Room", "Main Camera", "Sun", "WindowLight", "FillLight", "PlayerPos", "Cat", "ClickParticle", "AudioManager", "MobileAdsManager", "MicrophoneSwitch", "RoomOverlay", "Ball", "RoomGuards", "Navigation", "FadeIn".
+/// Root objects: "Room", "Main Camera", "Sun", "WindowLight", "FillLight", "PlayerPos", "Cat", "ClickParticle", "AudioManager", "MobileAdsManager", "MicrophoneSwitch", "RoomOverlay", "Ball", "RoomGuards", "Navigation", "RoomItems", "FadeIn".
 /// </summary>
 public static class MainSceneBuilder
 {
@@ -41,6 +41,8 @@ public static class MainSceneBuilder
         RoomOverlayBuilder.AddTo(cat.GetComponent<PlayerAniController>()!);
         BallBuilder.AddTo(cat.GetComponent<PlayerAniController>());
         RoomNavigation.AddTo(cat);
+        // The items that join the cat's big actions.
+        RoomItemsBuilder.AddTo(cat.GetComponent<PlayerAniController>()!, CatSpot);
         // The room opens from black; kept last so the overlay covers everything drawn before it.
         new GameObject("FadeIn").AddComponent<FadeIn>();
     }
