@@ -65,12 +65,17 @@ internal sealed class ColliderBinding
     public void AttachTo(Rigidbody? rb)
     {
         if (rb == Attached) return;
-        if (Attached != null) Attached.Body.RemoveShape(Shape, MassInertiaUpdateMode.Preserve);
+        if (Attached != null)
+        {
+            Attached.Body.RemoveShape(Shape, MassInertiaUpdateMode.Preserve);
+            Attached.ShapesChanged();
+        }
         if (_static != null) { _world.Remove(_static); _static = null; }
         Attached = rb;
         if (rb == null) { MakeStatic(); return; }
         PlaceOnBody(force: true);
         rb.Body.AddShape(Shape, MassInertiaUpdateMode.Preserve);
+        rb.ShapesChanged();
     }
 
     /// <summary>Catches up with the transform and the collider's fields; false when nothing changed.</summary>

@@ -105,4 +105,29 @@ public class ContactNoticeTests : BodyFixture
         Assert.Equal(0, log.Count("exit ball"));
         Assert.Equal(0, Engine.Physics.Contacts.Count);
     }
+
+    private sealed class Counter : MonoBehaviour
+    {
+        public int Stays, TriggerStays;
+        protected override void OnCollisionStay(Collision c) => Stays++;
+        protected override void OnTriggerStay(Collider o) => TriggerStays++;
+    }
+
+    [Fact]
+    public void Steady_contacts_and_overlaps_allocate_nothing_per_step()
+    {
+        Floor();
+        var zone = Box("zone", new Vector3(0, 0.5f, 0), new Vector3(4, 1, 4));
+        zone.isTrigger = true;
+        var ball = Ball("ball", new Vector3(-1, 0.5f, 0), setup: b => b.angularDrag = 0);
+        Counter counter = null!;
+        Engine.Build(() => counter = ball.gameObject.AddComponent<Counter>());
+        ball.angularVelocity = new Vector3(0, 0, -2); // rolls along the floor, inside the zone, and stays awake
+        Run(0.5f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) Engine.Step(Step);
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(counter.Stays >= 50 && counter.TriggerStays >= 50, $"stays {counter.Stays}, trigger stays {counter.TriggerStays}");
+        Assert.Equal(0, used);
+    }
 }
