@@ -12,7 +12,7 @@ namespace Mewvelo.Game.Scenes;
 
 /// <summary>
 /// "MainScene": the living room with the cat, the camera, the lights and the shared sound player.
-/// Root objects: "Room", "Main Camera", "Sun", "WindowLight", "FillLight", "PlayerPos", "Cat", "ClickParticle", "AudioManager", "MobileAdsManager", "MicrophoneSwitch", "RoomOverlay", "Ball", "RoomGuards", "Navigation", "RoomItems", "FadeIn".
+/// Root objects: "Room", "Main Camera", "Sun", "WindowLight", "FillLight", "PlayerPos", "Cat", "ClickParticle", "AudioManager", "MobileAdsManager", "RoomOverlay" (with the microphone switch), "Ball", "RoomGuards", "Navigation", "RoomItems", "FadeIn".
 /// </summary>
 public static class MainSceneBuilder
 {
@@ -36,8 +36,6 @@ public static class MainSceneBuilder
         ClickMarker.AttachTo(cat.GetComponent<PlayerAniController>()!);
         SoundPlayer();
         AdsBootstrap.AddTo(scene);
-        // The player's say over the microphone: asks once, then a switch in the corner.
-        new GameObject("MicrophoneSwitch").AddComponent<MicrophoneSwitch>();
         RoomOverlayBuilder.AddTo(cat.GetComponent<PlayerAniController>()!);
         BallBuilder.AddTo(cat.GetComponent<PlayerAniController>());
         RoomNavigation.AddTo(cat);

@@ -1,19 +1,24 @@
-using System.Numerics;
 using Mewvelo.Game.Cat;
 using Mewvelo.Platform;
+using Mewvelo.Platform.UI;
 
 namespace Mewvelo.Game.Ui;
 
 /// <summary>
-/// The player's say over the microphone: asks once on the first start, then shows a small
-/// round switch in the top-right corner. Turning it off ends the capture at once (nothing
-/// is heard any more); turning it on lets the cat listen again.
+/// The player's say over the microphone: asks once on the first start, then a small round
+/// switch in the room's top-right corner shows and changes the answer. Turning it off ends
+/// the capture at once (nothing is heard any more); turning it on lets the cat listen again.
 /// </summary>
 public sealed class MicrophoneSwitch : MonoBehaviour
 {
     public const string ButtonId = "MicrophoneSwitch";
-    private static readonly Color On = Color.FromRgb(255, 170, 120);
-    private static readonly Color Off = Color.FromRgb(190, 180, 172);
+    public static readonly Color OnColor = Color.FromRgb(255, 170, 120);
+    public static readonly Color OffColor = Color.FromRgb(196, 186, 178);
+
+    /// <summary>The switch's face and caption, set by the overlay builder; they follow the answer.</summary>
+    public Image? Face;
+    public Text? Caption;
+    public Image? Light;
 
     private RepeatStateMachine? _voiceLoop;
     private Action<string, bool>? _onChanged;
@@ -23,7 +28,7 @@ public sealed class MicrophoneSwitch : MonoBehaviour
         _voiceLoop = FindObjectOfType<RepeatStateMachine>();
         _onChanged = (permission, granted) => { if (permission == Permission.Microphone) Apply(granted); };
         Permission.Changed += _onChanged;
-        // A later start screen asks before this; asking again is then a no-op.
+        // The start screen usually asked already; asking again is then a no-op.
         Permission.RequestUserPermission(Permission.Microphone);
     }
 
@@ -31,6 +36,10 @@ public sealed class MicrophoneSwitch : MonoBehaviour
     {
         if (_onChanged != null && Engine.Current != null) Permission.Changed -= _onChanged;
     }
+
+    /// <summary>The switch was pressed: flips the stored answer.</summary>
+    public void Toggle() =>
+        Permission.SetGranted(Permission.Microphone, !Permission.HasUserAuthorizedPermission(Permission.Microphone));
 
     private void Apply(bool granted)
     {
@@ -47,16 +56,11 @@ public sealed class MicrophoneSwitch : MonoBehaviour
         }
     }
 
-    protected override void OnGUI()
+    protected override void LateUpdate()
     {
-        if (Permission.IsAsking) return;
         bool granted = Permission.HasUserAuthorizedPermission(Permission.Microphone);
-        float size = 64;
-        var r = new Rect(Screen.width - size - 16, 16, size, size);
-        var face = granted ? On : Off;
-        if (Gui.Button(r, granted ? "mic" : "off", face, Color.white, 20, ButtonId))
-            Permission.SetGranted(Permission.Microphone, !granted);
-        if (!granted) Gui.Outline(new Rect(r.x + 6, r.y + 6, r.width - 12, r.height - 12), Color.white.WithAlpha(0.6f), 2, 1);
-        else Gui.Circle(new Vector2(r.xMax - 12, r.y + 12), 5, Color.FromRgb(255, 90, 90));
+        if (Face != null) Face.color = granted ? OnColor : OffColor;
+        if (Caption != null) Caption.text = granted ? "mic" : "off";
+        if (Light != null) Light.enabled = granted;
     }
 }

@@ -13,7 +13,7 @@ namespace Mewvelo.Game.Ui;
 /// button in the bottom-left corner, and the voice panel it opens with one toggle per voice.
 /// It also makes the room's voice mixer, whose groups the panel routes the replay into.
 /// Objects: "RoomOverlay" (canvas) with "ActionButton1".."ActionButton5", "VoiceButton",
-/// "MixerPanel" (hidden) holding the toggles "Common".."Chipmunk" and "MixerClose".
+/// "MicrophoneSwitch", "MixerPanel" (hidden) holding the toggles "Common".."Chipmunk" and "MixerClose".
 /// </summary>
 public static class RoomOverlayBuilder
 {
@@ -44,6 +44,7 @@ public static class RoomOverlayBuilder
 
         ActionButtons(root, cat);
         VoiceButton(root, mixer);
+        MicrophoneButton(root);
         VoicePanelBuilder.AddTo(root, mixer);
 
         var overlay = canvasObject.AddComponent<RoomOverlay>();
@@ -100,6 +101,28 @@ public static class RoomOverlayBuilder
         button.targetGraphic = face;
         button.colors = Tints;
         button.onClick.AddListener(mixer.ShowPanel);
+    }
+
+    /// <summary>The round microphone switch in the top-right corner; a red light shows it is listening.</summary>
+    private static void MicrophoneButton(RectTransform root)
+    {
+        const float size = 64;
+        var rt = RectTransform.Create(MicrophoneSwitch.ButtonId, root.transform)
+            .Place(new Vector2(1f, 0f), new Vector2(size, size), new Vector2(-24, 24), new Vector2(1f, 0f));
+        var face = Card(rt, MicrophoneSwitch.OnColor, size / 2, shadow: 4, outline: 3, outlineColor: Cream);
+        var caption = Label(rt.transform, "mic", 20, Color.white);
+        var lamp = RectTransform.Create("Light", rt.transform).Place(new Vector2(1f, 0f), new Vector2(12, 12), new Vector2(-8, 8), new Vector2(1f, 0f));
+        var light = Card(lamp, Color.FromRgb(255, 86, 86), 6, shadow: 0);
+        light.raycastTarget = false;
+
+        var mic = rt.gameObject.AddComponent<MicrophoneSwitch>();
+        mic.Face = face;
+        mic.Caption = caption;
+        mic.Light = light;
+        var button = rt.gameObject.AddComponent<Button>();
+        button.targetGraphic = face;
+        button.colors = Tints;
+        button.onClick.AddListener(mic.Toggle);
     }
 
     private static void Puff(RectTransform bubble, string name, Vector2 size, Vector2 offsetFromBottomLeft)

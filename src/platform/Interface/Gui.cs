@@ -66,13 +66,19 @@ internal sealed class GuiFrameState
         get
         {
             var p = _engine.Input.MousePosition;
-            foreach (var r in _blockingPrev) if (r.Contains(p)) return true;
+            // Outside the pass the newest complete pass counts; inside it, the one before it
+            // (this pass is still being drawn).
+            var boxes = _inPass ? _blockingPrev : _blocking;
+            foreach (var r in boxes) if (r.Contains(p)) return true;
             return false;
         }
     }
 
+    private bool _inPass;
+
     internal void BeginPass()
     {
+        _inPass = true;
         var input = _engine.Input;
         if (input.Down[0]) { _pressActive = true; _pressPos = input.MousePosition; }
         _blockingPrev.Clear();
@@ -82,6 +88,7 @@ internal sealed class GuiFrameState
 
     internal void EndPass()
     {
+        _inPass = false;
         if (_engine.Input.Up[0]) _pressActive = false;
         ScriptedClicks.Clear();
         CoveredByOverlay = false;

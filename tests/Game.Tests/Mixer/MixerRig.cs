@@ -33,6 +33,9 @@ public sealed class MixerRig : IDisposable
         var settings = settingsPath == null ? new SettingsStore() : new SettingsStore(settingsPath);
         stored?.Invoke(settings);
         Engine = new Engine(settings);
+        // The overlay's microphone switch asks on its first start; answer up front so the
+        // question does not cover the room in these tests.
+        Engine.Permissions.SetGranted(Permission.Microphone, false);
         Engine.Build(() =>
         {
             var cat = new GameObject("Cat");

@@ -12,6 +12,8 @@ public class MicrophoneSwitchTests
         return s;
     }
 
+    private static MicrophoneSwitch FindSwitch() => EngineObject.FindObjectOfType<MicrophoneSwitch>()!;
+
     private static void Click(VoiceRig rig, string id)
     {
         rig.Engine.GuiFrame.ScriptedClicks.Add(id);
@@ -43,14 +45,16 @@ public class MicrophoneSwitchTests
         Assert.False(Permission.IsAsking);
         Assert.True(Microphone.IsRecording(null));
 
-        Click(rig, MicrophoneSwitch.ButtonId);
+        var mic = FindSwitch();
+        mic.Toggle();
+        rig.Engine.Step(VoiceRig.Frame);
         Assert.False(Permission.HasUserAuthorizedPermission(Permission.Microphone));
         Assert.False(Microphone.IsRecording(null));
         Assert.Equal(RepeatStates.Pause, rig.Loop.currentState);
         rig.Run(1.0);
         Assert.False(Microphone.IsRecording(null)); // stays off, whatever else happens
 
-        Click(rig, MicrophoneSwitch.ButtonId);
+        mic.Toggle();
         rig.Run(0.1);
         Assert.True(Microphone.IsRecording(null));
         Assert.Equal(RepeatStates.Idle, rig.Loop.currentState);
