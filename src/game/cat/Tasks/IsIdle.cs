@@ -1,0 +1,20 @@
+using Mewvelo.Platform;
+
+namespace Mewvelo.Game.Cat.Tasks;
+
+using Mewvelo.Platform.BehaviourTree;
+
+/// <summary>The cat stands idle: the state "Standing", tagged "Idle".</summary>
+public sealed class IsIdle : Conditional
+{
+    public Animator? PlayerAni;
+
+    public override void OnAwake() => PlayerAni ??= GetComponent<Animator>();
+
+    public override TaskStatus OnUpdate()
+    {
+        if (PlayerAni == null) return TaskStatus.Failure;
+        var info = PlayerAni.GetCurrentAnimatorStateInfo(0);
+        return info.IsTag("Idle") && info.IsName("Standing") ? TaskStatus.Success : TaskStatus.Failure;
+    }
+}

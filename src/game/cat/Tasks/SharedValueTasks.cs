@@ -1,0 +1,92 @@
+using Mewvelo.Platform;
+
+namespace Mewvelo.Game.Cat.Tasks;
+
+using Mewvelo.Platform.BehaviourTree;
+
+/// <summary>Sets a bool of the cat's animation graph each tick.</summary>
+public sealed class SetBoolParameter2 : ActionTask
+{
+    public SharedString paramaterName = new();
+    public SharedBool boolValue = new();
+    /// <summary>Kept for layouts that set it; nothing reads it.</summary>
+    public bool setOnce;
+    public Animator? animator;
+
+    public override void OnStart() => animator ??= GetComponent<Animator>();
+
+    public override TaskStatus OnUpdate()
+    {
+        if (animator == null)
+        {
+            Debug.LogWarning("SetBoolParameter2: the cat has no animator");
+            return TaskStatus.Failure;
+        }
+        animator.SetBool(paramaterName.Value, boolValue.Value);
+        return TaskStatus.Success;
+    }
+}
+
+/// <summary>Adds <see cref="targetValue"/> to <see cref="targetVariable"/>.</summary>
+public sealed class ChangeSharedFloat : ActionTask
+{
+    public SharedFloat targetValue = new();
+    public SharedFloat targetVariable = new();
+
+    public override TaskStatus OnUpdate()
+    {
+        targetVariable.Value += targetValue.Value;
+        return TaskStatus.Success;
+    }
+}
+
+/// <summary>Adds <see cref="targetValue"/> to <see cref="targetVariable"/>.</summary>
+public sealed class ChangeSharedInt : ActionTask
+{
+    public SharedInt targetValue = new();
+    public SharedInt targetVariable = new();
+
+    public override TaskStatus OnUpdate()
+    {
+        targetVariable.Value += targetValue.Value;
+        return TaskStatus.Success;
+    }
+}
+
+/// <summary>With <see cref="IsBigger"/>: <see cref="variable"/> ≥ <see cref="compareTo"/>; without: ≤.</summary>
+public sealed class CompareSharedFloat2 : Conditional
+{
+    public SharedFloat variable = new();
+    public SharedFloat compareTo = new();
+    public SharedBool IsBigger = new();
+    /// <summary>Kept for layouts that set it; nothing reads it.</summary>
+    public Animator? PlayerAni;
+
+    public override TaskStatus OnUpdate() =>
+        (IsBigger.Value ? variable.Value >= compareTo.Value : variable.Value <= compareTo.Value) ? TaskStatus.Success : TaskStatus.Failure;
+}
+
+/// <summary>With <see cref="IsBigger"/>: <see cref="variable"/> ≥ <see cref="compareTo"/>; without: ≤.</summary>
+public sealed class CompareSharedInt2 : Conditional
+{
+    public SharedInt variable = new();
+    public SharedInt compareTo = new();
+    public SharedBool IsBigger = new();
+
+    public override TaskStatus OnUpdate() =>
+        (IsBigger.Value ? variable.Value >= compareTo.Value : variable.Value <= compareTo.Value) ? TaskStatus.Success : TaskStatus.Failure;
+}
+
+/// <summary>A count that has reached its mark: on equal values the count starts again from 0.</summary>
+public sealed class CompareSharedInt3 : Conditional
+{
+    public SharedInt variable = new();
+    public SharedInt compareTo = new();
+
+    public override TaskStatus OnUpdate()
+    {
+        if (variable.Value != compareTo.Value) return TaskStatus.Failure;
+        variable.Value = 0;
+        return TaskStatus.Success;
+    }
+}

@@ -1,0 +1,14 @@
+namespace Mewvelo.Game.Cat.Tasks;
+
+using Mewvelo.Platform.BehaviourTree;
+
+/// <summary>A one-in-<see cref="Probability"/> chance each time it is asked (the tree's random source).</summary>
+public sealed class TimeControl : Conditional
+{
+    public int Probability = 5;
+    /// <summary>Kept for the layouts that set it; nothing reads it.</summary>
+    public bool IsSleep = true;
+
+    public override TaskStatus OnUpdate() =>
+        Owner.Random.Next(Math.Max(1, Probability)) == 0 ? TaskStatus.Success : TaskStatus.Failure;
+}
