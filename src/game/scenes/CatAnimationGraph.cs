@@ -12,7 +12,8 @@ public static class CatAnimationGraph
 {
     // Tags the controller and the tree test.
     public const string TagIdle = "Idle", TagTalk = "Talk", TagRun = "Run", TagEnterGame = "EnterGame",
-        TagBigAction = "BigAction", TagPartsAni = "PartsAni", TagUnHappy = "UnHappy", TagHitBall = "HitBall";
+        TagBigAction = "BigAction", TagPartsAni = "PartsAni", TagUnHappy = "UnHappy", TagHitBall = "HitBall",
+        TagSleep = "Sleep2", TagGroom = "Groom", TagYawn = "Yawn";
 
     public static readonly string[] TouchStates = { "touchHead", "touchBelly", "touchFeet1", "touchFeet2", "turnLeft", "turnRight" };
     public static readonly string[] ActionStates = { "action1", "action2", "action3", "action4", "action5" };
@@ -24,8 +25,8 @@ public static class CatAnimationGraph
     {
         var clips = CatClips.All();
         var c = new AnimatorController { name = "RoomCat" };
-        foreach (var p in new[] { "Listen", "Speak", "Run", "Walk", "Trot" }) c.AddParameter(p, AnimatorControllerParameterType.Bool);
-        foreach (var p in new[] { "EnterGame", "EnterTouch", "EnterAction", "HitBall", "UnHappy", "EnterIdle" }) c.AddParameter(p, AnimatorControllerParameterType.Trigger);
+        foreach (var p in new[] { "Listen", "Speak", "Run", "Walk", "Trot", "Sleep2" }) c.AddParameter(p, AnimatorControllerParameterType.Bool);
+        foreach (var p in new[] { "EnterGame", "EnterTouch", "EnterAction", "HitBall", "UnHappy", "EnterIdle", "Groom", "Yawn" }) c.AddParameter(p, AnimatorControllerParameterType.Trigger);
         c.AddParameter("TouchType", AnimatorControllerParameterType.Int);
         c.AddParameter("ActionType", AnimatorControllerParameterType.Int);
 
@@ -73,7 +74,30 @@ public static class CatAnimationGraph
         sm.AddAnyStateTransition(hitBall).AddCondition(AnimatorConditionMode.If, 0, "HitBall").duration = 0.1f;
         BackToStanding(hitBall, standing, 0.2f);
         sm.AddAnyStateTransition(standing).AddCondition(AnimatorConditionMode.If, 0, "EnterIdle").duration = 0.25f;
+        AddIdlePastimes(sm, standing, listen, clips);
         return c;
+    }
+
+    /// <summary>
+    /// What the tree plays from standing: grooming, a yawn, and sleep. Sleep (the dozing clip, eyes
+    /// closed) lasts while "Sleep2" is set; a voice wakes the cat into listening, and leaving the
+    /// state for anything else clears "Sleep2" (the state's behaviour).
+    /// </summary>
+    private static void AddIdlePastimes(AnimatorStateMachine sm, AnimatorState standing, AnimatorState listen,
+        IReadOnlyDictionary<string, AnimationClip> clips)
+    {
+        var groom = sm.AddState("Groom", TagGroom, clips["action3"]);
+        standing.AddTransition(groom).AddCondition(AnimatorConditionMode.If, 0, "Groom").duration = 0.25f;
+        BackToStanding(groom, standing, 0.25f);
+        var yawn = sm.AddState("Yawn", TagYawn, clips["action4"]);
+        standing.AddTransition(yawn).AddCondition(AnimatorConditionMode.If, 0, "Yawn").duration = 0.25f;
+        BackToStanding(yawn, standing, 0.25f);
+
+        var sleep = sm.AddState("Sleep", TagSleep, clips["Doze"]);
+        sleep.AddStateMachineBehaviour<Mewvelo.Game.Cat.Tasks.CatSleepState>();
+        standing.AddTransition(sleep).AddCondition(AnimatorConditionMode.If, 0, "Sleep2").duration = 0.8f;
+        sleep.AddTransition(listen).AddCondition(AnimatorConditionMode.If, 0, "Listen").duration = 0.3f;
+        sleep.AddTransition(standing).AddCondition(AnimatorConditionMode.IfNot, 0, "Sleep2").duration = 0.6f;
     }
 
     private static void AddChoice(AnimatorStateMachine sm, AnimatorState standing, string[] names, string tag,
