@@ -41,6 +41,7 @@ public static class MainSceneBuilder
         RoomNavigation.AddTo(cat);
         // The items that join the cat's big actions.
         RoomItemsBuilder.AddTo(cat.GetComponent<PlayerAniController>()!, CatSpot);
+        CatBehaviourLayout.AttachTo(cat);
         // The room opens from black; kept last so the overlay covers everything drawn before it.
         new GameObject("FadeIn").AddComponent<FadeIn>();
     }
