@@ -1,5 +1,6 @@
 using System.Globalization;
 using Mewvelo.Game.Ui;
+using Mewvelo.Platform.Ads;
 
 namespace Mewvelo.Desktop.Cli;
 
@@ -11,7 +12,7 @@ namespace Mewvelo.Desktop.Cli;
 public static class CommandLine
 {
     private static readonly string[] Switches = { "--help", "--headless", "--verbose" };
-    private static readonly string[] Valued = { "--seconds", "--mic-file", "--audio-out", "--data-dir", "--scene", "--screenshot", "--trace", "--voice", "--input" };
+    private static readonly string[] Valued = { "--seconds", "--mic-file", "--audio-out", "--data-dir", "--scene", "--screenshot", "--trace", "--voice", "--input", "--ads" };
 
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
@@ -70,6 +71,10 @@ public static class CommandLine
                 case "--voice":
                     if (!VoiceOption.IsKnown(value)) return ParseResult.Fail($"--voice needs one of {VoiceOption.KnownNames}, not '{value}'");
                     o = o with { Voice = value };
+                    break;
+                case "--ads":
+                    if (!AdModes.TryParse(value, out var ads)) return ParseResult.Fail($"--ads needs one of {AdModes.Choices}, not '{value}'");
+                    o = o with { Ads = ads };
                     break;
             }
         }

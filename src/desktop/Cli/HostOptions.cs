@@ -1,3 +1,5 @@
+using Mewvelo.Platform.Ads;
+
 namespace Mewvelo.Desktop.Cli;
 
 /// <summary>What the command line asked for. Paths are as given (relative to the working directory).</summary>
@@ -20,4 +22,6 @@ public sealed record HostOptions
     public string? Voice { get; init; }
     /// <summary>An input script (JSON lines of taps, swipes, clicks and keys) played into the game.</summary>
     public string? Input { get; init; }
+    /// <summary>The simulated ad network's mode; null: ads.json (or on) in the window, off headless.</summary>
+    public AdMode? Ads { get; init; }
 }

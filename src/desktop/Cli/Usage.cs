@@ -24,6 +24,8 @@ public static class Usage
           --verbose            copy the log to the console
           --voice NAME         start with this voice, kept as if picked in the voice panel:
                                Common, Robot, Zombie, Child, Deep, Giant, Echo, Ghost, Cave, Chipmunk
+          --ads MODE           simulated adverts: off, on or no-fill
+                               (default: ads.json in the data folder, else on; off when headless)
 
         Exit codes: 0 done; 1 failed while running (no window, screenshot not saved, an error);
                     2 bad command line or file.

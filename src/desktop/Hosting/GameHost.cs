@@ -2,6 +2,7 @@ using Mewvelo.Desktop.Audio;
 using Mewvelo.Desktop.Cli;
 using Mewvelo.Game.Ui;
 using Mewvelo.Platform;
+using Mewvelo.Platform.Ads;
 
 namespace Mewvelo.Desktop.Hosting;
 
@@ -17,6 +18,7 @@ public sealed class GameHost : IDisposable
 
     private volatile bool _stopRequested;
     private bool _disposed;
+    private AdSimulator? _ads;
     private OpenAlOutput? _soundDevice;
 
     private GameHost(HostOptions options, Engine engine, string dataDirectory)
@@ -54,6 +56,7 @@ public sealed class GameHost : IDisposable
             return new HostStartResult(null, $"cannot write an output file ({ex.Message})", ExitCodes.Usage);
         }
 
+        host.AttachAds();
         engine.SceneRegistry = checks.Scenes;
         if (checks.Input != null) engine.InputSources.Add(checks.Input);
         if (options.Voice != null) VoiceOption.Apply(engine.Settings, options.Voice);
@@ -114,6 +117,17 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// The simulated ad network. Headless runs have none unless --ads asks: its answers come on
+    /// its own thread in real time, which would make runs unrepeatable.
+    /// </summary>
+    private void AttachAds()
+    {
+        var settings = AdSettings.Load(DataDirectory, Options.Ads ?? (Options.Headless ? AdMode.Off : null), Engine.Log);
+        _ads = AdSimulator.Install(Engine, settings);
+        Engine.Log.Write(LogLevel.Info, $"Adverts: {settings.Mode.Name()}");
+    }
+
     /// <summary>Asks the run to end after the current frame; safe from any thread (signal handlers).</summary>
     public void RequestStop()
     {
@@ -139,6 +153,8 @@ public sealed class GameHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        // No advert callback may land after the closing line.
+        _ads?.Dispose();
         string sound = _soundDevice is OpenAlOutput al ? $", {al.Underruns} underruns, queue {al.LatencySeconds * 1000:0} ms" : "";
         Engine.Log.Write(LogLevel.Info, $"Mewvelo Cat stopping after {Engine.Clock.FrameCount} frames, {Engine.Clock.UnscaledTimeD:0.00} s (sound {Engine.Audio.ClockSeconds:0.00} s{sound})");
         Engine.Dispose();
