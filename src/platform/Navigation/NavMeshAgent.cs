@@ -142,6 +142,12 @@ public sealed partial class NavMeshAgent : Behaviour
         return ok;
     }
 
+    /// <summary>The same as setting <see cref="isStopped"/>: brakes to a halt, keeping the path.</summary>
+    public void Stop() => isStopped = true;
+
+    /// <summary>Walks on along the kept path.</summary>
+    public void Resume() => isStopped = false;
+
     /// <summary>Forgets the path; the agent brakes to a halt where it is.</summary>
     public void ResetPath()
     {

@@ -60,7 +60,8 @@ public class NavMeshAgentTests : NavFixture
         var agent = Agent(new Vector3(-3, 0, 0));
         agent.SetDestination(new Vector3(3, 0, 0));
         Run(1f);
-        agent.isStopped = true;
+        agent.Stop();
+        Assert.True(agent.isStopped);
         Run(0.5f);
         var held = agent.transform.position;
         float remaining = agent.remainingDistance;
@@ -68,7 +69,7 @@ public class NavMeshAgentTests : NavFixture
         Assert.Equal(held, agent.transform.position);
         Assert.Equal(remaining, agent.remainingDistance, 4);
         Assert.True(agent.hasPath);
-        agent.isStopped = false;
+        agent.Resume();
         Run(4f);
         Assert.True(Vector3.Distance(new Vector3(3, 0, 0), agent.transform.position) < 0.01f);
     }
