@@ -1,9 +1,13 @@
 using Mewvelo.Game.Cat;
+using Mewvelo.Game.Services;
 using Mewvelo.Platform;
 
 namespace Mewvelo.Game.Ui;
 
-/// <summary>The room overlay's behaviour: restores the stored voice when the room starts; Escape closes the voice panel.</summary>
+/// <summary>
+/// The room overlay's behaviour: when the room starts it restores the stored voice and shows
+/// the top banner; Escape closes the voice panel.
+/// </summary>
 public sealed class RoomOverlay : MonoBehaviour
 {
     public UIMixer? Mixer;
@@ -11,7 +15,12 @@ public sealed class RoomOverlay : MonoBehaviour
     protected override void Start()
     {
         if (Mixer != null) Mixer.Init();
+        var ads = MobileAdsManager.Instance;
+        if (ads != null) ads.ShowBannerAds(TopBannerAnchor);
     }
+
+    /// <summary>Upper centre in the ad manager's 3 × 3 anchor grid.</summary>
+    public const int TopBannerAnchor = 1;
 
     protected override void Update()
     {

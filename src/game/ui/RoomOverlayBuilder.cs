@@ -103,12 +103,15 @@ public static class RoomOverlayBuilder
         button.onClick.AddListener(mixer.ShowPanel);
     }
 
-    /// <summary>The round microphone switch in the top-right corner; a red light shows it is listening.</summary>
+    /// <summary>
+    /// The round microphone switch in the top-right corner, below the top banner's strip;
+    /// a red light shows it is listening.
+    /// </summary>
     private static void MicrophoneButton(RectTransform root)
     {
-        const float size = 64;
+        const float size = 64, belowBanner = 76;
         var rt = RectTransform.Create(MicrophoneSwitch.ButtonId, root.transform)
-            .Place(new Vector2(1f, 0f), new Vector2(size, size), new Vector2(-24, 24), new Vector2(1f, 0f));
+            .Place(new Vector2(1f, 0f), new Vector2(size, size), new Vector2(-24, belowBanner), new Vector2(1f, 0f));
         var face = Card(rt, MicrophoneSwitch.OnColor, size / 2, shadow: 4, outline: 3, outlineColor: Cream);
         var caption = Label(rt.transform, "mic", 20, Color.white);
         var lamp = RectTransform.Create("Light", rt.transform).Place(new Vector2(1f, 0f), new Vector2(12, 12), new Vector2(-8, 8), new Vector2(1f, 0f));
