@@ -9,9 +9,10 @@ using Mewvelo.Platform.BehaviourTree;
 
 /// <summary>
 /// The room cat's day as a behaviour tree. In order of priority: a floor tap (walk there), an action
-/// button, a laser spot; otherwise, after each quiet spell of standing idle, now and then a ball game,
-/// a sulk in the corner or a little pastime, and after a long run of quiet spells a yawn and a nap
-/// that a touch or a voice ends. A tap or an action starts the count of quiet spells again.
+/// button, a laser spot; otherwise, after each quiet spell of standing idle, now and then a stroll
+/// back to its spot (when it has wandered off), a ball game, a sulk in the corner or a little
+/// pastime, and after a long run of quiet spells a yawn and a nap that a touch or a voice ends.
+/// A tap or an action starts the count of quiet spells again.
 /// </summary>
 public static class CatBehaviourLayout
 {
@@ -26,7 +27,7 @@ public static class CatBehaviourLayout
 
     /// <summary>Tree variables beyond the controller's "IsCanMove" and "IsAction".</summary>
     public const string IsLaser = "IsLaser", LaserTarget = "LaserTarget", Strength = "Strength",
-        Ball = "Ball", QuietSpells = "QuietSpells";
+        Ball = "Ball", QuietSpells = "QuietSpells", Home = "Home";
 
     /// <summary>Gives the cat's tree its layout, and the sound cues a sulking spot when they have none.</summary>
     public static BehaviorTree AttachTo(GameObject cat)
@@ -67,7 +68,7 @@ public static class CatBehaviourLayout
         var quiet = new Sequence { FriendlyName = "QuietSpell", abortType = AbortType.Self }
             .Add(new IsIdle(), new Wait { randomWait = true, randomWaitMin = Value(SpellMin), randomWaitMax = Value(SpellMax) });
         var choice = new Selector { FriendlyName = "WhatNext" }
-            .Add(Nap(spells), BallGame(tree), Sulk(), LittlePastime());
+            .Add(Nap(spells), StrollHome(tree), BallGame(tree), Sulk(), LittlePastime());
         return new Sequence { FriendlyName = "Pastime" }
             .Add(quiet, new ChangeSharedInt { targetVariable = spells, targetValue = new SharedInt { Value = 1 } }, choice);
     }
@@ -96,6 +97,16 @@ public static class CatBehaviourLayout
             new HasBall { ball = ball },
             new CanSeeObject2 { targetObject = ball, fieldOfViewAngle = Value(150f), viewDistance = Value(6f), offset = new SharedVector3 { Value = new Vector3(0, 0.3f, 0) } },
             new RandomSelector().Add(dash, chase));
+    }
+
+    /// <summary>After a game far from its spot, the cat now and then strolls back.</summary>
+    private static Task StrollHome(BehaviorTree tree)
+    {
+        var home = tree.GetVariable<SharedTransform>(Home);
+        return new Sequence { FriendlyName = "StrollHome" }.Add(
+            new IsAwayFromSpot { distance = 1.2f, spot = home },
+            new TimeControl { Probability = 2 },
+            new UseLaser { FriendlyName = "WalkHome", targetTransform = home, Strength = Value(20f), arriveDistance = Value(0.15f) });
     }
 
     private static Task Sulk() =>
