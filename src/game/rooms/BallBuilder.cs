@@ -46,7 +46,10 @@ public static class BallBuilder
         shape.sharedMaterial = Rubber();
 
         var body = ball.AddComponent<Rigidbody>();
-        body.mass = 1f;
+        // Light, so the cat's kick (20 N over one fixed step) sends it off at about 4 m/s; never faster
+        // than a hard throw, so it cannot outrun the short steps that keep it inside.
+        body.mass = 0.1f;
+        body.maxLinearVelocity = 30f;
         body.drag = 0.2f;
         body.angularDrag = 0.6f;
         body.collisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;

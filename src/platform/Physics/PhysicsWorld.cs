@@ -155,7 +155,7 @@ internal sealed class PhysicsWorld : IDisposable
     /// <summary>
     /// One fixed step of the simulation, then the contact and trigger notices it caused. Jitter finds
     /// contacts once per step of its own, so when a body in a continuous mode moves fast the step is
-    /// cut into shorter ones, each moving it less than half its size: it cannot pass a wall between
+    /// cut into shorter ones, each moving it a quarter of its size at most: it cannot pass a wall between
     /// two looks, and it still bounces (swept contacts would stop it dead instead). A pair that touched
     /// in any of them counts as touching in this step.
     /// </summary>
@@ -199,7 +199,7 @@ internal sealed class PhysicsWorld : IDisposable
                 size = MathF.Min(size, MathF.Min(e.X, MathF.Min(e.Y, e.Z)));
             }
             float travel = ((Vector3)b.Velocity).Length() * dt;
-            if (size > 0 && float.IsFinite(travel)) need = MathF.Max(need, travel / (0.4f * size));
+            if (size > 0 && float.IsFinite(travel)) need = MathF.Max(need, travel / (0.25f * size));
         }
         return Math.Clamp((int)MathF.Ceiling(need), 1, MaxSubsteps);
     }

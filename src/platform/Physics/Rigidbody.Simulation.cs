@@ -120,6 +120,9 @@ public sealed partial class Rigidbody
             b.AngularVelocity = (Vector3)b.AngularVelocity + w + _pendingAngularVelocity + _pendingAngularAcceleration * dt;
             _pendingTorque = _pendingAngularImpulse = _pendingAngularAcceleration = _pendingAngularVelocity = Vector3.Zero;
         }
+        Vector3 v = b.Velocity;
+        float limit = maxLinearVelocity;
+        if (limit >= 0 && v.LengthSquared() > limit * limit) b.Velocity = v * (limit / v.Length());
     }
 
     // A kinematic body moves at exactly the speed that brings it to its target in this step.

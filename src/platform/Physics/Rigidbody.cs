@@ -21,6 +21,9 @@ public sealed partial class Rigidbody : Component
     /// <summary>Whether its colliders touch and trigger anything at all.</summary>
     public bool detectCollisions = true;
 
+    /// <summary>The body is never faster than this (metres per second) at the start of a step.</summary>
+    public float maxLinearVelocity = 1e16f;
+
     public float mass
     {
         get => _mass;

@@ -85,6 +85,16 @@ public class RigidbodyMotionTests : BodyFixture
     }
 
     [Fact]
+    public void A_speed_limit_caps_pushes_at_the_next_step()
+    {
+        var rb = Ball("ball", Vector3.Zero, setup: b => { b.useGravity = false; b.maxLinearVelocity = 5; });
+        rb.AddForce(new Vector3(30, 40, 0), ForceMode.VelocityChange);
+        Engine.Step(Step);
+        Near(5f, rb.velocity.Length(), 1e-3f);
+        Near(0.6f, rb.velocity.X / 5, 1e-3f); // the direction is kept
+    }
+
+    [Fact]
     public void Setting_the_velocity_moves_the_transform_and_drag_slows_it()
     {
         var free = Ball("free", Vector3.Zero, setup: b => b.useGravity = false);
