@@ -1,0 +1,126 @@
+using System.Numerics;
+using Mewvelo.Game.Assets;
+using Mewvelo.Game.Rooms;
+using Mewvelo.Game.Ui;
+using Mewvelo.Platform;
+using Mewvelo.Platform.UI;
+using static Mewvelo.Game.Ui.OverlayStyle;
+
+namespace Mewvelo.Game.Scenes;
+
+/// <summary>
+/// The living room's customisable items and the buttons that change them:
+/// 1 the couch's fabric, 2 the rug's colour, 3 the floor lamp's light, 4 the curtains' colour,
+/// 5 the picture in the frame. A tap on an item shows its one button on the right edge.
+/// Root object: "CustomiseOverlay" (canvas with the manager and "TextureButton", "ColorButton", "LightButton").
+/// </summary>
+public static class CustomiseBuilder
+{
+    public const string CanvasName = "CustomiseOverlay";
+    public const string TextureButtonName = "TextureButton";
+    public const string ColorButtonName = "ColorButton";
+    public const string LightButtonName = "LightButton";
+
+    public const int CouchId = 1, RugId = 2, LampId = 3, CurtainsId = 4, PictureId = 5;
+
+    public static readonly Color[] RugColours =
+    {
+        // Tints over the rug's own pattern: strong enough to read through its colours.
+        Color.white, Color.FromRgb(255, 178, 150), Color.FromRgb(150, 228, 196), Color.FromRgb(196, 176, 250),
+        Color.FromRgb(160, 200, 255), Color.FromRgb(255, 230, 140),
+    };
+
+    public static readonly Color[] CurtainColours =
+    {
+        Color.FromRgb(242, 196, 196), Color.FromRgb(180, 224, 206), Color.FromRgb(180, 210, 240),
+        Color.FromRgb(250, 226, 160), Color.FromRgb(214, 190, 236),
+    };
+
+    /// <summary>Makes the items of the room in <paramref name="scene"/> customisable and adds the buttons.</summary>
+    public static TextureManager AddTo(Scene scene)
+    {
+        var room = scene.GetRootGameObjects().First(g => g.name == "Room").transform;
+        var manager = Buttons();
+
+        var couch = Find(room, "Couch");
+        var fabric = couch.AddComponent<TextureChanger>();
+        fabric.ObjectID = CouchId;
+        fabric.textures = TexturesCustomise.CouchFabrics();
+        fabric.targetRenderers = Renderers(couch, "CouchBase", "CouchSeatL", "CouchSeatR", "CouchBack", "CouchArmL", "CouchArmR");
+
+        var rug = Find(room, "Rug");
+        rug.AddComponent<BoxCollider>();
+        var rugColour = rug.AddComponent<ColorChanger>();
+        rugColour.ObjectID = RugId;
+        rugColour.colors = RugColours;
+        rugColour.targetRenderers = new[] { rug.GetComponent<MeshRenderer>()! };
+
+        var lamp = Find(room, "FloorLamp");
+        Find(lamp.transform, "LampPole").AddComponent<BoxCollider>();
+        Find(lamp.transform, "LampShade").AddComponent<BoxCollider>();
+        var light = lamp.AddComponent<LightChanger>();
+        light.ObjectID = LampId;
+        light.targetLight = Find(lamp.transform, "LampLight").GetComponent<Light>();
+        var glow = lamp.AddComponent<LampGlow>();
+        glow.Source = light.targetLight;
+        glow.Shade = Find(lamp.transform, "LampShade").GetComponent<MeshRenderer>();
+
+        var window = Find(room, "Window");
+        Find(window.transform, "CurtainLeft").AddComponent<BoxCollider>();
+        Find(window.transform, "CurtainRight").AddComponent<BoxCollider>();
+        var curtains = window.AddComponent<ColorChanger>();
+        curtains.ObjectID = CurtainsId;
+        curtains.colors = CurtainColours;
+        curtains.targetRenderers = Renderers(window, "CurtainLeft", "CurtainRight");
+
+        var frame = Find(room, "PictureFrame");
+        Find(frame.transform, "FrameWood").AddComponent<BoxCollider>();
+        var picture = frame.AddComponent<TextureChanger>();
+        picture.ObjectID = PictureId;
+        picture.textures = TexturesCustomise.Pictures();
+        picture.targetRenderers = Renderers(frame, "Picture");
+        return manager;
+    }
+
+    private static GameObject Find(Transform under, string name) =>
+        (under.name == name ? under : under.FindDeep(name))?.gameObject
+        ?? throw new InvalidOperationException($"the room has no \"{name}\" to customise");
+
+    private static MeshRenderer[] Renderers(GameObject item, params string[] names) =>
+        names.Select(n => Find(item.transform, n).GetComponent<MeshRenderer>()!).ToArray();
+
+    /// <summary>The three buttons, one place on the right edge: only one shows at a time.</summary>
+    private static TextureManager Buttons()
+    {
+        var canvasObject = new GameObject(CanvasName);
+        canvasObject.AddComponent<Canvas>();
+        var scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.referenceResolution = RoomOverlayBuilder.ReferenceResolution;
+        scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
+        var root = canvasObject.RectTransform();
+        var manager = canvasObject.AddComponent<TextureManager>();
+        manager.textureButton = Button(root, TextureButtonName, "pattern", manager.NextTexture);
+        manager.colorButton = Button(root, ColorButtonName, "colour", manager.NextColor);
+        manager.lightButton = Button(root, LightButtonName, "light", manager.ToggleLight);
+        return manager;
+    }
+
+    private static GameObject Button(RectTransform root, string name, string label, Action press)
+    {
+        const float size = 104;
+        var rt = RectTransform.Create(name, root.transform)
+            .Place(new Vector2(1f, 0.5f), new Vector2(size, size), new Vector2(-36, 0), new Vector2(1f, 0.5f));
+        var face = Card(rt, Cream, size / 2, shadow: 5, outline: 4, outlineColor: Peach);
+        // A paint-drop mark over the word.
+        var mark = RectTransform.Create("Mark", rt.transform).Place(new Vector2(0.5f, 0f), new Vector2(30, 30), new Vector2(0, 18), new Vector2(0.5f, 0f));
+        Card(mark, PeachDeep, 15, shadow: 0).raycastTarget = false;
+        var text = RectTransform.Create("Word", rt.transform).Place(new Vector2(0.5f, 1f), new Vector2(size, 36), new Vector2(0, -16), new Vector2(0.5f, 1f));
+        Label(text.transform, label, 24, Cocoa);
+        var button = rt.gameObject.AddComponent<Button>();
+        button.targetGraphic = face;
+        button.colors = Tints;
+        button.onClick.AddListener(() => press());
+        rt.gameObject.SetActive(false);
+        return rt.gameObject;
+    }
+}
