@@ -14,6 +14,24 @@ internal static class ItemTap
     /// <summary>A press that wanders further than this is a drag, not a tap.</summary>
     public const float MaxTravelPixels = 24f;
     public const float RayLength = 100f;
+    /// <summary>
+    /// Tap areas: trigger volumes on this layer that only taps see, so that they neither stop the
+    /// ball nor block the cat's way.
+    /// </summary>
+    public const int Layer = 10;
+    public const string LayerName = "ItemTap";
+
+    /// <summary>Adds an invisible tap area under <paramref name="part"/>, the size of a unit box scaled by it.</summary>
+    public static BoxCollider AddArea(GameObject part, System.Numerics.Vector3 size)
+    {
+        LayerMask.Define(Layer, LayerName);
+        var area = new GameObject("TapArea") { layer = Layer };
+        area.transform.SetParent(part.transform, false);
+        var box = area.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = size;
+        return box;
+    }
 
     private static Engine? _engine;
     private static int _frame = -1;
@@ -56,10 +74,18 @@ internal static class ItemTap
             if (!_pressOnInterface && Vector2.Distance(_pressAt, pointer) <= MaxTravelPixels)
             {
                 var cam = Camera.main;
-                if (cam != null && Physics.Raycast(cam.ScreenPointToRay(pointer), out var hit, RayLength))
-                    _tapped = hit.gameObject;
+                if (cam != null) _tapped = Nearest(cam.ScreenPointToRay(pointer));
             }
         }
         return _tapped;
+    }
+
+    // The nearer of the first solid thing and the first tap area along the ray.
+    private static GameObject? Nearest(Ray ray)
+    {
+        bool solid = Physics.Raycast(ray, out var a, RayLength);
+        bool area = Physics.Raycast(ray, out var b, RayLength, 1 << Layer, QueryTriggerInteraction.Collide);
+        if (area && (!solid || b.distance <= a.distance)) return b.gameObject;
+        return solid ? a.gameObject : null;
     }
 }

@@ -11,7 +11,8 @@ namespace Mewvelo.Game.Scenes;
 /// <summary>
 /// The living room's customisable items and the buttons that change them:
 /// 1 the couch's fabric, 2 the rug's colour, 3 the floor lamp's light, 4 the curtains' colour,
-/// 5 the picture in the frame. A tap on an item shows its one button on the right edge.
+/// 5 the picture in the frame. A tap on an item shows its one button on the right edge. Items
+/// without a collider of their own get tap areas that only taps see.
 /// Root object: "CustomiseOverlay" (canvas with the manager and "TextureButton", "ColorButton", "LightButton").
 /// </summary>
 public static class CustomiseBuilder
@@ -49,15 +50,15 @@ public static class CustomiseBuilder
         fabric.targetRenderers = Renderers(couch, "CouchBase", "CouchSeatL", "CouchSeatR", "CouchBack", "CouchArmL", "CouchArmR");
 
         var rug = Find(room, "Rug");
-        rug.AddComponent<BoxCollider>();
+        ItemTap.AddArea(rug, Vector3.One);
         var rugColour = rug.AddComponent<ColorChanger>();
         rugColour.ObjectID = RugId;
         rugColour.colors = RugColours;
         rugColour.targetRenderers = new[] { rug.GetComponent<MeshRenderer>()! };
 
         var lamp = Find(room, "FloorLamp");
-        Find(lamp.transform, "LampPole").AddComponent<BoxCollider>();
-        Find(lamp.transform, "LampShade").AddComponent<BoxCollider>();
+        ItemTap.AddArea(Find(lamp.transform, "LampPole"), new Vector3(3f, 1f, 3f));
+        ItemTap.AddArea(Find(lamp.transform, "LampShade"), Vector3.One);
         var light = lamp.AddComponent<LightChanger>();
         light.ObjectID = LampId;
         light.targetLight = Find(lamp.transform, "LampLight").GetComponent<Light>();
@@ -66,15 +67,15 @@ public static class CustomiseBuilder
         glow.Shade = Find(lamp.transform, "LampShade").GetComponent<MeshRenderer>();
 
         var window = Find(room, "Window");
-        Find(window.transform, "CurtainLeft").AddComponent<BoxCollider>();
-        Find(window.transform, "CurtainRight").AddComponent<BoxCollider>();
+        ItemTap.AddArea(Find(window.transform, "CurtainLeft"), new Vector3(1f, 2f, 1f));
+        ItemTap.AddArea(Find(window.transform, "CurtainRight"), new Vector3(1f, 2f, 1f));
         var curtains = window.AddComponent<ColorChanger>();
         curtains.ObjectID = CurtainsId;
         curtains.colors = CurtainColours;
         curtains.targetRenderers = Renderers(window, "CurtainLeft", "CurtainRight");
 
         var frame = Find(room, "PictureFrame");
-        Find(frame.transform, "FrameWood").AddComponent<BoxCollider>();
+        ItemTap.AddArea(Find(frame.transform, "FrameWood"), Vector3.One);
         var picture = frame.AddComponent<TextureChanger>();
         picture.ObjectID = PictureId;
         picture.textures = TexturesCustomise.Pictures();
