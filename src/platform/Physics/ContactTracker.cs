@@ -137,15 +137,25 @@ internal sealed class ContactTracker
     /// <summary>Sends the notices of the last collected step: enters, then stays, then exits.</summary>
     public void Dispatch()
     {
-        foreach (var p in _enter) Send(p, CollisionNotice.Enter);
-        foreach (var p in _stay) Send(p, CollisionNotice.Stay);
-        foreach (var p in _exit) { Send(p, CollisionNotice.Exit); Return(p); }
+        // Handlers may switch colliders off or destroy them: such pairs are forgotten on the spot
+        // (their fields cleared) and skipped here, so nothing below may keep a pair's fields.
+        for (int i = 0; i < _enter.Count; i++) Send(_enter[i], CollisionNotice.Enter);
+        for (int i = 0; i < _stay.Count; i++) Send(_stay[i], CollisionNotice.Stay);
+        for (int i = 0; i < _exit.Count; i++)
+        {
+            var p = _exit[i];
+            if (p.A is null) continue;
+            Send(p, CollisionNotice.Exit);
+            if (p.A is not null) Return(p);
+        }
         _enter.Clear(); _stay.Clear(); _exit.Clear();
     }
 
     private static void Send(Pair p, CollisionNotice notice)
     {
+        if (p.A is null) return;
         Notices.ToCollider(p.A, notice, p.ForA);
+        if (p.A is null) return; // forgotten by the first handler
         Notices.ToCollider(p.B, notice, p.ForB);
     }
 
@@ -164,8 +174,5 @@ internal sealed class ContactTracker
             if (ReferenceEquals(pair.A, c) || ReferenceEquals(pair.B, c)) _dead.Add(key);
         foreach (var key in _dead) { Return(_pairs[key]); _pairs.Remove(key); }
         _dead.Clear();
-        _enter.RemoveAll(p => p.A is null);
-        _stay.RemoveAll(p => p.A is null);
-        _exit.RemoveAll(p => p.A is null);
     }
 }

@@ -88,16 +88,27 @@ internal sealed class TriggerTracker
 
     public void Dispatch()
     {
-        foreach (var p in _enter) Send(p, CollisionNotice.Enter);
-        foreach (var p in _stay) Send(p, CollisionNotice.Stay);
-        foreach (var p in _exit) { Send(p, CollisionNotice.Exit); Return(p); }
+        // Handlers may switch colliders off or destroy them: such pairs are forgotten on the spot
+        // (their fields cleared) and skipped here, so nothing below may keep a pair's fields.
+        for (int i = 0; i < _enter.Count; i++) Send(_enter[i], CollisionNotice.Enter);
+        for (int i = 0; i < _stay.Count; i++) Send(_stay[i], CollisionNotice.Stay);
+        for (int i = 0; i < _exit.Count; i++)
+        {
+            var p = _exit[i];
+            if (p.A is null) continue;
+            Send(p, CollisionNotice.Exit);
+            if (p.A is not null) Return(p);
+        }
         _enter.Clear(); _stay.Clear(); _exit.Clear();
     }
 
     private static void Send(Pair p, CollisionNotice notice)
     {
-        Notices.ToTrigger(p.A, notice, p.B);
-        Notices.ToTrigger(p.B, notice, p.A);
+        if (p.A is null) return;
+        Collider a = p.A, b = p.B;
+        Notices.ToTrigger(a, notice, b);
+        if (p.A is null) return; // forgotten by the first handler
+        Notices.ToTrigger(b, notice, a);
     }
 
     private void Return(Pair p)
@@ -112,8 +123,5 @@ internal sealed class TriggerTracker
             if (ReferenceEquals(pair.A, c) || ReferenceEquals(pair.B, c)) _dead.Add(key);
         foreach (var key in _dead) { Return(_pairs[key]); _pairs.Remove(key); }
         _dead.Clear();
-        _enter.RemoveAll(p => p.A is null);
-        _stay.RemoveAll(p => p.A is null);
-        _exit.RemoveAll(p => p.A is null);
     }
 }

@@ -72,4 +72,35 @@ public class TriggerNoticeTests : BodyFixture
         Run(1.2f);
         Assert.Empty(log.Events);
     }
+
+    private sealed class Catcher : MonoBehaviour
+    {
+        public Collider? Own;
+        public int Caught;
+        protected override void OnTriggerEnter(Collider other) { Caught++; Own!.enabled = false; }
+    }
+
+    private sealed class Smasher : MonoBehaviour
+    {
+        protected override void OnCollisionEnter(Collision c) => DestroyImmediate(c.gameObject);
+    }
+
+    [Fact]
+    public void Handlers_may_switch_colliders_off_and_destroy_objects_in_the_middle_of_the_notices()
+    {
+        // A toy that hides its own trigger when caught, and a floor tile that smashes what lands on it.
+        var zone = Zone(new Vector3(0, 2, 0), new Vector3(2, 0.5f, 2));
+        Catcher catcher = null!;
+        Engine.Build(() => { catcher = zone.gameObject.AddComponent<Catcher>(); catcher.Own = zone; });
+        var tile = Box("tile", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
+        Engine.Build(() => tile.gameObject.AddComponent<Smasher>());
+        var first = Ball("first", new Vector3(0, 4, 0), radius: 0.2f);
+        var second = Ball("second", new Vector3(0.5f, 4, 0), radius: 0.2f);
+        Run(2f);
+        Assert.Equal(1, catcher.Caught);
+        Assert.True(first.IsDestroyed && second.IsDestroyed, "both balls should have been smashed");
+        Assert.Equal(0, Engine.Log.ErrorCount);
+        Assert.Equal(0, Engine.Physics.Contacts.Count);
+        Assert.Equal(0, Engine.Physics.Triggers.Count);
+    }
 }
