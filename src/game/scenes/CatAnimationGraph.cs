@@ -6,7 +6,8 @@ namespace Mewvelo.Game.Scenes;
 /// The room cat's animation graph (layer 0). The cat waits dozing in "Start" until "EnterGame",
 /// plays its entry (which calls "EnterSceneEnd" at its end) and settles into "Standing".
 /// The voice loop's flags move it between "Standing", "Listen" and "Talk"; touches and the action
-/// buttons reach the reactions and actions from any state; the walking bools reach "Run".
+/// buttons reach the reactions and actions from any state; the walking bools reach "Run"; the
+/// behaviour tree's pastimes (grooming, a yawn, sleep) start from "Standing".
 /// </summary>
 public static class CatAnimationGraph
 {
