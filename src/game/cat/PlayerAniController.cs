@@ -96,6 +96,8 @@ public partial class PlayerAniController : MonoBehaviour
     public void EnterSceneEnd()
     {
         if (PlayerTree != null) PlayerTree.enabled = true;
+        // The first entry ever: show the player how to move the cat.
+        CanShowButton.Insatnce?.CheckGuide();
     }
 
     // The three members the voice loop uses are virtual, so a stand-in cat can drive the loop without a graph.

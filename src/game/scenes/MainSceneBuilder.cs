@@ -12,7 +12,7 @@ namespace Mewvelo.Game.Scenes;
 
 /// <summary>
 /// "MainScene": the living room with the cat, the camera, the lights and the shared sound player.
-/// Root objects: "Room", "Main Camera", "Sun", "WindowLight", "FillLight", "PlayerPos", "Cat", "ClickParticle", "AudioManager", "MobileAdsManager", "RoomOverlay" (with the microphone switch), "Ball", "RoomGuards", "Navigation", "RoomItems", "CustomiseOverlay", "FadeIn".
+/// Root objects: "Room", "Main Camera", "Sun", "WindowLight", "FillLight", "PlayerPos", "Cat", "ClickParticle", "AudioManager", "MobileAdsManager", "RoomOverlay" (with the microphone switch), "Ball", "RoomGuards", "Navigation", "RoomItems", "CustomiseOverlay", "GuideMarker", "BallOverlay", "FadeIn".
 /// </summary>
 public static class MainSceneBuilder
 {
@@ -44,6 +44,8 @@ public static class MainSceneBuilder
         CatBehaviourLayout.AttachTo(cat);
         // Fabric, colours, the lamp and the picture the player can change with a tap.
         CustomiseBuilder.AddTo(scene);
+        // The ball button (a rewarded video unlocks the ball) and the first-time move guide.
+        BallButtonBuilder.AddTo(cat.GetComponent<PlayerAniController>()!);
         // The room opens from black; kept last so the overlay covers everything drawn before it.
         new GameObject("FadeIn").AddComponent<FadeIn>();
     }
