@@ -1,3 +1,4 @@
+using System.Numerics;
 using Mewvelo.Game.Services;
 using Mewvelo.Game.Tests.Services;
 
@@ -8,22 +9,45 @@ public class FlowChangeSceneTests
 {
     private const float Frame = 1f / 64f;
 
-    private static (UIChangeScene volume, Collider cat, Collider ball) Room()
+    /// <summary>A door volume, a cat and a ball, both kinematic bodies standing 2 m from the door.</summary>
+    private static (UIChangeScene volume, Rigidbody cat, Rigidbody ball) Room()
     {
         UIChangeScene volume = null!;
-        Collider cat = null!, ball = null!;
+        Rigidbody cat = null!, ball = null!;
         Engine.Current!.Build(() =>
         {
             new GameObject("FadeIn").AddComponent<FadeIn>();
             var door = new GameObject("Door");
-            door.AddComponent<BoxCollider>().isTrigger = true;
+            door.transform.position = new Vector3(0, 0.5f, 0);
+            var box = door.AddComponent<BoxCollider>();
+            box.isTrigger = true;
             volume = door.AddComponent<UIChangeScene>();
             volume.SceneName = "OutScene";
-            var c = new GameObject("Cat") { tag = "Player" };
-            cat = c.AddComponent<BoxCollider>();
-            ball = new GameObject("Ball") { tag = "MoveProps" }.AddComponent<SphereCollider>();
+            cat = Walker("Cat", "Player", new Vector3(-2, 0.5f, 0));
+            ball = Walker("Ball", "MoveProps", new Vector3(2, 0.5f, 0));
         });
         return (volume, cat, ball);
+    }
+
+    private static Rigidbody Walker(string name, string tag, Vector3 at)
+    {
+        var go = new GameObject(name) { tag = tag };
+        go.transform.position = at;
+        go.AddComponent<SphereCollider>().radius = 0.2f;
+        var body = go.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        return body;
+    }
+
+    /// <summary>Moves a body straight into the door over a few frames.</summary>
+    private static void WalkIn(Engine e, Rigidbody body)
+    {
+        var from = body.position;
+        for (int i = 1; i <= 8; i++)
+        {
+            body.MovePosition(Vector3.Lerp(from, new Vector3(0, 0.5f, 0), i / 8f));
+            e.Step(Frame);
+        }
     }
 
     private static SceneRegistry Scenes() => new SceneRegistry()
@@ -43,7 +67,7 @@ public class FlowChangeSceneTests
         var fade = FadeIn.Instance!;
         Assert.True(fade.Done);
 
-        volume.OnTriggerEnter(ball);
+        WalkIn(engine, ball);
         Assert.False(volume.IsInvoking());
         Seconds(engine, 1f);
         Assert.True(fade.Done);
@@ -59,12 +83,19 @@ public class FlowChangeSceneTests
         var (volume, cat, _) = Room();
         Seconds(engine, 2.5f);
 
-        volume.OnTriggerEnter(cat);
         var fade = FadeIn.Instance!;
+        double entered = -1;
+        var from = cat.position;
+        for (int i = 1; i <= 16 && entered < 0; i++)
+        {
+            cat.MovePosition(Vector3.Lerp(from, new Vector3(0, 0.5f, 0), i / 8f));
+            engine.Step(Frame);
+            if (volume.IsInvoking("DelayChange")) entered = engine.Clock.TimeD;
+        }
+        Assert.True(entered > 0, "the cat never entered the door");
         Assert.True(fade.IsFadeIn);
         Assert.Equal(0.25f, fade.Duration);
-        Assert.True(volume.IsInvoking("DelayChange"));
-        Seconds(engine, 0.28125f);
+        Seconds(engine, 0.28125f);   // 0.3 s less one frame after the cat walked in
         Assert.True(volume.IsInvoking("DelayChange"));
         engine.Step(Frame);
         engine.Step(Frame);
@@ -81,8 +112,8 @@ public class FlowChangeSceneTests
         using var rig = new AdsRig();
         rig.Engine.SceneRegistry = Scenes().Add(AdsRig.FirstScene, _ => { });
         rig.Engine.LoadSceneNow("MainScene");
-        var (volume, cat, _) = Room();
-        volume.OnTriggerEnter(cat);
+        var (_, cat, _) = Room();
+        WalkIn(rig.Engine, cat);
         Seconds(rig.Engine, 0.3125f);
         Assert.Equal(1, PlayerPrefsKey.SceneChangeTimes);
         rig.SceneLoadFrames();

@@ -17,7 +17,7 @@ public sealed class UIChangeScene : MonoBehaviour
     public string SceneName = "";
 
     /// <summary>A collider entered the volume; only the cat counts.</summary>
-    public void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (other == null || !other.CompareTag(PlayerTag)) return;
         FadeIn.Instance?.StartFadeIn(FadeSeconds);
