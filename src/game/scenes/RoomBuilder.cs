@@ -122,6 +122,7 @@ public static class RoomBuilder
     private static void FloorLamp(Transform room, Vector3 at)
     {
         var l = Group("FloorLamp", room, at).transform;
+        Solid(l, V(0, 0.75f, 0), V(0.32f, 1.5f, 0.32f));
         var brass = Mat("LampBrass", Color.FromRgb(206, 160, 88), 0.7f);
         Part("LampBase", l, PrimitiveMesh.Cylinder, brass, V(0, 0.02f, 0), V(0.32f, 0.04f, 0.32f), detail: 12);
         Part("LampPole", l, PrimitiveMesh.Cylinder, brass, V(0, 0.75f, 0), V(0.035f, 1.45f, 0.035f), detail: 6);
@@ -135,9 +136,18 @@ public static class RoomBuilder
         glow.range = 5.5f;
     }
 
+    /// <summary>A box the ball bounces off and the cat walks round, for things standing on the floor.</summary>
+    private static void Solid(Transform item, Vector3 center, Vector3 size)
+    {
+        var box = item.gameObject.AddComponent<BoxCollider>();
+        box.center = center;
+        box.size = size;
+    }
+
     private static void Plant(Transform room, Vector3 at)
     {
         var p = Group("Plant", room, at).transform;
+        Solid(p, V(0, 0.22f, 0), V(0.43f, 0.44f, 0.43f));
         Part("PlantPot", p, PrimitiveMesh.Cylinder, Mat("Terracotta", Color.FromRgb(214, 122, 84), 0.1f), V(0, 0.2f, 0), V(0.38f, 0.4f, 0.38f), detail: 12);
         Part("PlantPotRim", p, PrimitiveMesh.Cylinder, Mat("TerracottaRim", Color.FromRgb(200, 110, 76), 0.1f), V(0, 0.41f, 0), V(0.43f, 0.06f, 0.43f), detail: 12);
         var leaf = Mat("Leaf", Color.FromRgb(96, 168, 96), 0.3f);
