@@ -9,7 +9,7 @@ namespace Mewvelo.Game.Scenes;
 
 /// <summary>
 /// The ball button on the left edge (with its video badge and the highlight shown after an unlock),
-/// the move guide at the top, and the guide's pulsing marker on the floor in front of the cat.
+/// the move guide near the top, and the guide's pulsing marker on the floor in front of the cat.
 /// Root objects: "BallOverlay" (canvas with "BallButton", "GuidePanel"), "GuideMarker".
 /// </summary>
 public static class BallButtonBuilder
@@ -20,8 +20,8 @@ public static class BallButtonBuilder
     public const string LightName = "UpgradeLight";
     public const string GuideName = "GuidePanel";
     public const string MarkerName = "GuideMarker";
-    /// <summary>Where the marker pulses: on the floor, in front of the cat and to its left.</summary>
-    public static readonly Vector3 MarkerSpot = new(-0.7f, 0.02f, 1.0f);
+    /// <summary>Where the marker pulses: on the rug, beside the cat on its left.</summary>
+    public static readonly Vector3 MarkerSpot = new(-0.75f, 0.02f, 0.5f);
 
     public static CanShowButton AddTo(PlayerAniController cat)
     {
@@ -90,10 +90,11 @@ public static class BallButtonBuilder
 
     private static GameObject Guide(RectTransform root)
     {
+        // Near the top, under where the top banner goes, clear of the cat.
         var rt = RectTransform.Create(GuideName, root.transform)
-            .Place(new Vector2(0.5f, 0f), new Vector2(520, 76), new Vector2(0, 34), new Vector2(0.5f, 0f));
+            .Place(new Vector2(0.5f, 0f), new Vector2(500, 66), new Vector2(0, 74), new Vector2(0.5f, 0f));
         Card(rt, Cream, 24, shadow: 5, outline: 3, outlineColor: Peach).raycastTarget = false;
-        Label(rt.transform, "Tap the floor and your cat walks there", 26, Cocoa).raycastTarget = false;
+        Label(rt.transform, "Tap the floor and your cat walks there", 24, Cocoa).raycastTarget = false;
         rt.gameObject.SetActive(false);
         return rt.gameObject;
     }
