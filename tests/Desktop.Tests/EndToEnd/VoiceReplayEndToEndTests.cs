@@ -62,6 +62,7 @@ public class VoiceReplayEndToEndTests : IClassFixture<VoiceReplayRuns>
     [InlineData("Child", 5)]
     [InlineData("Deep", -5)]
     [InlineData("Giant", -10)]
+    [InlineData("Zombie", -4)]
     public void A_shifting_voice_moves_the_fundamental_by_its_semitones(string voice, double semitones)
     {
         var r = _runs.Runs[voice];
@@ -71,6 +72,30 @@ public class VoiceReplayEndToEndTests : IClassFixture<VoiceReplayRuns>
         _out.WriteLine($"{voice}: {shifted:F1} Hz over {pitches.Count} voiced frames vs Common {common:F1} Hz = {Semitones(shifted, common):+0.00;-0.00} st (want {semitones:+0;-0})");
         Assert.True(pitches.Count >= 20, $"{voice}: only {pitches.Count} voiced frames");
         Assert.InRange(Semitones(shifted, common), semitones - 1, semitones + 1);
+    }
+
+    [Fact]
+    public void Robot_says_every_word_on_one_flat_110_Hz()
+    {
+        var robot = _runs.Runs["Robot"];
+        var flat = Pitches(robot.Run.Mono, Rate, robot.Run.SpeakAt, robot.Run.SpeakEnd);
+        var plain = Pitches(Common.Run.Mono, Rate, Common.Run.SpeakAt, Common.Run.SpeakEnd);
+        double onPitch = NearMedian(flat), plainOnPitch = NearMedian(plain);
+        _out.WriteLine($"Robot: {Median(flat):F1} Hz over {flat.Count} frames, {onPitch:P0} within a quarter tone; Common {plainOnPitch:P0}");
+        Assert.InRange(Median(flat), 108, 112);
+        // The stand-in speaker holds each vowel dead steady, and a pulse built from those exact
+        // harmonics still rings at their pitch inside it: only real speech shows the flattening.
+        if (_runs.Speaker != "espeak-ng") return;
+        // The speaker's rise and fall is gone: nearly every frame sits on the one pitch.
+        Assert.True(onPitch >= 0.8, $"Robot: only {onPitch:P0} of frames on its pitch");
+        Assert.True(plainOnPitch < onPitch - 0.2, $"the phrase itself is nearly as flat: {plainOnPitch:P0}");
+    }
+
+    /// <summary>The share of frames within a quarter tone of the median.</summary>
+    private static double NearMedian(List<double> hz)
+    {
+        double m = Median(hz);
+        return hz.Count(f => Math.Abs(Semitones(f, m)) <= 0.5) / (double)hz.Count;
     }
 
     [Theory]
