@@ -31,6 +31,28 @@ public class FlowHeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void With_adverts_on_the_loading_scene_offers_its_one_advert_once_the_bar_shows_60_percent()
+    {
+        string data = Path.Combine(_dir, "data"), trace = Path.Combine(_dir, "trace.jsonl");
+        Directory.CreateDirectory(data);
+        // A network that answers at once, so the interstitial is loaded while the bar still runs.
+        File.WriteAllText(Path.Combine(data, "ads.json"), "{\"loadDelaySeconds\": 0}");
+        var r = GameHost.Start(new HostOptions { Headless = true, Seconds = 3, DataDir = data, Trace = trace, Ads = Platform.Ads.AdMode.On });
+        Assert.True(r.Ok, r.Error);
+        using (var host = r.Host!) Assert.Equal(ExitCodes.Ok, host.Run());
+
+        var events = File.ReadAllLines(trace).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var offer = Assert.Single(events, e => e.GetProperty("kind").GetString() == "loading");
+        Assert.InRange(offer.GetProperty("fill").GetDouble(), 0.6, 0.7);
+        double loadingAt = events.First(e => e.GetProperty("kind").GetString() == "scene" && e.GetProperty("name").GetString() == "LoadingScene").GetProperty("t").GetDouble();
+        double mainAt = events.First(e => e.GetProperty("kind").GetString() == "scene" && e.GetProperty("name").GetString() == "MainScene").GetProperty("t").GetDouble();
+        Assert.InRange(offer.GetProperty("t").GetDouble(), loadingAt, mainAt);
+        // At launch no scene change has been counted yet, so the pacing lets no interstitial show.
+        Assert.DoesNotContain(events, e => e.GetProperty("kind").GetString() == "ad"
+            && e.GetProperty("format").GetString() == "interstitial" && e.GetProperty("what").GetString() == "shown");
+    }
+
+    [Fact]
     public void The_scene_option_still_starts_straight_in_the_room()
     {
         var r = GameHost.Start(new HostOptions { Headless = true, Seconds = 0.1, Scene = "MainScene", DataDir = Path.Combine(_dir, "data") });
