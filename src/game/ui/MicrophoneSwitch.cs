@@ -61,6 +61,7 @@ public sealed class MicrophoneSwitch : MonoBehaviour
         bool granted = Permission.HasUserAuthorizedPermission(Permission.Microphone);
         if (Face != null) Face.color = granted ? OnColor : OffColor;
         if (Caption != null) Caption.text = granted ? "mic" : "off";
-        if (Light != null) Light.enabled = granted;
+        // Lit only while something is heard: consent without a capture device is not listening.
+        if (Light != null) Light.enabled = granted && Microphone.IsRecording(null);
     }
 }

@@ -1,3 +1,4 @@
+using Mewvelo.Platform.UI;
 using Mewvelo.Game.Tests.Support;
 using Mewvelo.Game.Ui;
 
@@ -58,5 +59,19 @@ public class MicrophoneSwitchTests
         rig.Run(0.1);
         Assert.True(Microphone.IsRecording(null));
         Assert.Equal(RepeatStates.Idle, rig.Loop.currentState);
+    }
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void The_red_light_is_lit_only_while_the_cat_can_hear(bool permission, bool device, bool lit)
+    {
+        using var rig = new VoiceRig(permission, device);
+        MicrophoneSwitch s = AddSwitch(rig);
+        rig.Engine.Build(() => s.Light = new GameObject("Light").AddComponent<Image>());
+        rig.Settle();
+        rig.Run(0.1);
+        Assert.Equal(lit, s.Light!.enabled);
     }
 }
