@@ -403,6 +403,6 @@ internal sealed class AnimatorLayerPlayer
     private void Trace()
     {
         if (_current == null || !TraceLog.IsOpen) return;
-        TraceLog.Write("anim", "layer", Index, "state", _current.State.name, "tag", _current.State.tag ?? "");
+        if (TraceLog.IsOpen) TraceLog.Write("anim", "layer", Index, "state", _current.State.name, "tag", _current.State.tag ?? "");
     }
 }
