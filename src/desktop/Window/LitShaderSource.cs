@@ -88,13 +88,13 @@ internal static class LitShaderSource
             float sunDot = dot(n, sunToLight);
             diffuse += sunColor * max((sunDot + Wrap) / (1.0 + Wrap), 0.0);
 
-            vec3 spec = vec3(0.0);
+            vec3 shine = vec3(0.0);
             bool shiny = smoothness > 0.05;
             float power = 6.0 + 84.0 * smoothness;
             if (shiny && sunDot > 0.0)
             {
                 vec3 h = normalize(sunToLight + v);
-                spec += sunColor * pow(max(dot(n, h), 0.0), power);
+                shine += sunColor * pow(max(dot(n, h), 0.0), power);
             }
 
             for (int i = 0; i < pointCount; i++)
@@ -115,11 +115,11 @@ internal static class LitShaderSource
                 if (shiny && nl > 0.0)
                 {
                     vec3 h = normalize(l + v);
-                    spec += pointColor[i] * (fade * pow(max(dot(n, h), 0.0), power));
+                    shine += pointColor[i] * (fade * pow(max(dot(n, h), 0.0), power));
                 }
             }
 
-            vec3 color = base.rgb * diffuse + spec * (0.04 + 0.5 * smoothness * smoothness) + emission;
+            vec3 color = base.rgb * diffuse + shine * (0.04 + 0.5 * smoothness * smoothness) + emission;
             // Linear up to 0.8, then a soft shoulder, so lit spots do not clip to flat white.
             vec3 over = max(color - 0.8, 0.0);
             color = min(color, 0.8) + over / (1.0 + 5.0 * over);

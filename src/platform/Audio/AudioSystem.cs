@@ -19,7 +19,7 @@ internal sealed class AudioSystem
     private readonly Dictionary<AudioMixerGroup, MixBus> _busOf = new();
     private readonly HashSet<IAudioEffect> _failedEffects = new(ReferenceEqualityComparer.Instance);
     private readonly OutputRing _ring = new();
-    private readonly SpectrumAnalyzer _spectrum = new();
+    private readonly FrequencyAnalyzer _spectrum = new();
     private float[] _mix = Array.Empty<float>();
     private int _rate, _channels;
     private double _clockBase;

@@ -4,7 +4,7 @@ namespace Mewvelo.Platform;
 /// Magnitude spectra of the newest output. Tables and scratch are made once per size and
 /// window, so repeated queries of one size allocate nothing.
 /// </summary>
-internal sealed class SpectrumAnalyzer
+internal sealed class FrequencyAnalyzer
 {
     private sealed class Plan(int n)
     {

@@ -1,6 +1,6 @@
 namespace Mewvelo.Platform.Tests.Audio;
 
-public class SpectrumTests : IDisposable
+public class OutputFrequencyTests : IDisposable
 {
     private readonly AudioRig _rig = new();
     public void Dispose() => _rig.Dispose();
