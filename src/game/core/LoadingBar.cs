@@ -41,8 +41,9 @@ public sealed class LoadingBar : MonoBehaviour
     // A round face with two ears, two eyes and a nose.
     private void FaceAt(Vector2 c, float r)
     {
-        Gui.Circle(new Vector2(c.X - r * 0.62f, c.Y - r * 0.72f), r * 0.36f, Fill);
-        Gui.Circle(new Vector2(c.X + r * 0.62f, c.Y - r * 0.72f), r * 0.36f, Fill);
+        // Pointed ears, so the rider is plainly a cat.
+        Gui.Taper(new Vector2(c.X - r * 0.5f, c.Y - r * 0.5f), r * 0.36f, new Vector2(c.X - r * 0.78f, c.Y - r * 1.15f), r * 0.08f, Fill, 6);
+        Gui.Taper(new Vector2(c.X + r * 0.5f, c.Y - r * 0.5f), r * 0.36f, new Vector2(c.X + r * 0.78f, c.Y - r * 1.15f), r * 0.08f, Fill, 6);
         Gui.Circle(c, r, Fill);
         Gui.Circle(c, r * 0.84f, Face);
         Gui.Circle(new Vector2(c.X - r * 0.34f, c.Y - r * 0.08f), r * 0.12f, Ink);

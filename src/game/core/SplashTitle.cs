@@ -35,12 +35,13 @@ public sealed class SplashTitle : MonoBehaviour
 
     private void Face(Vector2 c, float r)
     {
-        // Ears: a white round ear with a pink inner ear, tucked behind the head.
+        // Ears: pointed white ears with a pink inside, leaning out a little, behind the head.
         for (int side = -1; side <= 1; side += 2)
         {
-            var ear = new Vector2(c.X + side * r * 0.68f, c.Y - r * 0.78f);
-            Gui.Circle(ear, r * 0.42f, Fur);
-            Gui.Circle(ear + new Vector2(0, r * 0.05f), r * 0.25f, Ear);
+            var root = new Vector2(c.X + side * r * 0.55f, c.Y - r * 0.55f);
+            var tip = new Vector2(c.X + side * r * 0.82f, c.Y - r * 1.22f);
+            Gui.Taper(root, r * 0.36f, tip, r * 0.06f, Fur);
+            Gui.Taper(root + new Vector2(0, r * 0.04f), r * 0.22f, Vector2.Lerp(root, tip, 0.8f), r * 0.04f, Ear);
         }
         Gui.Circle(c, r, Fur);
         // Closed, smiling eyes read as content: two small arcs made of dots.

@@ -23,6 +23,19 @@ public static class Gui
     public static void Circle(Vector2 center, float radius, Color c) =>
         E.GuiCommands.Add(new GuiCommand { Kind = GuiCommandKind.Circle, Rect = new Rect(center.X - radius, center.Y - radius, radius * 2, radius * 2), Color = c });
 
+    /// <summary>
+    /// A rounded cone from a wide base to a narrow tip, made of overlapping circles
+    /// (a cat's pointed ear, a claw, a flame).
+    /// </summary>
+    public static void Taper(Vector2 from, float fromRadius, Vector2 to, float toRadius, Color c, int steps = 10)
+    {
+        for (int i = 0; i <= steps; i++)
+        {
+            float t = (float)i / steps;
+            Circle(Vector2.Lerp(from, to, t), fromRadius + (toRadius - fromRadius) * t, c);
+        }
+    }
+
     public static void Label(Rect r, string text, float fontSize, Color c, TextAlign align = TextAlign.Center) =>
         E.GuiCommands.Add(new GuiCommand { Kind = GuiCommandKind.Text, Rect = r, Text = text, FontSize = fontSize, Color = c, Align = align });
 
