@@ -71,7 +71,7 @@ public class ScenesCatAnimationGraphTests
     }
 
     [Fact]
-    public void The_voice_flags_move_the_cat_between_standing_listening_and_talking()
+    public void The_voice_flags_move_the_cat_between_standing_listening_and_speaking()
     {
         var w = Entered();
         w.Set("Listen", true).Settle();

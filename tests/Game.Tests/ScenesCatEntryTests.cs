@@ -51,7 +51,7 @@ public class ScenesCatEntryTests : ScenesFixture
     }
 
     [Fact]
-    public void Talking_opens_the_mouth_and_blinking_moves_the_lids()
+    public void Speaking_opens_the_mouth_and_blinking_moves_the_lids()
     {
         Engine.RunFor(CatClips.EntryLength + 1);
         var face = Cat.GetComponent<SkinnedMeshRenderer>()!;

@@ -102,7 +102,7 @@ public partial class PlayerAniController : MonoBehaviour
 
     // The three members the voice loop uses are virtual, so a stand-in cat can drive the loop without a graph.
 
-    /// <summary>Whether the voice loop may listen and repeat: no own sound, and idling or talking.</summary>
+    /// <summary>Whether the voice loop may listen and repeat: no own sound, and idling or speaking.</summary>
     public virtual bool IsCanSpeak
     {
         get

@@ -47,7 +47,7 @@ public static class CatAnimationGraph
         sm.AddAnyStateTransition(enter).AddCondition(AnimatorConditionMode.If, 0, "EnterGame").duration = 0.2f;
         BackToStanding(enter, standing, 0.25f);
 
-        // The voice loop: listening and talking.
+        // The voice loop: listening and speaking.
         standing.AddTransition(listen).AddCondition(AnimatorConditionMode.If, 0, "Listen").duration = 0.3f;
         listen.AddTransition(talk).AddCondition(AnimatorConditionMode.If, 0, "Speak").duration = 0.15f;
         listen.AddTransition(standing).AddCondition(AnimatorConditionMode.IfNot, 0, "Listen").duration = 0.3f;
@@ -56,7 +56,7 @@ public static class CatAnimationGraph
         talkToListen.AddCondition(AnimatorConditionMode.IfNot, 0, "Speak").AddCondition(AnimatorConditionMode.If, 0, "Listen").duration = 0.2f;
         talk.AddTransition(standing).AddCondition(AnimatorConditionMode.IfNot, 0, "Speak").duration = 0.25f;
 
-        // Walking: any gait bool starts the walk cycle from an idle or talking state.
+        // Walking: any gait bool starts the walk cycle from an idle or speaking state.
         foreach (var from in new[] { standing, listen, talk })
             foreach (var gait in new[] { "Run", "Walk", "Trot" })
                 from.AddTransition(run).AddCondition(AnimatorConditionMode.If, 0, gait).duration = 0.15f;

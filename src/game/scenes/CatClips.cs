@@ -4,7 +4,7 @@ using static Mewvelo.Game.Scenes.CatRig;
 namespace Mewvelo.Game.Scenes;
 
 /// <summary>
-/// The cat's everyday clips: waiting, entering, standing, listening, talking and walking.
+/// The cat's everyday clips: waiting, entering, standing, listening, speaking and walking.
 /// Touch reactions are in <see cref="CatTouchClips"/>, the big actions in <see cref="CatActionClips"/>.
 /// Every clip starts and ends in (or loops around) the rest pose, so a blend never pops.
 /// </summary>
@@ -96,7 +96,7 @@ public static class CatClips
         return b.Build();
     }
 
-    /// <summary>Talking: the mouth opens and closes in syllables while the head bobs.</summary>
+    /// <summary>Speaking: the mouth opens and closes in syllables while the head bobs.</summary>
     public static AnimationClip Talk()
     {
         var b = new ClipBuilder("Talk", 1.2f, loop: true);
