@@ -6,37 +6,8 @@ using Mewvelo.Game.Scenes;
 namespace Mewvelo.Game.Tests.Touch;
 
 /// <summary>The living room as the game builds it, touched through an input script.</summary>
-public class TouchMainSceneTests : ScenesFixture
+public class TouchMainSceneTests : ScriptedRoomFixture
 {
-    private readonly TraceCapture _trace;
-
-    public TouchMainSceneTests()
-    {
-        _trace = new TraceCapture(Engine);
-        // Answered before the room asks, so that no consent dialog covers the cat.
-        Permission.SetGranted(Permission.Microphone, true);
-    }
-
-    private PlayerAniController Controller => Cat.GetComponent<PlayerAniController>()!;
-
-    /// <summary>Runs until the entry animation is over and the cat stands.</summary>
-    private void WaitForTheCat()
-    {
-        for (int i = 0; i < 60 * 20; i++)
-        {
-            Engine.Step(1 / 60.0);
-            var info = Controller.playerAni!.GetCurrentAnimatorStateInfo(0);
-            if (Engine.Clock.TimeD > 1 && !info.IsTag("EnterGame") && !Controller.playerAni.IsInTransition(0)) return;
-        }
-        Assert.Fail("the cat never finished entering");
-    }
-
-    private static string Num(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
-
-    /// <summary>One scripted verb, <paramref name="delay"/> seconds from now.</summary>
-    private void Script(double delay, string verb) =>
-        Engine.InputSources.Add(ScriptedInput.FromText($"{{\"t\": {Num(Engine.Clock.TimeD + delay)}, {verb}}}"));
-
     [Fact]
     public void A_scripted_tap_on_the_head_starts_reaction_one_with_its_sound()
     {
@@ -45,7 +16,7 @@ public class TouchMainSceneTests : ScenesFixture
 
         Engine.RunFor(0.5);
 
-        Assert.Equal(new[] { 1 }, _trace.Events("touch").Select(e => e.GetProperty("type").GetInt32()));
+        Assert.Equal(new[] { 1 }, Trace.Events("touch").Select(e => e.GetProperty("type").GetInt32()));
         Assert.Same(Controller.TouchActions![0], Controller.AudioSet!.clip);
     }
 
@@ -63,7 +34,7 @@ public class TouchMainSceneTests : ScenesFixture
         Assert.True((Controller.ClickPoint - target).Length() < 0.02f);
         var marker = GameObject.Find(ClickMarker.ObjectName)!.GetComponent<ParticleSystem>()!;
         Assert.True(marker.isPlaying);
-        var moves = _trace.Events("event").Where(e => e.GetProperty("name").GetString() == "MoveComplete")
+        var moves = Trace.Events("event").Where(e => e.GetProperty("name").GetString() == "MoveComplete")
             .Select(e => e.GetProperty("value").GetInt32()).ToList();
         Assert.Equal(-2, moves[^1]);
     }
@@ -87,7 +58,7 @@ public class TouchMainSceneTests : ScenesFixture
 
         Engine.RunFor(0.5);
 
-        Assert.Equal(new[] { 3 }, _trace.Events("action").Select(e => e.GetProperty("n").GetInt32()));
+        Assert.Equal(new[] { 3 }, Trace.Events("action").Select(e => e.GetProperty("n").GetInt32()));
         Assert.Same(Controller.BigActions![2], Controller.AudioSet!.clip);
     }
 }

@@ -5,35 +5,9 @@ using Mewvelo.Platform.UI;
 namespace Mewvelo.Game.Tests.UiLayer;
 
 /// <summary>The overlay in the living room as the game builds it, driven through an input script.</summary>
-public class RoomOverlaySceneTests : ScenesFixture
+public class RoomOverlaySceneTests : ScriptedRoomFixture
 {
-    private readonly TraceCapture _trace;
-
-    public RoomOverlaySceneTests()
-    {
-        _trace = new TraceCapture(Engine);
-        Permission.SetGranted(Permission.Microphone, true);
-    }
-
-    private PlayerAniController Controller => Cat.GetComponent<PlayerAniController>()!;
-
-    private void WaitForTheCat()
-    {
-        for (int i = 0; i < 60 * 20; i++)
-        {
-            Engine.Step(1 / 60.0);
-            var info = Controller.playerAni!.GetCurrentAnimatorStateInfo(0);
-            if (Engine.Clock.TimeD > 1 && !info.IsTag("EnterGame") && !Controller.playerAni.IsInTransition(0)) return;
-        }
-        Assert.Fail("the cat never finished entering");
-    }
-
-    private static string Num(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
-
-    private void Script(double delay, string verb) =>
-        Engine.InputSources.Add(ScriptedInput.FromText($"{{\"t\": {Num(Engine.Clock.TimeD + delay)}, {verb}}}"));
-
-    private List<int> Moves() => _trace.Events("event").Where(e => e.GetProperty("name").GetString() == "MoveComplete")
+    private List<int> Moves() => Trace.Events("event").Where(e => e.GetProperty("name").GetString() == "MoveComplete")
         .Select(e => e.GetProperty("value").GetInt32()).ToList();
 
     [Fact]
@@ -48,7 +22,7 @@ public class RoomOverlaySceneTests : ScenesFixture
         Engine.RunFor(0.5);
 
         Assert.Equal("3", Controller.actionName);
-        Assert.Equal(new[] { 3 }, _trace.Events("action").Select(e => e.GetProperty("n").GetInt32()));
+        Assert.Equal(new[] { 3 }, Trace.Events("action").Select(e => e.GetProperty("n").GetInt32()));
         Assert.DoesNotContain(-2, Moves());
         Assert.Equal(before, Controller.ClickPoint);
     }

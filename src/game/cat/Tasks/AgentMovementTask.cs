@@ -47,6 +47,18 @@ public abstract class AgentMovementTask : ActionTask
         return target;
     }
 
+    /// <summary>A chase is over once the path left is shorter than <paramref name="within"/>.</summary>
+    protected bool PathShorterThan(float within) =>
+        navMeshAgent != null && !navMeshAgent.pathPending && navMeshAgent.remainingDistance < within;
+
+    /// <summary>Sends the agent again only when the chased target has moved since the last send.</summary>
+    protected void Follow(ref Vector3 lastSent, Vector3 target)
+    {
+        if (target == lastSent) return;
+        lastSent = target;
+        Send(target);
+    }
+
     /// <summary>
     /// The walk's arrival test: the cat's position at the destination's height against the destination.
     /// The squared distance is compared with the plain value: 0.1 means within about 0.32.

@@ -40,18 +40,13 @@ public sealed class Seek2 : AgentMovementTask
 
     public override TaskStatus OnUpdate()
     {
-        if (navMeshAgent != null && !navMeshAgent.pathPending && navMeshAgent.remainingDistance < arriveDistance.Value)
+        if (PathShorterThan(arriveDistance.Value))
         {
             SetBool("Run", false);
             catAni?.SetTrigger("HitBall");
             return TaskStatus.Success;
         }
-        var target = Target();
-        if (target != prevPosition)
-        {
-            prevPosition = target;
-            Send(target);
-        }
+        Follow(ref prevPosition, Target());
         return TaskStatus.Running;
     }
 

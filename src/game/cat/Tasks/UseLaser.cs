@@ -48,17 +48,12 @@ public sealed class UseLaser : AgentMovementTask
 
     public override TaskStatus OnUpdate()
     {
-        if (navMeshAgent != null && !navMeshAgent.pathPending && navMeshAgent.remainingDistance < arriveDistance.Value)
+        if (PathShorterThan(arriveDistance.Value))
         {
             ClearGaits();
             return TaskStatus.Success;
         }
-        var target = Target();
-        if (target != prevPosition)
-        {
-            prevPosition = target;
-            Send(target);
-        }
+        Follow(ref prevPosition, Target());
         return TaskStatus.Running;
     }
 
