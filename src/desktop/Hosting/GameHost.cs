@@ -1,5 +1,6 @@
 using Mewvelo.Desktop.Audio;
 using Mewvelo.Desktop.Cli;
+using Mewvelo.Game.Services;
 using Mewvelo.Game.Ui;
 using Mewvelo.Platform;
 using Mewvelo.Platform.Ads;
@@ -57,6 +58,7 @@ public sealed class GameHost : IDisposable
         }
 
         host.AttachAds();
+        host.AttachDesktop();
         engine.SceneRegistry = checks.Scenes;
         if (checks.Input != null) engine.InputSources.Add(checks.Input);
         if (options.Voice != null) VoiceOption.Apply(engine.Settings, options.Voice);
@@ -126,6 +128,15 @@ public sealed class GameHost : IDisposable
         var settings = AdSettings.Load(DataDirectory, Options.Ads ?? (Options.Headless ? AdMode.Off : null), Engine.Log);
         _ads = AdSimulator.Install(Engine, settings);
         Engine.Log.Write(LogLevel.Info, $"Adverts: {settings.Mode.Name()}");
+    }
+
+    /// <summary>The deployment file beside the program, and the desktop's opener unless links are off.</summary>
+    private void AttachDesktop()
+    {
+        DeploymentSettings.Use(Engine, DeploymentSettings.Load(Path.Combine(AppContext.BaseDirectory, DeploymentSettings.FileName), Engine.Log));
+        bool open = Options.OpenLinks ?? !Options.Headless;
+        Engine.Opener = open ? new XdgOpener(Engine.Log) : new RecordingOpener();
+        Engine.Log.Write(LogLevel.Info, $"Links and folders: {(open ? "opened by " + XdgOpener.DefaultProgram : "written to the trace only")}");
     }
 
     /// <summary>Asks the run to end after the current frame; safe from any thread (signal handlers).</summary>

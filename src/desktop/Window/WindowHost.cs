@@ -34,7 +34,11 @@ public static class WindowHost
             using var renderer = new RaylibRenderer();
             var input = new RaylibInputSource();
             var previousRenderer = engine.Renderer;
+            var previousTargets = engine.RenderTargets;
+            var previousClipboard = engine.Clipboard;
             engine.Renderer = renderer;
+            engine.RenderTargets = renderer;
+            engine.Clipboard = new RaylibClipboard();
             engine.InputSources.Add(input);
             Action<bool> pause = engine.SetApplicationPaused;
             window.BackgroundChanged += pause;
@@ -48,6 +52,8 @@ public static class WindowHost
                 window.BackgroundChanged -= pause;
                 engine.InputSources.Remove(input);
                 engine.Renderer = previousRenderer;
+                engine.RenderTargets = previousTargets;
+                engine.Clipboard = previousClipboard;
             }
         }
     }

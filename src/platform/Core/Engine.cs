@@ -61,6 +61,11 @@ public sealed class Engine : IDisposable
     public Color Ambient = new(0.35f, 0.33f, 0.38f);
     public GuiCommandList GuiCommands { get; } = new();
     public IRenderBackend Renderer { get; set; } = new NullRenderBackend();
+    /// <summary>Off-screen drawing and pixel read-back (the window's GPU, or flat pictures headless).</summary>
+    public IRenderTargetBackend RenderTargets { get; set; } = new FlatRenderTargets();
+    /// <summary>Opens links and folders on the desktop; by default requests are only recorded.</summary>
+    public ISystemOpener Opener { get; set; } = new RecordingOpener();
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
     public List<IInputSource> InputSources { get; } = new();
     public bool QuitRequested { get; set; }
     public bool IsApplicationPaused { get; private set; }

@@ -16,6 +16,21 @@ public sealed class Camera : Behaviour
     public float nearClipPlane = 0.1f;
     public float farClipPlane = 100f;
     public Color backgroundColor = new(0.1f, 0.1f, 0.12f);
+    /// <summary>Where <see cref="Render"/> draws; null means the window (the host's own frame).</summary>
+    public RenderTexture? targetTexture;
+
+    /// <summary>The size of what the camera draws into: its target, else the screen.</summary>
+    public int pixelWidth => targetTexture is { IsReleased: false } t ? t.width : Screen.width;
+    public int pixelHeight => targetTexture is { IsReleased: false } t ? t.height : Screen.height;
+
+    /// <summary>Draws the scene through this camera into <see cref="targetTexture"/> now; without a target nothing happens.</summary>
+    public void Render()
+    {
+        var target = targetTexture;
+        if (target is null || target.IsReleased) return;
+        var engine = Engine.Require();
+        engine.RenderTargets.RenderCamera(engine, this, target);
+    }
 
     public static Camera? main
     {
@@ -26,7 +41,7 @@ public sealed class Camera : Behaviour
         }
     }
 
-    public float aspect => Screen.height == 0 ? 16f / 9f : (float)Screen.width / Screen.height;
+    public float aspect => pixelHeight == 0 ? 16f / 9f : (float)pixelWidth / pixelHeight;
 
     public Matrix4x4 worldToCameraMatrix
     {
@@ -43,7 +58,7 @@ public sealed class Camera : Behaviour
     /// <summary>The ray from the camera through a screen point (pixels, top-left origin).</summary>
     public Ray ScreenPointToRay(Vector2 screen)
     {
-        float w = Math.Max(1, Screen.width), h = Math.Max(1, Screen.height);
+        float w = Math.Max(1, pixelWidth), h = Math.Max(1, pixelHeight);
         float ndcX = screen.X / w * 2f - 1f;
         float ndcY = 1f - screen.Y / h * 2f;
         float tan = MathF.Tan(fieldOfView * MathUtil.Deg2Rad / 2f);
@@ -60,6 +75,6 @@ public sealed class Camera : Behaviour
         if (Math.Abs(local.Z) < 1e-6f) local.Z = 1e-6f;
         float ndcX = -local.X / (local.Z * tan * aspect);
         float ndcY = local.Y / (local.Z * tan);
-        return new Vector3((ndcX + 1f) / 2f * Screen.width, (1f - ndcY) / 2f * Screen.height, local.Z);
+        return new Vector3((ndcX + 1f) / 2f * pixelWidth, (1f - ndcY) / 2f * pixelHeight, local.Z);
     }
 }

@@ -6,6 +6,8 @@ public sealed class RenderRegistry
     public List<MeshRenderer> Renderers { get; } = new();
     public List<Light> Lights { get; } = new();
     public List<Camera> Cameras { get; } = new();
+    /// <summary>The render target pixel reads copy from.</summary>
+    public RenderTexture? ActiveTarget { get; set; }
 
     internal void Add(Component c)
     {
