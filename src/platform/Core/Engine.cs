@@ -8,15 +8,18 @@ namespace Mewvelo.Platform;
 /// <item>fixed steps owed by the accumulator: FixedUpdate, then one physics step each; after each
 /// step the moved bodies' transforms follow them, then OnCollisionEnter/Stay/Exit and
 /// OnTriggerEnter/Stay/Exit for what that step started, kept or ended</item>
+/// <item>Start again, for behaviours the fixed steps enabled or created</item>
 /// <item>Update</item>
 /// <item>delayed calls (Invoke), then routines</item>
 /// <item>navigation: agents walk their paths by the frame's time</item>
-/// <item>animation: animators step, state behaviours and clip events run, face shapes apply</item>
+/// <item>animation: animators step, state behaviours and clip events run</item>
 /// <item>LateUpdate</item>
+/// <item>face shapes apply: the blend-shape weights set so far, LateUpdate's included, move the parts</item>
 /// <item>audio: the mixer renders what the output wants</item>
 /// <item>drawing: the scene through its camera</item>
-/// <item>interface pass: OnGUI, then the engine's own dialogs, drawn on top</item>
-/// <item>end of frame: routines waiting for it, destroys, scene loads, settings written</item>
+/// <item>interface pass: OnGUI, then overlays and the engine's own dialogs, drawn on top</item>
+/// <item>end of frame: routines waiting for it, the frame presented, destroys, scene loads,
+/// settings written</item>
 /// </list>
 /// Behaviours receive each notice in creation order. Tests drive <see cref="Step"/> with
 /// their own frame lengths; the window host drives it from the real clock.

@@ -1,4 +1,4 @@
-namespace Mewvelo.Platform.UI;
+namespace Mewvelo.Platform.CanvasUI;
 
 /// <summary>Where text sits in its rectangle.</summary>
 public enum TextAnchor

@@ -1,4 +1,4 @@
-namespace Mewvelo.Platform.UI;
+namespace Mewvelo.Platform.CanvasUI;
 
 /// <summary>
 /// Something a canvas draws in its element's rectangle. A raycast target also takes the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mewvelo.Platform.UI;
+namespace Mewvelo.Platform.CanvasUI;
 
 /// <summary>How a canvas turns the screen's pixels into its own units.</summary>
 public sealed class CanvasScaler : Component

@@ -1,7 +1,7 @@
 namespace Mewvelo.Platform.BehaviourTree;
 
 /// <summary>What a task says after a tick: it failed, it succeeded, or it needs more ticks.</summary>
-public enum TaskStatus
+public enum TreeStatus
 {
     Failure = 0,
     Success = 1,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mewvelo.Platform.UI;
+namespace Mewvelo.Platform.CanvasUI;
 
 /// <summary>
 /// A filled rectangle, or a texture stretched over it: colour, rounded corners, an outline,

@@ -5,7 +5,7 @@ namespace Mewvelo.Platform.Tweening;
 /// inserted at a time, with pauses and callbacks between them. The sequence steps its tweens
 /// itself; killing it kills them. A sequence plays once (its own loops are not supported).
 /// </summary>
-public sealed class Sequence : Tween
+public sealed class TweenSequence : Tween
 {
     private readonly List<Entry> _entries = new();
     private float _cursor;
@@ -18,12 +18,12 @@ public sealed class Sequence : Tween
         public float Played;
     }
 
-    internal Sequence() : base(0f) { SetEase(Ease.Linear); }
+    internal TweenSequence() : base(0f) { SetEase(Ease.Linear); }
 
     public int Count => _entries.Count;
 
     /// <summary>Starts <paramref name="tween"/> when everything appended before it has finished.</summary>
-    public Sequence Append(Tween tween)
+    public TweenSequence Append(Tween tween)
     {
         Place(_cursor, tween);
         _lastStart = _cursor;
@@ -32,7 +32,7 @@ public sealed class Sequence : Tween
     }
 
     /// <summary>Starts <paramref name="tween"/> together with the one appended last.</summary>
-    public Sequence Join(Tween tween)
+    public TweenSequence Join(Tween tween)
     {
         Place(_lastStart, tween);
         _cursor = MathF.Max(_cursor, _lastStart + Length(tween));
@@ -40,20 +40,20 @@ public sealed class Sequence : Tween
     }
 
     /// <summary>Starts <paramref name="tween"/> at <paramref name="atSeconds"/> from the sequence's start.</summary>
-    public Sequence Insert(float atSeconds, Tween tween)
+    public TweenSequence Insert(float atSeconds, Tween tween)
     {
         Place(MathF.Max(0f, atSeconds), tween);
         return this;
     }
 
-    public Sequence AppendInterval(float seconds)
+    public TweenSequence AppendInterval(float seconds)
     {
         _cursor += MathF.Max(0f, seconds);
         Duration = MathF.Max(Duration, _cursor);
         return this;
     }
 
-    public Sequence AppendCallback(Action callback)
+    public TweenSequence AppendCallback(Action callback)
     {
         var marker = new DelayTween(0f);
         marker.OnComplete(callback);

@@ -1,4 +1,4 @@
-namespace Mewvelo.Platform.UI;
+namespace Mewvelo.Platform.CanvasUI;
 
 /// <summary>Calls its listeners when clicked.</summary>
 public sealed class Button : Selectable

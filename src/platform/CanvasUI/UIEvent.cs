@@ -1,4 +1,4 @@
-namespace Mewvelo.Platform.UI;
+namespace Mewvelo.Platform.CanvasUI;
 
 /// <summary>
 /// A list of listeners an interface element calls, in the order they were added. A listener

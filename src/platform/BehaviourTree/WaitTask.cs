@@ -1,7 +1,7 @@
 namespace Mewvelo.Platform.BehaviourTree;
 
 /// <summary>Runs for <see cref="waitTime"/> seconds of game time, or a random time between the two bounds.</summary>
-public class Wait : ActionTask
+public class WaitTask : ActionTask
 {
     public SharedFloat waitTime = new() { Value = 1f };
     public bool randomWait;
@@ -18,9 +18,9 @@ public class Wait : ActionTask
             : waitTime.Value;
     }
 
-    public override TaskStatus OnUpdate()
+    public override TreeStatus OnUpdate()
     {
         _elapsed += Time.deltaTime;
-        return _elapsed >= _duration ? TaskStatus.Success : TaskStatus.Running;
+        return _elapsed >= _duration ? TreeStatus.Success : TreeStatus.Running;
     }
 }

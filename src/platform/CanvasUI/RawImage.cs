@@ -1,4 +1,4 @@
-namespace Mewvelo.Platform.UI;
+namespace Mewvelo.Platform.CanvasUI;
 
 /// <summary>A texture stretched over the element's rectangle, tinted by the colour; the colour alone without one.</summary>
 public sealed class RawImage : Graphic

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mewvelo.Platform.UI;
+namespace Mewvelo.Platform.CanvasUI;
 
 /// <summary>
 /// Where an interface element sits inside its parent's rectangle. Coordinates are canvas

@@ -1,4 +1,4 @@
-namespace Mewvelo.Platform.UI;
+namespace Mewvelo.Platform.CanvasUI;
 
 /// <summary>Lays out a canvas's hierarchy and draws it, depth first, allocating nothing.</summary>
 internal static class CanvasDrawer

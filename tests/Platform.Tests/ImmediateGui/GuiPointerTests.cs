@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mewvelo.Platform.Tests.Interface;
+namespace Mewvelo.Platform.Tests.ImmediateGui;
 
 public class GuiPointerTests : IDisposable
 {

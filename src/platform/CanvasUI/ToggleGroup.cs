@@ -1,4 +1,4 @@
-namespace Mewvelo.Platform.UI;
+namespace Mewvelo.Platform.CanvasUI;
 
 /// <summary>Toggles that exclude each other: at most one of them is on.</summary>
 public sealed class ToggleGroup : Behaviour

@@ -1,4 +1,4 @@
-namespace Mewvelo.Platform.UI;
+namespace Mewvelo.Platform.CanvasUI;
 
 /// <summary>Tints a button or toggle multiplies its graphic's colour by, per state.</summary>
 public struct ColorBlock

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Mewvelo.Platform.UI;
+using Mewvelo.Platform.CanvasUI;
 
-namespace Mewvelo.Platform.Tests.UI;
+namespace Mewvelo.Platform.Tests.CanvasUI;
 
 public class LayoutTests
 {

@@ -6,14 +6,14 @@ namespace Mewvelo.Platform.BehaviourTree;
 /// running, and <see cref="OnEnd"/>. An interrupted task gets <see cref="OnConditionalAbort"/>
 /// and then <see cref="OnEnd"/>.
 /// </summary>
-public abstract class Task
+public abstract class TreeTask
 {
     private static readonly string[] StatusNames = { "Failure", "Success", "Running" };
 
     /// <summary>The name the trace and diagnostics use; the class name unless the layout gives one.</summary>
     public string FriendlyName;
 
-    protected Task() { FriendlyName = GetType().Name; }
+    protected TreeTask() { FriendlyName = GetType().Name; }
 
     /// <summary>The tree this task belongs to (set when the tree loads).</summary>
     public BehaviorTree Owner { get; private set; } = null!;
@@ -23,12 +23,12 @@ public abstract class Task
 
     public bool IsRunning { get; private set; }
     /// <summary>How its last run (or its last check by a conditional abort) ended.</summary>
-    public TaskStatus LastStatus { get; internal set; }
+    public TreeStatus LastStatus { get; internal set; }
     public ParentTask? Parent { get; internal set; }
 
     public virtual void OnAwake() { }
     public virtual void OnStart() { }
-    public virtual TaskStatus OnUpdate() => TaskStatus.Success;
+    public virtual TreeStatus OnUpdate() => TreeStatus.Success;
     public virtual void OnEnd() { }
     public virtual void OnConditionalAbort() { }
 
@@ -39,34 +39,34 @@ public abstract class Task
     }
 
     /// <summary>Starts the task when it is not running, runs one tick, and ends it when it is done.</summary>
-    internal TaskStatus Tick()
+    internal TreeStatus Tick()
     {
         if (!IsRunning)
         {
             IsRunning = true;
-            Trace("start", TaskStatus.Running);
+            Trace("start", TreeStatus.Running);
             Begin();
             OnStart();
         }
         var status = Execute();
-        if (status != TaskStatus.Running) Finish(status);
+        if (status != TreeStatus.Running) Finish(status);
         return status;
     }
 
     /// <summary>Resets what a parent keeps between runs; called before <see cref="OnStart"/>.</summary>
     internal virtual void Begin() { }
 
-    internal virtual TaskStatus Execute() => OnUpdate();
+    internal virtual TreeStatus Execute() => OnUpdate();
 
     /// <summary>Interrupts a running task (children first): the abort notice, then its end.</summary>
     internal virtual void Abort()
     {
         if (!IsRunning) return;
         OnConditionalAbort();
-        Finish(TaskStatus.Failure);
+        Finish(TreeStatus.Failure);
     }
 
-    private void Finish(TaskStatus status)
+    private void Finish(TreeStatus status)
     {
         IsRunning = false;
         LastStatus = status;
@@ -74,7 +74,7 @@ public abstract class Task
         Trace("end", status);
     }
 
-    private void Trace(string what, TaskStatus status)
+    private void Trace(string what, TreeStatus status)
     {
         if (TraceLog.IsOpen) TraceLog.Write("tree", "task", FriendlyName, "what", what, "status", StatusNames[(int)status]);
     }
@@ -83,21 +83,21 @@ public abstract class Task
 }
 
 /// <summary>A task that does something and may take several ticks.</summary>
-public abstract class ActionTask : Task { }
+public abstract class ActionTask : TreeTask { }
 
 /// <summary>
 /// A test that answers in one tick. A conditional abort may check it again between its runs;
 /// within one tick it is asked once, so a test that consumes a flag does not consume it twice.
 /// </summary>
-public abstract class Conditional : Task
+public abstract class Conditional : TreeTask
 {
     private int _checkedAtTick = -1;
 
-    internal override TaskStatus Execute() =>
+    internal override TreeStatus Execute() =>
         _checkedAtTick == Owner.TickCount ? LastStatus : OnUpdate();
 
     /// <summary>Asks the test again outside a run (no start, no end).</summary>
-    internal TaskStatus Recheck()
+    internal TreeStatus Recheck()
     {
         if (_checkedAtTick != Owner.TickCount)
         {

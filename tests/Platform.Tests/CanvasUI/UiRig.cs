@@ -1,7 +1,7 @@
 using System.Numerics;
-using Mewvelo.Platform.UI;
+using Mewvelo.Platform.CanvasUI;
 
-namespace Mewvelo.Platform.Tests.UI;
+namespace Mewvelo.Platform.Tests.CanvasUI;
 
 /// <summary>An engine with one canvas at 1:1 scale on the default 1280 × 720 screen, and a mouse.</summary>
 public sealed class UiRig : IDisposable
