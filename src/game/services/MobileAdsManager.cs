@@ -65,6 +65,7 @@ public sealed partial class MobileAdsManager : MonoBehaviour
         BannerId = BannerAdService.ConfiguredBannerAdUnitId;
         InterstitalId = BannerAdService.ConfiguredInterstitialAdUnitId;
 
+        AdSimulator.Current.Art = HouseAdArt.Instance;
         Debug.Log("Ad initialisation starts");
         BannerAdService.Initialize(HandleInitCompleteAction);
         if (IsCanRequestAds && !VideoAdService.IsInitialized) VideoAdService.Initialize(VideoAdService.ConfiguredGameId);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Mewvelo.Platform;
 using Mewvelo.Platform.CanvasUI;
 
-namespace Mewvelo.Game.Ui;
+namespace Mewvelo.Game.Scenes;
 
 /// <summary>The room overlay's soft, warm look: cream cards, peach buttons, cocoa lettering.</summary>
 internal static class OverlayStyle

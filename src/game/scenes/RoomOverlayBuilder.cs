@@ -2,11 +2,12 @@ using System.Numerics;
 using Mewvelo.Game.Assets.Voices;
 using Mewvelo.Game.Cat;
 using Mewvelo.Game.Core;
-using Mewvelo.Platform;
+using Mewvelo.Game.Ui;
 using Mewvelo.Platform.CanvasUI;
-using static Mewvelo.Game.Ui.OverlayStyle;
+using Mewvelo.Platform;
+using static Mewvelo.Game.Scenes.OverlayStyle;
 
-namespace Mewvelo.Game.Ui;
+namespace Mewvelo.Game.Scenes;
 
 /// <summary>
 /// The room's on-screen controls: five round action buttons along the bottom, the voice

@@ -2,9 +2,9 @@ using System.Numerics;
 using Mewvelo.Game.Cat;
 using Mewvelo.Platform;
 using Mewvelo.Platform.CanvasUI;
-using static Mewvelo.Game.Ui.OverlayStyle;
+using static Mewvelo.Game.Scenes.OverlayStyle;
 
-namespace Mewvelo.Game.Ui;
+namespace Mewvelo.Game.Cat;
 
 /// <summary>
 /// A small round badge that tells a voice at a glance: its own colour and a short mark.

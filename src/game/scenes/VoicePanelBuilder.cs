@@ -2,9 +2,9 @@ using System.Numerics;
 using Mewvelo.Game.Cat;
 using Mewvelo.Platform;
 using Mewvelo.Platform.CanvasUI;
-using static Mewvelo.Game.Ui.OverlayStyle;
+using static Mewvelo.Game.Scenes.OverlayStyle;
 
-namespace Mewvelo.Game.Ui;
+namespace Mewvelo.Game.Scenes;
 
 /// <summary>
 /// The voice panel: a dimmed screen with a cream card, one toggle per voice in a group (so one
