@@ -1,8 +1,5 @@
-using System.Numerics;
-using Mewvelo.Game.Cat;
 using Mewvelo.Platform;
 using Mewvelo.Platform.CanvasUI;
-using static Mewvelo.Game.Scenes.OverlayStyle;
 
 namespace Mewvelo.Game.Cat;
 
@@ -31,17 +28,7 @@ public sealed class VoiceBadge : MonoBehaviour
 
     public static string MarkOf(int index) => Marks[index];
 
-    /// <summary>A badge of <paramref name="size"/> under <paramref name="parent"/>, placed by the caller.</summary>
-    public static VoiceBadge Create(Transform parent, float size, int index)
-    {
-        var rt = RectTransform.Create("Badge", parent);
-        rt.sizeDelta = new Vector2(size, size);
-        var badge = rt.gameObject.AddComponent<VoiceBadge>();
-        badge.Face = Card(rt, Colours[index], size / 2, shadow: 0, outline: 3, outlineColor: Cream);
-        badge.Face.raycastTarget = false;
-        badge.Mark = Label(rt.transform, Marks[index], size * 0.38f, Cocoa, "Mark");
-        return badge;
-    }
+    public static Color ColourOf(int index) => Colours[index];
 
     public void Show(int index)
     {

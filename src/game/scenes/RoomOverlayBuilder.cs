@@ -94,7 +94,7 @@ public static class RoomOverlayBuilder
         }
 
         // The chosen voice's badge sits on the bubble's upper-right edge.
-        var current = VoiceBadge.Create(rt.transform, 40, UIMixer.IndexOf(PlayerPrefsKey.DefaultMixerName));
+        var current = OverlayStyle.Badge(rt.transform, 40, UIMixer.IndexOf(PlayerPrefsKey.DefaultMixerName));
         current.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(40, 40), new Vector2(12, -12), new Vector2(1f, 0f));
         current.FollowsChoice = true;
 
