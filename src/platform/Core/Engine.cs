@@ -14,7 +14,8 @@ namespace Mewvelo.Platform;
 /// <item>animation: animators step, state behaviours and clip events run, face shapes apply</item>
 /// <item>LateUpdate</item>
 /// <item>audio: the mixer renders what the output wants</item>
-/// <item>drawing: the scene through its camera</item>
+/// <item>drawing: OnWillRenderObject for what the main camera will show (mirrors render their
+/// reflections here), then the scene through that camera</item>
 /// <item>interface pass: OnGUI, then the engine's own dialogs, drawn on top</item>
 /// <item>end of frame: routines waiting for it, destroys, scene loads, settings written</item>
 /// </list>
@@ -135,6 +136,7 @@ public sealed class Engine : IDisposable
 
         Audio.Pump(Clock.UnscaledDeltaTime);
 
+        Rendering.NotifyWillRender(Rendering.MainCamera);
         Renderer.DrawScene(this);
         GuiCommands.Clear();
         GuiFrame.BeginPass();
