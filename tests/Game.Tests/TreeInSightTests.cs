@@ -57,13 +57,13 @@ public class TreeInSightTests : TreeRoomRig
         Assert.False(SeenFloor.InPicture(Cam, hidden, AddForce2.OutOfSightInset));
         body.position = hidden;
         Ball.transform.position = hidden;
-        Use(new Sequence().Add(new Seek2 { speed = new SharedFloat { Value = 3f } }, new Wait { waitTime = new SharedFloat { Value = 0.25f } }, new AddForce2()));
-        for (int i = 0; i < 20 * 60 && Tree.RootStatus == TaskStatus.Running; i++)
+        Use(new Sequence().Add(new Seek2 { speed = new SharedFloat { Value = 3f } }, new WaitTask { waitTime = new SharedFloat { Value = 0.25f } }, new AddForce2()));
+        for (int i = 0; i < 20 * 60 && Tree.RootStatus == TreeStatus.Running; i++)
         {
             Engine.Step(Frame);
             AssertCatInPicture("running to the ball");
         }
-        Assert.True(TaskStatus.Success == Tree.RootStatus, string.Join("\n", TreeEvents()) + $" cat {Cat.transform.position}");
+        Assert.True(TreeStatus.Success == Tree.RootStatus, string.Join("\n", TreeEvents()) + $" cat {Cat.transform.position}");
         Engine.RunFor(4);
         Assert.True(SeenFloor.InPicture(Cam, Ball.transform.position, 0.05f), $"the ball stayed out of sight at {Ball.transform.position}");
     }
