@@ -16,7 +16,7 @@ namespace Mewvelo.Platform;
 /// <item>audio: the mixer renders what the output wants</item>
 /// <item>drawing: the scene through its camera</item>
 /// <item>interface pass: OnGUI, then the engine's own dialogs, drawn on top</item>
-/// <item>end of frame: routines waiting for it, destroys, scene loads, settings written</item>
+/// <item>end of frame: routines waiting for it, destroys, scene loads, settings written (after a failed save, once its back-off has passed)</item>
 /// </list>
 /// Behaviours receive each notice in creation order. Tests drive <see cref="Step"/> with
 /// their own frame lengths; the window host drives it from the real clock.
@@ -39,6 +39,9 @@ public sealed class Engine : IDisposable
         Clock = new EngineClock();
         Log = new DebugLog { Clock = () => Clock.TimeD };
         Settings = settings ?? new SettingsStore();
+        Settings.Log = Log;
+        // A failed save waits by game time, so headless runs retry as a window would.
+        Settings.Clock = () => Clock.UnscaledTimeD;
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManagerCore(this);
         Input = new InputState();
@@ -148,7 +151,7 @@ public sealed class Engine : IDisposable
         Renderer.Present();
         Lifecycle.FlushDestroys();
         Scenes.EndOfFrame();
-        if (Settings.IsDirty) Settings.Save(Log);
+        Settings.SaveWhenDue(Log);
     }
 
     private void DrawOverlays()
@@ -178,7 +181,7 @@ public sealed class Engine : IDisposable
 
     public void Dispose()
     {
-        Settings.Save(Log);
+        Settings.SaveBeforeExit(Log);
         Microphone.Backend.Dispose();
         Audio.Output.Dispose();
         Trace?.Dispose();
