@@ -1,8 +1,10 @@
 using Mewvelo.Desktop.Audio;
 using Mewvelo.Desktop.Cli;
+using Mewvelo.Game.Cat;
+using Mewvelo.Game.Services;
 using Mewvelo.Game.Ui;
-using Mewvelo.Platform;
 using Mewvelo.Platform.Ads;
+using Mewvelo.Platform;
 
 namespace Mewvelo.Desktop.Hosting;
 
@@ -59,6 +61,7 @@ public sealed class GameHost : IDisposable
         }
 
         host.AttachAds();
+        DeploymentSettings.Use(engine, DeploymentSettings.Load(Path.Combine(AppContext.BaseDirectory, DeploymentSettings.FileName), engine.Log));
         engine.SceneRegistry = checks.Scenes;
         if (checks.Input != null) engine.InputSources.Add(checks.Input);
         if (options.Voice != null) VoiceOption.Apply(engine.Settings, options.Voice);

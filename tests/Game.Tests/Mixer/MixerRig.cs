@@ -1,5 +1,6 @@
+using Mewvelo.Game.Scenes;
 using Mewvelo.Game.Ui;
-using Mewvelo.Platform.UI;
+using Mewvelo.Platform.CanvasUI;
 
 namespace Mewvelo.Game.Tests.Mixer;
 

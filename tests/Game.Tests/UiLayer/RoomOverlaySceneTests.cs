@@ -1,6 +1,7 @@
 using System.Globalization;
+using Mewvelo.Game.Scenes;
 using Mewvelo.Game.Ui;
-using Mewvelo.Platform.UI;
+using Mewvelo.Platform.CanvasUI;
 
 namespace Mewvelo.Game.Tests.UiLayer;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Mewvelo.Game.Scenes;
 using Mewvelo.Game.Tests.Mixer;
 using Mewvelo.Game.Ui;
-using Mewvelo.Platform.UI;
+using Mewvelo.Platform.CanvasUI;
 
 namespace Mewvelo.Game.Tests.UiLayer;
 
