@@ -108,15 +108,18 @@ public class TouchGestureTests : IDisposable
     }
 
     [Fact]
-    public void The_first_gesture_of_a_scene_counts_for_the_cat_even_without_a_press_on_it()
+    public void The_first_gesture_of_a_scene_is_judged_like_any_other()
     {
         using var fresh = new TouchRig(settle: false);
         fresh.Run(1.5);
+        var floor = fresh.ScreenOf(new Vector3(-1, 0, -0.5f));
 
-        fresh.Gesture(fresh.ScreenOf(new Vector3(-2, 0, 2)), fresh.ScreenOf(new Vector3(-2, 0, 2)) + new Vector2(200, 0));
-
-        Assert.Equal(new[] { 6 }, fresh.Reactions());
-        Assert.Empty(fresh.Moves);
+        // A swipe that never touched the cat starts no reaction; a tap on the floor walks the cat.
+        fresh.Gesture(floor, floor + new Vector2(200, 0));
+        Assert.Empty(fresh.Reactions());
+        fresh.Gesture(floor, floor);
+        Assert.Empty(fresh.Reactions());
+        Assert.NotEmpty(fresh.Moves);
     }
 
     /// <summary>Draws one interface panel over the left part of the screen.</summary>

@@ -21,12 +21,11 @@ public class TouchMainSceneTests : ScriptedRoomFixture
     }
 
     [Fact]
-    public void A_scripted_floor_tap_sends_the_cat_there_and_blooms_the_marker()
+    public void The_first_floor_tap_of_a_run_sends_the_cat_there_and_blooms_the_marker()
     {
         WaitForTheCat();
-        var target = MainSceneBuilder.CatSpot + new Vector3(1.0f, 0, 0.6f);
+        var target = MainSceneBuilder.CatSpot + new Vector3(1.0f, 0, -0.6f);
         var screen = Camera.main!.WorldToScreenPoint(target);
-        Controller.isCanClick = false;   // the first gesture of a scene would count for the cat
         Script(0.2, $"\"tap\": [{Num(screen.X)}, {Num(screen.Y)}]");
 
         Engine.RunFor(0.5);

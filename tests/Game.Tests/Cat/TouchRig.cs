@@ -140,7 +140,7 @@ public sealed class TouchRig : IDisposable
         }
     }
 
-    /// <summary>Past the entry animation and the interface's guard after start; the first gesture spent on the sky.</summary>
+    /// <summary>Past the entry animation and the interface's guard after start; and one tap on the sky.</summary>
     public void Settle()
     {
         Run(1.5);

@@ -15,7 +15,6 @@ public class RoomOverlaySceneTests : ScriptedRoomFixture
     public void A_tap_on_an_action_button_starts_that_action_and_does_not_send_the_cat_walking()
     {
         WaitForTheCat();
-        Controller.isCanClick = false;   // as in the floor-tap test: the first gesture would count for the cat
         var before = Controller.ClickPoint;
         var button = GameObject.Find("ActionButton3")!.GetComponent<RectTransform>()!.screenRect.center;
         Script(0.2, $"\"tap\": [{Num(button.X)}, {Num(button.Y)}]");

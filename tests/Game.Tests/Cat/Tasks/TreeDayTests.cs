@@ -111,7 +111,7 @@ public class TreeDayTests : TreeRoomRig
         Engine.RunFor(0.3);
         Assert.True(seek.IsRunning);
 
-        var target = new Vector3(-1f, 0, 0.6f);
+        var target = new Vector3(-1f, 0, -0.5f);
         Controller.ClickPoint = target;
         Tree.GetVariable("IsCanMove").Value = true;
         Engine.Step(Frame);
@@ -131,7 +131,7 @@ public class TreeDayTests : TreeRoomRig
         Tree.restartWhenComplete = true;
         Tree.RootTask = CatBehaviourLayout.Build(Tree);
         Engine.RunFor(12);   // long enough for a quiet spell and whatever comes after it
-        Controller.ClickPoint = new Vector3(0.9f, 0, 1.2f);
+        Controller.ClickPoint = new Vector3(0.9f, 0, -0.6f);
         Tree.GetVariable("IsCanMove").Value = true;
         Engine.Step(Frame);
         Assert.Contains(TreeEvents(), e => e is ("PlayerMove", "start", "Running"));
@@ -149,7 +149,7 @@ public class TreeDayTests : TreeRoomRig
         Engine.RunFor(1);
         Assert.Equal(0, BytesPerTicks(100));
 
-        Controller.ClickPoint = new Vector3(-1.5f, 0, 1.0f);
+        Controller.ClickPoint = new Vector3(-1.5f, 0, -1.0f);
         Tree.GetVariable("IsCanMove").Value = true;
         Engine.RunFor(0.2);
         Assert.Equal(0, BytesPerTicks(20));

@@ -45,9 +45,8 @@ public class TreeMainSceneTests : ScenesFixture
     public void A_scripted_floor_tap_walks_the_cat_to_the_point_with_the_voice_loop_paused()
     {
         WaitForTheTree();
-        var target = MainSceneBuilder.CatSpot + new Vector3(1.1f, 0, 0.5f);
+        var target = MainSceneBuilder.CatSpot + new Vector3(1.1f, 0, -0.6f);
         var screen = Camera.main!.WorldToScreenPoint(target);
-        Controller.isCanClick = false;
         double tapAt = Engine.Clock.TimeD + 0.2;
         Engine.InputSources.Add(ScriptedInput.FromText($"{{\"t\": {Num(tapAt)}, \"tap\": [{Num(screen.X)}, {Num(screen.Y)}]}}"));
 

@@ -21,7 +21,7 @@ public class TreeWalkTests : TreeRoomRig
     [Fact]
     public void The_walk_pauses_the_voice_loop_and_hands_it_back_at_the_tapped_point()
     {
-        var target = Cat.transform.position + new Vector3(1.2f, 0, 0.4f);
+        var target = Cat.transform.position + new Vector3(1.2f, 0, -0.6f);
         StartWalk(target with { Y = 3f });   // the tap's height does not matter
 
         Engine.Step(Frame);
@@ -57,8 +57,8 @@ public class TreeWalkTests : TreeRoomRig
     [Fact]
     public void A_second_tap_redirects_the_walk_with_the_move_sound_again()
     {
-        var first = Cat.transform.position + new Vector3(1.5f, 0, 0.3f);
-        var second = Cat.transform.position + new Vector3(-1.2f, 0, 0.5f);
+        var first = Cat.transform.position + new Vector3(1.5f, 0, -0.8f);
+        var second = Cat.transform.position + new Vector3(-0.9f, 0, -0.6f);
         StartWalk(first);
         Engine.RunFor(0.3);
         Controller.AudioSet!.Stop();
