@@ -5,14 +5,12 @@ namespace Mewvelo.Desktop.Window;
 
 /// <summary>
 /// Draws the engine's frames into the open Raylib window: the scene, then the interface,
-/// then the swap; and cameras into off-screen targets, whose pixels it reads back. Needs an
-/// open window; owns every GPU resource it loads and frees them on Dispose.
+/// then the swap. Needs an open window; owns every GPU resource it loads and frees them on Dispose.
 /// </summary>
-public sealed class RaylibRenderer : IRenderBackend, IRenderTargetBackend, IDisposable
+public sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
-    private readonly RenderTargetCache _targets = new();
     private readonly UiFont _font;
     private readonly SceneDrawer _scene;
     private readonly InterfaceDrawer _interface;
@@ -63,24 +61,6 @@ public sealed class RaylibRenderer : IRenderBackend, IRenderTargetBackend, IDisp
         FramesPresented++;
         _textures.EndFrame();
     }
-
-    /// <summary>Render targets held on the GPU now.</summary>
-    public int RenderTargetsLoaded => _targets.Count;
-
-    public void RenderCamera(Engine engine, Camera camera, RenderTexture target)
-    {
-        if (target.IsReleased) return;
-        BeginFrame();
-        var gpu = _targets.Get(target);
-        Rl.Raylib.BeginTextureMode(gpu);
-        Rl.Raylib.ClearBackground(camera.backgroundColor.WithAlpha(1f).ToRaylib());
-        _scene.Draw(engine, camera, (float)target.width / target.height);
-        Rl.Raylib.EndTextureMode();
-    }
-
-    public byte[]? ReadPixels(RenderTexture target) => target.IsReleased ? null : _targets.Read(target);
-
-    public void Release(RenderTexture target) => _targets.Release(target);
 
     /// <summary>
     /// Saves the last finished frame as a PNG, creating the folder. The swapped-out frame cannot be
@@ -136,7 +116,6 @@ public sealed class RaylibRenderer : IRenderBackend, IRenderTargetBackend, IDisp
         _disposed = true;
         if (_inFrame) { Rl.Raylib.EndDrawing(); _inFrame = false; }
         _scene.Dispose();
-        _targets.Dispose();
         _font.Dispose();
         _textures.Dispose();
         _meshes.Dispose();

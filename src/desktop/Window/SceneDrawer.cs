@@ -42,11 +42,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private Matrix4x4[] _worlds = new Matrix4x4[256];
     private int[] _order = new int[256];
 
-    public void Draw(Engine engine, Camera? camera) =>
-        Draw(engine, camera, engine.Display.Height > 0 ? (float)engine.Display.Width / engine.Display.Height : 16f / 9f);
-
-    /// <summary>Draws through <paramref name="camera"/> into whatever is bound now (the window or a render target) of this shape.</summary>
-    public void Draw(Engine engine, Camera? camera, float aspect)
+    public void Draw(Engine engine, Camera? camera)
     {
         DrawCalls = 0;
         Culled = 0;
@@ -63,6 +59,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
             FovY = camera.fieldOfView,
             Projection = Rl.CameraProjection.Perspective,
         };
+        var display = engine.Display;
+        float aspect = display.Height > 0 ? (float)display.Width / display.Height : 16f / 9f;
         _frustum = ViewFrustum.Perspective(position, t.forward, t.up, camera.fieldOfView, aspect,
             Math.Max(camera.nearClipPlane, 0.001f), Math.Max(camera.farClipPlane, camera.nearClipPlane + 0.01f));
         Rl.Raylib.BeginMode3D(view);

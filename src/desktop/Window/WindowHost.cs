@@ -34,10 +34,8 @@ public static class WindowHost
             using var renderer = new RaylibRenderer();
             var input = new RaylibInputSource();
             var previousRenderer = engine.Renderer;
-            var previousTargets = engine.RenderTargets;
             var previousClipboard = engine.Clipboard;
             engine.Renderer = renderer;
-            engine.RenderTargets = renderer;
             engine.Clipboard = new RaylibClipboard();
             engine.InputSources.Add(input);
             Action<bool> pause = engine.SetApplicationPaused;
@@ -52,7 +50,6 @@ public static class WindowHost
                 window.BackgroundChanged -= pause;
                 engine.InputSources.Remove(input);
                 engine.Renderer = previousRenderer;
-                engine.RenderTargets = previousTargets;
                 engine.Clipboard = previousClipboard;
             }
         }

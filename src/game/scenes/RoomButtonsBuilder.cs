@@ -1,9 +1,9 @@
 using System.Numerics;
 using Mewvelo.Game.Ui;
 using Mewvelo.Platform;
-using Mewvelo.Platform.UI;
-using static Mewvelo.Game.Ui.OverlayKit;
-using static Mewvelo.Game.Ui.OverlayStyle;
+using Mewvelo.Platform.CanvasUI;
+using static Mewvelo.Game.Scenes.OverlayKit;
+using static Mewvelo.Game.Scenes.OverlayStyle;
 
 namespace Mewvelo.Game.Scenes;
 

@@ -36,7 +36,7 @@ public sealed partial record DeploymentSettings
             if (text != null && StoreLink.TryParse(text.Trim(), out _)) links.Add(text.Trim());
             else
             {
-                warn($"\"store.moreApps\"[{i}] is not a store link ({StoreLink.Scheme}PACKAGE.ID); its button does nothing");
+                warn($"\"store.moreApps\"[{i}] is not a store link ({StoreLink.Prefix}PACKAGE.ID); its button does nothing");
                 links.Add("");
             }
             i++;

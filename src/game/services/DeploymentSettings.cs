@@ -11,7 +11,7 @@ public sealed record AnalyticsKeyRow(string TitleFragment, string Key);
 /// <summary>
 /// What a build is deployed with, read from "deployment.json" beside the program: the product
 /// name, the analytics keys, the promotion descriptors' and icons' addresses, the game's own
-/// package id and the store links of the more-apps panel. A missing or bad
+/// package id and the more-apps panel's store links. A missing or bad
 /// file is a warning and the defaults, which point nowhere: no address, no key, so a fresh game
 /// shows only what it carries itself and makes no request. Each engine has its own (tests).
 /// </summary>

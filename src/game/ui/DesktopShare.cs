@@ -21,7 +21,7 @@ public static class DesktopShare
         {
             try
             {
-                AtomicFile.WriteAllBytes(request.PicturePath, request.PictureBytes);
+                AtomicFile.Write(request.PicturePath, request.PictureBytes);
                 saved = request.PicturePath;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

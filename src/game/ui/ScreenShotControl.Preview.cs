@@ -16,7 +16,7 @@ public sealed partial class ScreenShotControl
         if (tempBytes == null || tempPath == null) { HidePreview(); return; }
         try
         {
-            AtomicFile.WriteAllBytes(tempPath, tempBytes);
+            AtomicFile.Write(tempPath, tempBytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Mewvelo.Game.Services;
 using Mewvelo.Platform;
-using Mewvelo.Platform.UI;
+using Mewvelo.Platform.CanvasUI;
 
 namespace Mewvelo.Game.Ui;
 

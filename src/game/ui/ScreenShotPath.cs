@@ -152,7 +152,7 @@ public static class ScreenShotPath
         {
             try
             {
-                AtomicFile.WriteAllBytes(existing, data);
+                AtomicFile.Write(existing, data);
                 return true;
             }
             catch (Exception ex)
@@ -179,7 +179,7 @@ public static class ScreenShotPath
                     Debug.Log("creating directory: " + folder);
                     Directory.CreateDirectory(folder);
                 }
-                AtomicFile.WriteAllBytes(path, data);
+                AtomicFile.Write(path, data);
                 return true;
             }
             catch (Exception ex)

@@ -17,7 +17,7 @@ public static class StoreOpener
     {
         if (!StoreLink.TryParse(link, out _))
         {
-            Debug.LogWarning($"store link refused: '{StoreLink.Printable(link)}' is not {StoreLink.Scheme} followed by a package id");
+            Debug.LogWarning($"store link refused: '{StoreLink.Printable(link)}' is not {StoreLink.Prefix} followed by a package id");
             Trace(link, "refused");
             return "refused";
         }
@@ -49,7 +49,7 @@ public static class StoreOpener
         if (!StoreLink.TryMake(id, out var link))
         {
             Debug.LogWarning("store link refused: no package id is deployed for the game itself");
-            Trace(StoreLink.Scheme + id, "refused");
+            Trace(StoreLink.Prefix + id, "refused");
             return "refused";
         }
         return Open(link);

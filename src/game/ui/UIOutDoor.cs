@@ -30,7 +30,7 @@ public sealed partial class UIOutDoor : MonoBehaviour
     public SharePanel? SharePanel;
     public IClosablePage? CrossPromotionPage;
     /// <summary>The download panel's question, naming the game.</summary>
-    public Mewvelo.Platform.UI.Text? DownLoadText;
+    public Mewvelo.Platform.CanvasUI.Text? DownLoadText;
 
     public const string WalkScene = "InDoorScene";
     public const string OutScene = "OutScene";

@@ -8,15 +8,19 @@ namespace Mewvelo.Platform;
 /// <item>fixed steps owed by the accumulator: FixedUpdate, then one physics step each; after each
 /// step the moved bodies' transforms follow them, then OnCollisionEnter/Stay/Exit and
 /// OnTriggerEnter/Stay/Exit for what that step started, kept or ended</item>
+/// <item>Start again, for behaviours the fixed steps enabled or created</item>
 /// <item>Update</item>
 /// <item>delayed calls (Invoke), then routines</item>
 /// <item>navigation: agents walk their paths by the frame's time</item>
-/// <item>animation: animators step, state behaviours and clip events run, face shapes apply</item>
+/// <item>animation: animators step, state behaviours and clip events run</item>
 /// <item>LateUpdate</item>
+/// <item>face shapes apply: the blend-shape weights set so far, LateUpdate's included, move the parts</item>
 /// <item>audio: the mixer renders what the output wants</item>
-/// <item>drawing: the scene through its camera</item>
-/// <item>interface pass: OnGUI, then the engine's own dialogs, drawn on top</item>
-/// <item>end of frame: routines waiting for it, destroys, scene loads, settings written</item>
+/// <item>drawing: OnWillRenderObject for what the main camera will show (mirrors render their
+/// reflections here), then the scene through that camera</item>
+/// <item>interface pass: OnGUI, then overlays and the engine's own dialogs, drawn on top</item>
+/// <item>end of frame: routines waiting for it, the frame presented, destroys, scene loads,
+/// settings written (after a failed save, once its back-off has passed)</item>
 /// </list>
 /// Behaviours receive each notice in creation order. Tests drive <see cref="Step"/> with
 /// their own frame lengths; the window host drives it from the real clock.
@@ -39,6 +43,9 @@ public sealed class Engine : IDisposable
         Clock = new EngineClock();
         Log = new DebugLog { Clock = () => Clock.TimeD };
         Settings = settings ?? new SettingsStore();
+        Settings.Log = Log;
+        // A failed save waits by game time, so headless runs retry as a window would.
+        Settings.Clock = () => Clock.UnscaledTimeD;
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManagerCore(this);
         Input = new InputState();
@@ -61,9 +68,7 @@ public sealed class Engine : IDisposable
     public Color Ambient = new(0.35f, 0.33f, 0.38f);
     public GuiCommandList GuiCommands { get; } = new();
     public IRenderBackend Renderer { get; set; } = new NullRenderBackend();
-    /// <summary>Off-screen drawing and pixel read-back (the window's GPU, or flat pictures headless).</summary>
-    public IRenderTargetBackend RenderTargets { get; set; } = new FlatRenderTargets();
-    /// <summary>Opens links and folders on the desktop; by default requests are only recorded.</summary>
+    /// <summary>Opens links and folders on the desktop (<see cref="Application.OpenURL"/> too); by default requests are only recorded.</summary>
     public ISystemOpener Opener { get; set; } = new RecordingOpener();
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
     public List<IInputSource> InputSources { get; } = new();
@@ -140,6 +145,7 @@ public sealed class Engine : IDisposable
 
         Audio.Pump(Clock.UnscaledDeltaTime);
 
+        Rendering.NotifyWillRender(Rendering.MainCamera);
         Renderer.DrawScene(this);
         GuiCommands.Clear();
         GuiFrame.BeginPass();
@@ -153,7 +159,7 @@ public sealed class Engine : IDisposable
         Renderer.Present();
         Lifecycle.FlushDestroys();
         Scenes.EndOfFrame();
-        if (Settings.IsDirty) Settings.Save(Log);
+        Settings.SaveWhenDue(Log);
     }
 
     private void DrawOverlays()
@@ -183,7 +189,7 @@ public sealed class Engine : IDisposable
 
     public void Dispose()
     {
-        Settings.Save(Log);
+        Settings.SaveBeforeExit(Log);
         Microphone.Backend.Dispose();
         Audio.Output.Dispose();
         Trace?.Dispose();

@@ -52,9 +52,9 @@ public sealed class Texture2D : EngineObject
     {
         var engine = Engine.Require();
         var target = engine.Rendering.ActiveTarget;
-        if (target is null || target.IsReleased) return;
-        var from = engine.RenderTargets.ReadPixels(target);
-        if (from == null || from.Length < target.width * target.height * 4) return;
+        if (target is null || !target.IsCreated) return;
+        var from = new byte[target.width * target.height * 4];
+        if (!engine.Rendering.Targets.TryReadPixels(target, from)) return;
         int sx0 = (int)source.x, sy0 = (int)source.y, w = (int)source.width, h = (int)source.height;
         bool opaque = format == TextureFormat.RGB24;
         for (int row = 0; row < h; row++)
