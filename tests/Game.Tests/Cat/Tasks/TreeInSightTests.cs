@@ -4,7 +4,7 @@ using Mewvelo.Game.Cat.Tasks;
 using Mewvelo.Game.Scenes;
 using Mewvelo.Game.Tests.Cat.Tasks;
 
-namespace Mewvelo.Game.Tests;
+namespace Mewvelo.Game.Tests.Cat.Tasks;
 
 using Mewvelo.Platform.BehaviourTree;
 
