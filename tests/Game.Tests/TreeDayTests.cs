@@ -33,7 +33,7 @@ public class TreeDayTests : TreeRoomRig
 
         Controller.ClickPartsAni(1);
         Engine.RunFor(1);
-        Assert.Equal(TaskStatus.Success, Tree.RootStatus);
+        Assert.Equal(TreeStatus.Success, Tree.RootStatus);
         Assert.False(Animator.GetBool(CatSleepState.SleepParameter));
         Engine.RunFor(3);
         Assert.False(Animator.GetCurrentAnimatorStateInfo(0).IsTag("Sleep2"));
@@ -48,7 +48,7 @@ public class TreeDayTests : TreeRoomRig
         Engine.RunFor(0.6);
         Animator.SetBool("Listen", false);
         Engine.RunFor(1);
-        Assert.Equal(TaskStatus.Success, Tree.RootStatus);
+        Assert.Equal(TreeStatus.Success, Tree.RootStatus);
         Assert.False(Animator.GetBool(CatSleepState.SleepParameter));
         Engine.RunFor(1);
         Assert.True(Animator.GetCurrentAnimatorStateInfo(0).IsName("Standing"));
@@ -62,7 +62,7 @@ public class TreeDayTests : TreeRoomRig
         request.Value = true;
         Use(new IsAction());
         Tree.Tick();
-        Assert.Equal(TaskStatus.Success, Tree.RootStatus);
+        Assert.Equal(TreeStatus.Success, Tree.RootStatus);
         Assert.False(request.Value);
         Assert.Equal(RepeatStates.PlayAction, Voice);
     }
@@ -78,23 +78,23 @@ public class TreeDayTests : TreeRoomRig
 
         Cat.transform.LookAt(Ball.transform.position with { Y = Cat.transform.position.Y });
         Tree.Tick();
-        Assert.Equal(TaskStatus.Success, Tree.RootStatus);
+        Assert.Equal(TreeStatus.Success, Tree.RootStatus);
         Assert.Same(Ball.transform, sight.Value);
 
         Cat.transform.Rotate(new Vector3(0, 180, 0));
         Tree.Tick();
-        Assert.Equal(TaskStatus.Failure, Tree.RootStatus);
+        Assert.Equal(TreeStatus.Failure, Tree.RootStatus);
         Assert.Null(sight.Value);
 
         Cat.transform.Rotate(new Vector3(0, 180, 0));
         Controller.ClickAniButton("2");
         Engine.RunFor(1);
         Tree.Tick();
-        Assert.Equal(TaskStatus.Failure, Tree.RootStatus);
+        Assert.Equal(TreeStatus.Failure, Tree.RootStatus);
 
         Ball.SetActive(false);
         Tree.Tick();
-        Assert.Equal(TaskStatus.Failure, Tree.RootStatus);
+        Assert.Equal(TreeStatus.Failure, Tree.RootStatus);
     }
 
     [Fact]

@@ -34,7 +34,7 @@ public abstract class TreeRoomRig : ScenesFixture
     protected GameObject Ball => Controller.Ball!;
 
     /// <summary>Runs <paramref name="task"/> as the tree's only task, once (no restart).</summary>
-    protected void Use(Task task)
+    protected void Use(TreeTask task)
     {
         Tree.restartWhenComplete = false;
         Tree.RootTask = task;
@@ -47,13 +47,13 @@ public abstract class TreeRoomRig : ScenesFixture
         for (int i = 0; i < limit * 60; i++)
         {
             Engine.Step(Frame);
-            if (Tree.RootStatus != TaskStatus.Running) return Engine.Clock.TimeD - start;
+            if (Tree.RootStatus != TreeStatus.Running) return Engine.Clock.TimeD - start;
         }
         throw new Xunit.Sdk.XunitException($"the task still ran after {limit} s");
     }
 
     protected static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
-    protected List<(string Task, string What, string Status)> TreeEvents() =>
+    protected List<(string TreeTask, string What, string Status)> TreeEvents() =>
         Trace.Events("tree").Select(e => (e.GetProperty("task").GetString()!, e.GetProperty("what").GetString()!, e.GetProperty("status").GetString()!)).ToList();
 }

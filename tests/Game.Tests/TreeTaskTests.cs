@@ -51,8 +51,8 @@ public sealed class TreeTaskTests : IDisposable
 
     public void Dispose() => _engine.Dispose();
 
-    private void Use(Task task) => _tree.RootTask = task;
-    private TaskStatus Tick() { _tree.Tick(); return _tree.RootStatus; }
+    private void Use(TreeTask task) => _tree.RootTask = task;
+    private TreeStatus Tick() { _tree.Tick(); return _tree.RootStatus; }
 
     private AddForce2 Kick() => new()
     {
@@ -61,10 +61,10 @@ public sealed class TreeTaskTests : IDisposable
     };
 
     [Theory]
-    [InlineData(1.8f, TaskStatus.Success)]
-    [InlineData(1.81f, TaskStatus.Failure)]
-    [InlineData(0.4f, TaskStatus.Success)]
-    public void The_kick_reaches_1_8(float distance, TaskStatus expected)
+    [InlineData(1.8f, TreeStatus.Success)]
+    [InlineData(1.81f, TreeStatus.Failure)]
+    [InlineData(0.4f, TreeStatus.Success)]
+    public void The_kick_reaches_1_8(float distance, TreeStatus expected)
     {
         _ball.transform.position = new Vector3(0, 0, distance);
         Use(Kick());
@@ -77,17 +77,17 @@ public sealed class TreeTaskTests : IDisposable
         _ball.transform.position = new Vector3(0, 0, 1f);
         var kick = Kick();
         Use(kick);
-        Assert.Equal(TaskStatus.Success, Tick());
+        Assert.Equal(TreeStatus.Success, Tick());
         float first = kick.BeforTime;
         Assert.Equal(Time.time, first);
 
         _engine.RunFor(0.5);
-        Assert.Equal(TaskStatus.Failure, Tick());
+        Assert.Equal(TreeStatus.Failure, Tick());
         _engine.RunFor(0.55);
-        Assert.Equal(TaskStatus.Success, Tick());
+        Assert.Equal(TreeStatus.Success, Tick());
         // The time of the first kick stays: a third kick right after the second is let through.
         _engine.Step(Frame);
-        Assert.Equal(TaskStatus.Success, Tick());
+        Assert.Equal(TreeStatus.Success, Tick());
         Assert.Equal(first, kick.BeforTime);
     }
 
@@ -96,7 +96,7 @@ public sealed class TreeTaskTests : IDisposable
     {
         _ball.transform.position = new Vector3(0, 0, 1f);
         Use(new AddForce2 { targetGameObject = new SharedGameObject { Value = _ball } });
-        Assert.Equal(TaskStatus.Failure, Tick());
+        Assert.Equal(TreeStatus.Failure, Tick());
         Assert.Contains(_engine.Log.Recent, r => r.level == LogLevel.Warning && r.text.Contains("rigid body"));
     }
 
@@ -111,9 +111,9 @@ public sealed class TreeTaskTests : IDisposable
     {
         double start = _engine.Clock.TimeD;
         _tree.enabled = true;
-        for (int i = 0; i < limit * 60 && _tree.RootStatus == TaskStatus.Running; i++) _engine.Step(Frame);
+        for (int i = 0; i < limit * 60 && _tree.RootStatus == TreeStatus.Running; i++) _engine.Step(Frame);
         _tree.enabled = false;
-        Assert.NotEqual(TaskStatus.Running, _tree.RootStatus);
+        Assert.NotEqual(TreeStatus.Running, _tree.RootStatus);
         return _engine.Clock.TimeD - start;
     }
 
@@ -124,7 +124,7 @@ public sealed class TreeTaskTests : IDisposable
         _engine.RunFor(0.2);
         var play = Play("Stretch", isBool: true);
         Use(play);
-        Assert.Equal(TaskStatus.Success, Tick());
+        Assert.Equal(TreeStatus.Success, Tick());
         Assert.True(play.NotIdle);
         Assert.False(_animator.GetBool("Stretch"));
     }
@@ -170,10 +170,10 @@ public sealed class TreeTaskTests : IDisposable
         Use(play);
         _tree.enabled = true;
         _engine.RunFor(1);
-        Assert.Equal(TaskStatus.Running, _tree.RootStatus);
+        Assert.Equal(TreeStatus.Running, _tree.RootStatus);
         level.Value = 31;
         _engine.Step(Frame);
-        Assert.Equal(TaskStatus.Success, _tree.RootStatus);
+        Assert.Equal(TreeStatus.Success, _tree.RootStatus);
     }
 
     [Fact]
@@ -191,7 +191,7 @@ public sealed class TreeTaskTests : IDisposable
             other.RootTask = root;
             _tree = other;
         });
-        Assert.Equal(TaskStatus.Failure, Tick());
+        Assert.Equal(TreeStatus.Failure, Tick());
         Assert.Contains(_engine.Log.Recent, r => r.level == LogLevel.Warning && r.text.Contains("no animator"));
     }
 
@@ -201,20 +201,20 @@ public sealed class TreeTaskTests : IDisposable
         var move = _tree.GetVariable("IsCanMove");
         move.Value = true;
         Use(new IsCanMove());
-        Assert.Equal(TaskStatus.Success, Tick());
+        Assert.Equal(TreeStatus.Success, Tick());
         _animator.SetBool("Sleep2", true);
         _engine.RunFor(0.3);
-        Assert.Equal(TaskStatus.Failure, Tick());
+        Assert.Equal(TreeStatus.Failure, Tick());
     }
 
     [Fact]
     public void Standing_idle_means_the_standing_state()
     {
         Use(new IsIdle());
-        Assert.Equal(TaskStatus.Success, Tick());
+        Assert.Equal(TreeStatus.Success, Tick());
         _animator.SetTrigger("Groom");
         _engine.RunFor(0.3);
-        Assert.Equal(TaskStatus.Failure, Tick());
+        Assert.Equal(TreeStatus.Failure, Tick());
     }
 
     [Theory]
@@ -225,7 +225,7 @@ public sealed class TreeTaskTests : IDisposable
     {
         Use(new TimeControl { Probability = probability });
         int hits = 0;
-        for (int i = 0; i < 2000; i++) if (Tick() == TaskStatus.Success) hits++;
+        for (int i = 0; i < 2000; i++) if (Tick() == TreeStatus.Success) hits++;
         Assert.InRange(hits / 2000.0, share - tolerance, share + tolerance);
     }
 
@@ -238,7 +238,7 @@ public sealed class TreeTaskTests : IDisposable
     [InlineData(2f, 3f, false, true)]
     public void Comparisons_include_equal_values_either_way(float value, float against, bool bigger, bool passes)
     {
-        var expected = passes ? TaskStatus.Success : TaskStatus.Failure;
+        var expected = passes ? TreeStatus.Success : TreeStatus.Failure;
         Use(new CompareSharedFloat2 { variable = new() { Value = value }, compareTo = new() { Value = against }, IsBigger = new() { Value = bigger } });
         Assert.Equal(expected, Tick());
         Use(new CompareSharedInt2 { variable = new() { Value = (int)value }, compareTo = new() { Value = (int)against }, IsBigger = new() { Value = bigger } });
@@ -250,12 +250,12 @@ public sealed class TreeTaskTests : IDisposable
     {
         var count = new SharedInt { Value = 2 };
         Use(new CompareSharedInt3 { variable = count, compareTo = new() { Value = 3 } });
-        Assert.Equal(TaskStatus.Failure, Tick());
+        Assert.Equal(TreeStatus.Failure, Tick());
         Assert.Equal(2, count.Value);
         Use(new ChangeSharedInt { targetVariable = count, targetValue = new() { Value = 1 } });
         Tick();
         Use(new CompareSharedInt3 { variable = count, compareTo = new() { Value = 3 } });
-        Assert.Equal(TaskStatus.Success, Tick());
+        Assert.Equal(TreeStatus.Success, Tick());
         Assert.Equal(0, count.Value);
 
         var f = new SharedFloat { Value = 1.5f };
@@ -268,7 +268,7 @@ public sealed class TreeTaskTests : IDisposable
     public void Setting_a_graph_bool_needs_the_graph()
     {
         Use(new SetBoolParameter2 { paramaterName = new() { Value = "Stretch" }, boolValue = new() { Value = true } });
-        Assert.Equal(TaskStatus.Success, Tick());
+        Assert.Equal(TreeStatus.Success, Tick());
         Assert.True(_animator.GetBool("Stretch"));
     }
 
@@ -277,8 +277,8 @@ public sealed class TreeTaskTests : IDisposable
     {
         var on = new SharedBool();
         Use(new IsUseLaser { IsLaser = on });
-        Assert.Equal(TaskStatus.Failure, Tick());
+        Assert.Equal(TreeStatus.Failure, Tick());
         on.Value = true;
-        Assert.Equal(TaskStatus.Success, Tick());
+        Assert.Equal(TreeStatus.Success, Tick());
     }
 }

@@ -31,7 +31,7 @@ public class TreeWalkTests : TreeRoomRig
         Assert.Same(Cues.MoveAudio, Controller.AudioSet!.clip);
 
         RunUntilDone();
-        Assert.Equal(TaskStatus.Success, Tree.RootStatus);
+        Assert.Equal(TreeStatus.Success, Tree.RootStatus);
         Assert.True(Flat(Cat.transform.position, target) < MathF.Sqrt(0.1f), $"stopped at {Cat.transform.position}");
         Assert.Equal(0f, Cat.transform.position.Y, 3);
         Assert.Same(Cues.MoveEndAudio, Controller.AudioSet.clip);
@@ -51,7 +51,7 @@ public class TreeWalkTests : TreeRoomRig
         var target = Cat.transform.position + new Vector3(away, 0, 0);
         StartWalk(target);
         Tree.Tick();   // start and first check, before the agent has moved
-        Assert.Equal(arrivedAtOnce ? TaskStatus.Success : TaskStatus.Running, Tree.RootStatus);
+        Assert.Equal(arrivedAtOnce ? TreeStatus.Success : TreeStatus.Running, Tree.RootStatus);
     }
 
     [Fact]
@@ -80,7 +80,7 @@ public class TreeWalkTests : TreeRoomRig
         Engine.RunFor(0.4);
         Tree.GetVariable("IsCanMove").Value = false;
         Engine.Step(Frame);
-        Assert.Equal(TaskStatus.Success, Tree.RootStatus);
+        Assert.Equal(TreeStatus.Success, Tree.RootStatus);
         var stoppedAt = Cat.transform.position;
         Engine.RunFor(0.5);
         Assert.True(Flat(Cat.transform.position, stoppedAt) < 0.01f);
@@ -95,7 +95,7 @@ public class TreeWalkTests : TreeRoomRig
         var seen = new List<string>();
         var voices = new HashSet<RepeatStates>();
         double nearSpot = double.NaN;
-        for (int i = 0; i < 60 * 20 && Tree.RootStatus == TaskStatus.Running; i++)
+        for (int i = 0; i < 60 * 20 && Tree.RootStatus == TreeStatus.Running; i++)
         {
             Engine.Step(Frame);
             voices.Add(Voice);
@@ -105,7 +105,7 @@ public class TreeWalkTests : TreeRoomRig
                 nearSpot = Flat(Cat.transform.position, Cues.GetPos());
             }
         }
-        Assert.Equal(TaskStatus.Success, Tree.RootStatus);
+        Assert.Equal(TreeStatus.Success, Tree.RootStatus);
         Assert.Contains("UnHappy", seen);
         Assert.True(nearSpot < 0.6, $"sulked {nearSpot:0.00} from its spot");
         Assert.True(Flat(Cat.transform.position, Controller.PlayerPos!.position) < MathF.Sqrt(0.1f));
@@ -123,7 +123,7 @@ public class TreeWalkTests : TreeRoomRig
         var sulk = new PlayerUnHappy();
         Use(sulk);
         Tree.Tick();
-        Assert.Equal(TaskStatus.Success, Tree.RootStatus);
+        Assert.Equal(TreeStatus.Success, Tree.RootStatus);
         Assert.True(sulk.NotIdle);
     }
 
@@ -136,7 +136,7 @@ public class TreeWalkTests : TreeRoomRig
         Assert.Equal(RepeatStates.Pause, Voice);
         RunUntilDone();
 
-        Assert.Equal(TaskStatus.Success, Tree.RootStatus);
+        Assert.Equal(TreeStatus.Success, Tree.RootStatus);
         Assert.True(Vector3.Distance(Cat.transform.position, Ball.transform.position) <= AddForce2.KickReach);
         Assert.Equal(RepeatStates.Idle, Voice);
         Engine.RunFor(0.2);
@@ -172,7 +172,7 @@ public class TreeWalkTests : TreeRoomRig
         Ball.transform.position = body.position;
         Use(new AddForce2());
         Tree.Tick();
-        Assert.Equal(TaskStatus.Success, Tree.RootStatus);
+        Assert.Equal(TreeStatus.Success, Tree.RootStatus);
         Assert.Equal(RepeatStates.PlayAction, Voice);
         Engine.RunFor(0.1);
         var v = body.velocity;

@@ -1,5 +1,6 @@
 using Mewvelo.Desktop.Audio;
 using Mewvelo.Desktop.Cli;
+using Mewvelo.Game.Services;
 using Mewvelo.Game.Ui;
 using Mewvelo.Platform;
 using Mewvelo.Platform.Ads;
@@ -57,6 +58,7 @@ public sealed class GameHost : IDisposable
         }
 
         host.AttachAds();
+        DeploymentSettings.Use(engine, DeploymentSettings.Load(Path.Combine(AppContext.BaseDirectory, DeploymentSettings.FileName), engine.Log));
         engine.SceneRegistry = checks.Scenes;
         if (checks.Input != null) engine.InputSources.Add(checks.Input);
         if (options.Voice != null) VoiceOption.Apply(engine.Settings, options.Voice);

@@ -1,7 +1,7 @@
 using Mewvelo.Game.Core;
 using Mewvelo.Game.Services;
 using Mewvelo.Platform;
-using Mewvelo.Platform.UI;
+using Mewvelo.Platform.CanvasUI;
 
 namespace Mewvelo.Game.Outdoor;
 

@@ -2,7 +2,7 @@ using Mewvelo.Game.Core;
 using Mewvelo.Game.Rooms;
 using Mewvelo.Game.Services;
 using Mewvelo.Platform;
-using Mewvelo.Platform.UI;
+using Mewvelo.Platform.CanvasUI;
 
 namespace Mewvelo.Game.Outdoor;
 

@@ -3,7 +3,7 @@ using Mewvelo.Game.Assets;
 using Mewvelo.Game.Rooms;
 using Mewvelo.Game.Ui;
 using Mewvelo.Platform;
-using Mewvelo.Platform.UI;
+using Mewvelo.Platform.CanvasUI;
 using static Mewvelo.Game.Ui.OverlayStyle;
 
 namespace Mewvelo.Game.Scenes;

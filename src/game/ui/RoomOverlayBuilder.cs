@@ -3,7 +3,7 @@ using Mewvelo.Game.Assets.Voices;
 using Mewvelo.Game.Cat;
 using Mewvelo.Game.Core;
 using Mewvelo.Platform;
-using Mewvelo.Platform.UI;
+using Mewvelo.Platform.CanvasUI;
 using static Mewvelo.Game.Ui.OverlayStyle;
 
 namespace Mewvelo.Game.Ui;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mewvelo.Game.Cat;
 using Mewvelo.Platform;
-using Mewvelo.Platform.UI;
+using Mewvelo.Platform.CanvasUI;
 using static Mewvelo.Game.Ui.OverlayStyle;
 
 namespace Mewvelo.Game.Ui;

@@ -8,15 +8,18 @@ namespace Mewvelo.Platform;
 /// <item>fixed steps owed by the accumulator: FixedUpdate, then one physics step each; after each
 /// step the moved bodies' transforms follow them, then OnCollisionEnter/Stay/Exit and
 /// OnTriggerEnter/Stay/Exit for what that step started, kept or ended</item>
+/// <item>Start again, for behaviours the fixed steps enabled or created</item>
 /// <item>Update</item>
 /// <item>delayed calls (Invoke), then routines</item>
 /// <item>navigation: agents walk their paths by the frame's time</item>
-/// <item>animation: animators step, state behaviours and clip events run, face shapes apply</item>
+/// <item>animation: animators step, state behaviours and clip events run</item>
 /// <item>LateUpdate</item>
+/// <item>face shapes apply: the blend-shape weights set so far, LateUpdate's included, move the parts</item>
 /// <item>audio: the mixer renders what the output wants</item>
 /// <item>drawing: the scene through its camera</item>
-/// <item>interface pass: OnGUI, then the engine's own dialogs, drawn on top</item>
-/// <item>end of frame: routines waiting for it, destroys, scene loads, settings written</item>
+/// <item>interface pass: OnGUI, then overlays and the engine's own dialogs, drawn on top</item>
+/// <item>end of frame: routines waiting for it, the frame presented, destroys, scene loads,
+/// settings written</item>
 /// </list>
 /// Behaviours receive each notice in creation order. Tests drive <see cref="Step"/> with
 /// their own frame lengths; the window host drives it from the real clock.
@@ -62,6 +65,8 @@ public sealed class Engine : IDisposable
     public Color Ambient = new(0.35f, 0.33f, 0.38f);
     public GuiCommandList GuiCommands { get; } = new();
     public IRenderBackend Renderer { get; set; } = new NullRenderBackend();
+    /// <summary>Opens links for <see cref="Application.OpenURL"/>; by default only records them.</summary>
+    public IUrlOpener UrlOpener { get; set; } = new RecordingUrlOpener();
     public List<IInputSource> InputSources { get; } = new();
     public bool QuitRequested { get; set; }
     public bool IsApplicationPaused { get; private set; }

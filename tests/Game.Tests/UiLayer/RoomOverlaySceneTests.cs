@@ -1,6 +1,6 @@
 using System.Globalization;
 using Mewvelo.Game.Ui;
-using Mewvelo.Platform.UI;
+using Mewvelo.Platform.CanvasUI;
 
 namespace Mewvelo.Game.Tests.UiLayer;
 

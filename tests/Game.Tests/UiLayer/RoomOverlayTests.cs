@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mewvelo.Game.Tests.Mixer;
 using Mewvelo.Game.Ui;
-using Mewvelo.Platform.UI;
+using Mewvelo.Platform.CanvasUI;
 
 namespace Mewvelo.Game.Tests.UiLayer;
 

@@ -46,22 +46,22 @@ public sealed class AddForce2 : ActionTask
         force.Value = toBall.LengthSquared() > 1e-12f ? Vector3.Normalize(toBall) * AimLength : Vector3.Zero;
     }
 
-    public override TaskStatus OnUpdate()
+    public override TreeStatus OnUpdate()
     {
         if (rigidbody == null)
         {
             Debug.LogWarning("AddForce2: the ball has no rigid body");
-            return TaskStatus.Failure;
+            return TreeStatus.Failure;
         }
         var ball = targetGameObject.Value != null ? targetGameObject.Value.transform.position : rigidbody.transform.position;
-        if (Vector3.Distance(transform.position, ball) > KickReach) return TaskStatus.Failure;
+        if (Vector3.Distance(transform.position, ball) > KickReach) return TreeStatus.Failure;
 
         if (BeforTime == 0f) BeforTime = Time.time;
-        else if (Time.time - BeforTime < HitTime) return TaskStatus.Failure;
+        else if (Time.time - BeforTime < HitTime) return TreeStatus.Failure;
 
         if (PlayerControl != null && PlayerControl.repeatSet != null) PlayerControl.repeatSet.currentState = RepeatStates.PlayAction;
         SoundControl?.BounceSound();
         rigidbody.AddForce(transform.forward * KickForce, forceMode);
-        return TaskStatus.Success;
+        return TreeStatus.Success;
     }
 }
