@@ -14,6 +14,8 @@ public sealed class Joystick : MonoBehaviour
     /// <summary>Where the stick rests, as a share of the window's width and height.</summary>
     public Vector2 RestPlace = new(0.13f, 0.78f);
 
+    // A new scene's controls start switched on, whatever the last scene left them at.
+    protected override void Awake() => Engine.Require().Controls.SetEnabled(true);
     protected override void OnEnable() => Engine.Require().Controls.ShowStick(true);
     protected override void OnDisable() => Engine.Current?.Controls.ShowStick(false);
 
