@@ -4,7 +4,7 @@ using Mewvelo.Game.Outdoor;
 using Mewvelo.Platform;
 using Mewvelo.Platform.CanvasUI;
 using static Mewvelo.Game.Scenes.WalkPanelKit;
-using static Mewvelo.Game.Ui.OverlayStyle;
+using static Mewvelo.Game.Scenes.OverlayStyle;
 
 namespace Mewvelo.Game.Scenes;
 

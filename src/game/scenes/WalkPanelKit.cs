@@ -3,7 +3,7 @@ using Mewvelo.Game.Assets;
 using Mewvelo.Game.Outdoor;
 using Mewvelo.Platform;
 using Mewvelo.Platform.CanvasUI;
-using static Mewvelo.Game.Ui.OverlayStyle;
+using static Mewvelo.Game.Scenes.OverlayStyle;
 
 namespace Mewvelo.Game.Scenes;
 
@@ -29,7 +29,7 @@ public static class WalkPanelKit
         var go = new GameObject(name);
         go.AddComponent<Canvas>();
         var scaler = go.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = Ui.RoomOverlayBuilder.ReferenceResolution;
+        scaler.referenceResolution = RoomOverlayBuilder.ReferenceResolution;
         scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
         return go.RectTransform();
     }
