@@ -17,6 +17,7 @@ public static class Textures
     public static Texture2D Water => Get("Water", TexturesOutdoor.Water);
     public static Texture2D Sisal => Get("Sisal", TexturesOutdoor.Sisal);
     public static Texture2D PlayTiles => Get("PlayTiles", TexturesOutdoor.PlayTiles);
+    public static Texture2D FishPoster => Get("FishPoster", TexturesPoster.FishPond);
 
     private static Texture2D Get(string name, Func<Texture2D> make)
     {
