@@ -39,6 +39,8 @@ public static class WindowHost
             engine.Renderer = renderer;
             engine.Rendering.Targets = renderer.Targets;
             engine.Rendering.CameraBackend = renderer.CameraPassesFor(engine);
+            var previousClipboard = engine.Clipboard;
+            engine.Clipboard = new RaylibClipboard();
             engine.InputSources.Add(input);
             Action<bool> pause = engine.SetApplicationPaused;
             window.BackgroundChanged += pause;
@@ -56,6 +58,7 @@ public static class WindowHost
                 ReleaseTargets(engine);
                 engine.Rendering.Targets = previousTargets;
                 engine.Rendering.CameraBackend = previousPasses;
+                engine.Clipboard = previousClipboard;
             }
         }
     }
