@@ -3,12 +3,12 @@ using Mewvelo.Game.Rooms;
 using Mewvelo.Game.Cat.Tasks;
 using Mewvelo.Game.Scenes;
 
-namespace Mewvelo.Game.Tests;
+namespace Mewvelo.Game.Tests.Cat.Tasks;
 
 using Mewvelo.Platform.BehaviourTree;
 
 /// <summary>The cat's walks stay where the camera sees all of it; a ball out of sight is swiped back into view.</summary>
-public class TreeInSightTests : TreeRoomRig
+public class InSightTests : TreeRoomRig
 {
     private static Camera Cam => Camera.main!;
 
