@@ -13,6 +13,7 @@ public static class Textures
     public static Texture2D Wallpaper => Get("Wallpaper", TexturesWallpaper.Stripes);
     public static Texture2D Sky => Get("Sky", TexturesSky.Day);
     public static Texture2D Ball => Get("BallStripes", () => BallTexture.Make(128, 64));
+    public static Texture2D FishPoster => Get("FishPoster", TexturesPoster.FishPond);
 
     internal static Texture2D Get(string name, Func<Texture2D> make) => Made.Get(name, make);
 }
