@@ -13,7 +13,7 @@ namespace Mewvelo.Desktop.Cli;
 public static class CommandLine
 {
     private static readonly string[] Switches = { "--help", "--headless", "--verbose" };
-    private static readonly string[] Valued = { "--seconds", "--mic-file", "--audio-out", "--data-dir", "--scene", "--screenshot", "--trace", "--voice", "--input", "--ads" };
+    private static readonly string[] Valued = { "--seconds", "--mic-file", "--audio-out", "--data-dir", "--scene", "--screenshot", "--trace", "--voice", "--input", "--ads", "--open-links" };
 
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
@@ -72,6 +72,10 @@ public static class CommandLine
                 case "--voice":
                     if (!VoiceOption.IsKnown(value)) return ParseResult.Fail($"--voice needs one of {VoiceOption.KnownNames}, not '{value}'");
                     o = o with { Voice = value };
+                    break;
+                case "--open-links":
+                    if (value is not ("on" or "off")) return ParseResult.Fail($"--open-links needs on or off, not '{value}'");
+                    o = o with { OpenLinks = value == "on" };
                     break;
                 case "--ads":
                     if (!AdModes.TryParse(value, out var ads)) return ParseResult.Fail($"--ads needs one of {AdModes.Choices}, not '{value}'");

@@ -24,4 +24,6 @@ public sealed record HostOptions
     public string? Input { get; init; }
     /// <summary>The simulated ad network's mode; null: ads.json (or on) in the window, off headless.</summary>
     public AdMode? Ads { get; init; }
+    /// <summary>Store links and folders go to the desktop's opener (true) or only into the trace; null: on in the window, off headless.</summary>
+    public bool? OpenLinks { get; init; }
 }

@@ -26,6 +26,8 @@ public static class Usage
                                Common, Robot, Zombie, Child, Deep, Giant, Echo, Ghost, Cave, Chipmunk
           --ads MODE           simulated adverts: off, on or no-fill
                                (default: ads.json in the data folder, else on; off when headless)
+          --open-links on|off  hand store links and folders to the desktop's opener, or only
+                               write them into the trace (default: on in the window, off headless)
 
         Exit codes: 0 done; 1 failed while running (no window, screenshot not saved, an error);
                     2 bad command line or file.

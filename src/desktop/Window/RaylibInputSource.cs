@@ -43,6 +43,10 @@ public sealed class RaylibInputSource : IInputSource
         var wheel = Rl.Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) input.AddWheel(wheel);
 
+        // A mouse's back button is the back key, as on a phone.
+        if (Rl.Raylib.IsMouseButtonPressed(Rl.MouseButton.Side) || Rl.Raylib.IsMouseButtonPressed(Rl.MouseButton.Back)) input.PressKey(KeyCode.Escape);
+        if (Rl.Raylib.IsMouseButtonReleased(Rl.MouseButton.Side) || Rl.Raylib.IsMouseButtonReleased(Rl.MouseButton.Back)) input.ReleaseKey(KeyCode.Escape);
+
         var pairs = KeyMap.Pairs;
         for (int i = 0; i < pairs.Length; i++)
         {

@@ -34,7 +34,9 @@ public static class WindowHost
             using var renderer = new RaylibRenderer();
             var input = new RaylibInputSource();
             var previousRenderer = engine.Renderer;
+            var previousClipboard = engine.Clipboard;
             engine.Renderer = renderer;
+            engine.Clipboard = new RaylibClipboard();
             engine.InputSources.Add(input);
             Action<bool> pause = engine.SetApplicationPaused;
             window.BackgroundChanged += pause;
@@ -48,6 +50,7 @@ public static class WindowHost
                 window.BackgroundChanged -= pause;
                 engine.InputSources.Remove(input);
                 engine.Renderer = previousRenderer;
+                engine.Clipboard = previousClipboard;
             }
         }
     }

@@ -12,6 +12,7 @@ public static class Textures
     public static Texture2D Rug => Get("Rug", TexturesRug.Pattern);
     public static Texture2D Wallpaper => Get("Wallpaper", TexturesWallpaper.Stripes);
     public static Texture2D Sky => Get("Sky", TexturesSky.Day);
+    public static Texture2D FishPoster => Get("FishPoster", TexturesPoster.FishPond);
 
     private static Texture2D Get(string name, Func<Texture2D> make)
     {

@@ -12,7 +12,7 @@ namespace Mewvelo.Game.Scenes;
 
 /// <summary>
 /// "MainScene": the living room with the cat, the camera, the lights and the shared sound player.
-/// Root objects: "Room", "Main Camera", "Sun", "WindowLight", "FillLight", "PlayerPos", "Cat", "ClickParticle", "AudioManager", "MobileAdsManager", "RoomOverlay" (with the microphone switch), "Ball", "RoomGuards", "Navigation", "RoomItems", "CustomiseOverlay", "GuideMarker", "BallOverlay", "FadeIn".
+/// Root objects: "Room", "Main Camera", "Sun", "WindowLight", "FillLight", "PlayerPos", "Cat", "ClickParticle", "AudioManager", "MobileAdsManager", "RoomOverlay" (with the microphone switch), "Ball", "RoomGuards", "Navigation", "RoomItems", "CustomiseOverlay", "GuideMarker", "BallOverlay", "RoomPanels", "GamePoster", "FadeIn".
 /// </summary>
 public static class MainSceneBuilder
 {
@@ -36,7 +36,7 @@ public static class MainSceneBuilder
         ClickMarker.AttachTo(cat.GetComponent<PlayerAniController>()!);
         SoundPlayer();
         AdsBootstrap.AddTo(scene);
-        RoomOverlayBuilder.AddTo(cat.GetComponent<PlayerAniController>()!);
+        var overlay = RoomOverlayBuilder.AddTo(cat.GetComponent<PlayerAniController>()!);
         BallBuilder.AddTo(cat.GetComponent<PlayerAniController>());
         // Every walk of the cat stays where the camera sees all of it.
         RoomNavigation.AddTo(cat, camera);
@@ -47,6 +47,10 @@ public static class MainSceneBuilder
         CustomiseBuilder.AddTo(scene);
         // The ball button (a rewarded video unlocks the ball) and the first-time move guide.
         BallButtonBuilder.AddTo(cat.GetComponent<PlayerAniController>()!);
+        // The rate, exit, more-games, download, photo and share panels, over every button.
+        RoomPanelsBuilder.AddTo(overlay);
+        // A poster of another of our games on the wall; a tap asks whether to open its store page.
+        GamePosterBuilder.AddTo();
         // The room opens from black; kept last so the overlay covers everything drawn before it.
         new GameObject("FadeIn").AddComponent<FadeIn>();
     }

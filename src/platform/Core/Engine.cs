@@ -68,8 +68,9 @@ public sealed class Engine : IDisposable
     public Color Ambient = new(0.35f, 0.33f, 0.38f);
     public GuiCommandList GuiCommands { get; } = new();
     public IRenderBackend Renderer { get; set; } = new NullRenderBackend();
-    /// <summary>Opens links for <see cref="Application.OpenURL"/>; by default only records them.</summary>
-    public IUrlOpener UrlOpener { get; set; } = new RecordingUrlOpener();
+    /// <summary>Opens links and folders on the desktop (<see cref="Application.OpenURL"/> too); by default requests are only recorded.</summary>
+    public ISystemOpener Opener { get; set; } = new RecordingOpener();
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
     public List<IInputSource> InputSources { get; } = new();
     public bool QuitRequested { get; set; }
     public bool IsApplicationPaused { get; private set; }

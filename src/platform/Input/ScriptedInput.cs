@@ -4,7 +4,7 @@ namespace Mewvelo.Platform;
 
 /// <summary>
 /// Plays an input script into the engine, for demos and tests, in a window or headless. Events fire
-/// in the first frame whose game time has reached theirs. A tap presses in one frame and releases
+/// in the first frame whose unscaled game time (paused time counts) has reached theirs. A tap presses in one frame and releases
 /// in the next at the same point; a swipe presses at its start, moves the pointer over the frames
 /// of its duration and releases at its end. Pointer gestures take turns: one that comes due while
 /// another still holds the pointer waits for it and starts a frame after its release. While a
@@ -38,7 +38,8 @@ public sealed class ScriptedInput : IInputSource
 
     public void Feed(InputState input, Engine engine)
     {
-        double now = engine.Clock.TimeD;
+        // Unscaled: a script must still reach the button that closes a panel which stopped game time.
+        double now = engine.Clock.UnscaledTimeD;
 
         foreach (var key in _keysToRelease) input.ReleaseKey(key);
         _keysToRelease.Clear();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Mewvelo.Game.Rooms;
 using Mewvelo.Game.Cat.Tasks;
 using Mewvelo.Game.Scenes;
+using Mewvelo.Game.Tests.Cat.Tasks;
 
 namespace Mewvelo.Game.Tests.Cat.Tasks;
 
