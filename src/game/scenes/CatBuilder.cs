@@ -32,6 +32,7 @@ public static class CatBuilder
         BuildLegs(joints, look);
         BuildTail(joints, look);
         AddFaceShapes(cat, joints);
+        CatSnoreBubble.AddTo(joints[CatRig.Head]);
         if (tapColliders) AddTapColliders(joints);
         SetLayerRecursively(cat, GameLayers.PlayerAni);
 
