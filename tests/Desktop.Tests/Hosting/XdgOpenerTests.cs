@@ -5,6 +5,7 @@ using Mewvelo.Platform;
 namespace Mewvelo.Desktop.Tests.Hosting;
 
 /// <summary>The desktop's opener gets one argument and no shell; --open-links decides whether it is used at all.</summary>
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class XdgOpenerTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("mewvelo-opener-").FullName;

@@ -71,7 +71,7 @@ public class OverlayBackKeyTests
         rig.Click(ExitNo);
         rig.Click(RoomButtonsBuilder.RateButton);
         rig.Back();
-        var panels = rig.Trace.Events("panel").Select(e => (e.GetProperty("name").GetString(), e.GetProperty("open").GetBoolean(), e.GetProperty("timeScale").GetDouble())).ToList();
+        var panels = rig.Trace.Events("panel").Select(e => (e.GetProperty("name").GetString()!, e.GetProperty("open").GetBoolean(), e.GetProperty("timeScale").GetDouble())).ToList();
         Assert.Equal(new[] { (ExitPanel, true, 0.0), (ExitPanel, false, 1.0), (RatePanel, true, 0.0), (RatePanel, false, 1.0) }, panels);
     }
 }

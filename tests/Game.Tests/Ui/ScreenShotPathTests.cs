@@ -3,6 +3,7 @@ using Mewvelo.Game.Ui;
 namespace Mewvelo.Game.Tests.Ui;
 
 /// <summary>Finding the folders pictures may go into, and saving into the first that takes them.</summary>
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class ScreenShotPathTests : IDisposable
 {
     private readonly Engine _engine;
