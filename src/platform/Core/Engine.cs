@@ -17,7 +17,7 @@ namespace Mewvelo.Platform;
 /// <item>face shapes apply: the blend-shape weights set so far, LateUpdate's included, move the parts</item>
 /// <item>audio: the mixer renders what the output wants</item>
 /// <item>drawing: the scene through its camera</item>
-/// <item>interface pass: OnGUI, then overlays and the engine's own dialogs, drawn on top</item>
+/// <item>interface pass: OnGUI, then canvases with a sorting order, then overlays and the engine's own dialogs, drawn on top</item>
 /// <item>end of frame: routines waiting for it, the frame presented, destroys, scene loads,
 /// settings written</item>
 /// </list>
@@ -144,6 +144,7 @@ public sealed class Engine : IDisposable
         GuiCommands.Clear();
         GuiFrame.BeginPass();
         Lifecycle.RunPhase(Lifecycle.Phase.Gui);
+        GuiFrame.DrawLateCanvases();
         DrawOverlays();
         Permissions.DrawDialog();
         GuiFrame.EndPass();
