@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mewvelo.Game.Cat;
 using Mewvelo.Game.Ui;
 using Mewvelo.Platform.Ads;
 

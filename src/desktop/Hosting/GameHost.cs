@@ -1,9 +1,10 @@
 using Mewvelo.Desktop.Audio;
 using Mewvelo.Desktop.Cli;
+using Mewvelo.Game.Cat;
 using Mewvelo.Game.Services;
 using Mewvelo.Game.Ui;
-using Mewvelo.Platform;
 using Mewvelo.Platform.Ads;
+using Mewvelo.Platform;
 
 namespace Mewvelo.Desktop.Hosting;
 

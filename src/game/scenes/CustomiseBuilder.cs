@@ -4,7 +4,7 @@ using Mewvelo.Game.Rooms;
 using Mewvelo.Game.Ui;
 using Mewvelo.Platform;
 using Mewvelo.Platform.CanvasUI;
-using static Mewvelo.Game.Ui.OverlayStyle;
+using static Mewvelo.Game.Scenes.OverlayStyle;
 
 namespace Mewvelo.Game.Scenes;
 

@@ -59,7 +59,7 @@ public sealed class BannerView
                 if (outcome == LoadOutcome.Filled)
                 {
                     _loaded = true;
-                    Creative = _sim.DrawCreative(HouseAdArt.BannerLines.Length);
+                    Creative = _sim.DrawCreative(_sim.Art.BannerCreatives);
                     FollowScreen();
                 }
             }

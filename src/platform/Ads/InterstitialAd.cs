@@ -55,7 +55,7 @@ public sealed class InterstitialAd
                 {
                     _loaded = true;
                     _shown = false;
-                    Creative = _sim.DrawCreative(HouseAdArt.InterstitialLines.Length);
+                    Creative = _sim.DrawCreative(_sim.Art.InterstitialCreatives);
                 }
             }
             if (outcome == LoadOutcome.Filled) Loaded?.Invoke(this, EventArgs.Empty);

@@ -16,7 +16,8 @@ namespace Mewvelo.Platform;
 /// <item>LateUpdate</item>
 /// <item>face shapes apply: the blend-shape weights set so far, LateUpdate's included, move the parts</item>
 /// <item>audio: the mixer renders what the output wants</item>
-/// <item>drawing: the scene through its camera</item>
+/// <item>drawing: OnWillRenderObject for what the main camera will show (mirrors render their
+/// reflections here), then the scene through that camera</item>
 /// <item>interface pass: OnGUI, then canvases with a sorting order, then overlays and the engine's own dialogs, drawn on top</item>
 /// <item>end of frame: routines waiting for it, the frame presented, destroys, scene loads,
 /// settings written</item>
@@ -140,6 +141,7 @@ public sealed class Engine : IDisposable
 
         Audio.Pump(Clock.UnscaledDeltaTime);
 
+        Rendering.NotifyWillRender(Rendering.MainCamera);
         Renderer.DrawScene(this);
         GuiCommands.Clear();
         GuiFrame.BeginPass();

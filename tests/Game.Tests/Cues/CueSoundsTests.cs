@@ -1,4 +1,5 @@
 using Mewvelo.Game.Assets;
+using Mewvelo.Game.Scenes;
 
 namespace Mewvelo.Game.Tests.Cues;
 

@@ -1,3 +1,4 @@
+using Mewvelo.Game.Scenes;
 using Mewvelo.Game.Ui;
 using Mewvelo.Platform.CanvasUI;
 

@@ -1,3 +1,4 @@
+using Mewvelo.Game.Scenes;
 using Mewvelo.Game.Ui;
 
 namespace Mewvelo.Game.Tests.Mixer;

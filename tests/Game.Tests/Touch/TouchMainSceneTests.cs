@@ -54,7 +54,7 @@ public class TouchMainSceneTests : ScriptedRoomFixture
     public void A_scripted_click_on_an_action_button_starts_that_action()
     {
         WaitForTheCat();
-        Script(0.2, $"\"click\": \"{Mewvelo.Game.Ui.RoomOverlayBuilder.ActionButtonPrefix}3\"");
+        Script(0.2, $"\"click\": \"{RoomOverlayBuilder.ActionButtonPrefix}3\"");
 
         Engine.RunFor(0.5);
 

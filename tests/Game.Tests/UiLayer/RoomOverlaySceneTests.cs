@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mewvelo.Game.Scenes;
 using Mewvelo.Game.Ui;
 using Mewvelo.Platform.CanvasUI;
 

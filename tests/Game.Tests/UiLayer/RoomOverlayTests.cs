@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mewvelo.Game.Scenes;
 using Mewvelo.Game.Tests.Mixer;
 using Mewvelo.Game.Ui;
 using Mewvelo.Platform.CanvasUI;

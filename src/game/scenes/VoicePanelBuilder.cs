@@ -2,9 +2,9 @@ using System.Numerics;
 using Mewvelo.Game.Cat;
 using Mewvelo.Platform;
 using Mewvelo.Platform.CanvasUI;
-using static Mewvelo.Game.Ui.OverlayStyle;
+using static Mewvelo.Game.Scenes.OverlayStyle;
 
-namespace Mewvelo.Game.Ui;
+namespace Mewvelo.Game.Scenes;
 
 /// <summary>
 /// The voice panel: a dimmed screen with a cream card, one toggle per voice in a group (so one
@@ -42,7 +42,7 @@ public static class VoicePanelBuilder
             var mark = RectTransform.Create("Checkmark", rt.transform).Stretch(5, 5, 5, 5);
             var markImage = Card(mark, Peach, 20, shadow: 0, outline: 3, outlineColor: PeachDeep);
             markImage.raycastTarget = false;
-            VoiceBadge.Create(rt.transform, 52, i).GetComponent<RectTransform>()!
+            OverlayStyle.Badge(rt.transform, 52, i).GetComponent<RectTransform>()!
                 .Place(new Vector2(0.5f, 0f), new Vector2(52, 52), new Vector2(0, 18), new Vector2(0.5f, 0f));
             var label = RectTransform.Create("Label", rt.transform).Place(new Vector2(0.5f, 1f), new Vector2(cell, 34), new Vector2(0, -12), new Vector2(0.5f, 1f));
             var labelText = label.gameObject.AddComponent<Text>();

@@ -1,7 +1,8 @@
+using Mewvelo.Game.Assets;
 using Mewvelo.Game.Cat;
 using Mewvelo.Platform;
 
-namespace Mewvelo.Game.Assets;
+namespace Mewvelo.Game.Scenes;
 
 /// <summary>Gives a cat its cue sounds: what a scene builder calls once the cat and its animation graph exist.</summary>
 public static class CatCues

@@ -1,7 +1,7 @@
 using Mewvelo.Game.Assets;
 using Mewvelo.Platform;
 
-namespace Mewvelo.Game.Rooms;
+namespace Mewvelo.Game.Assets;
 
 /// <summary>The ball's cover: six bright segments from pole to pole with thin white seams and white caps.</summary>
 public static class BallTexture

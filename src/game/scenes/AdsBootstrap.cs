@@ -1,6 +1,7 @@
+using Mewvelo.Game.Services;
 using Mewvelo.Platform;
 
-namespace Mewvelo.Game.Services;
+namespace Mewvelo.Game.Scenes;
 
 /// <summary>Puts the ad manager into a scene; call it from the scene's builder.</summary>
 public static class AdsBootstrap

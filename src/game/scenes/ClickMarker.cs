@@ -1,7 +1,7 @@
 using Mewvelo.Game.Cat;
 using Mewvelo.Platform;
 
-namespace Mewvelo.Game.Assets;
+namespace Mewvelo.Game.Scenes;
 
 /// <summary>The marker that blooms where the floor was tapped: a pastel ring and sparks for about a second.</summary>
 public static class ClickMarker

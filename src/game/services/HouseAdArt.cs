@@ -1,13 +1,18 @@
 using System.Numerics;
+using Mewvelo.Platform;
+using Mewvelo.Platform.Ads;
 
-namespace Mewvelo.Platform.Ads;
+namespace Mewvelo.Game.Services;
 
 /// <summary>
 /// Our house adverts, drawn from overlay primitives: banner strips with paw prints, a
-/// full-screen card with the cat's face, and a short video of a bouncing ball of yarn.
+/// full-screen card with the cat's face, and a short video of a bouncing ball of yarn. The ad
+/// manager hands them to the network when it starts it.
 /// </summary>
-internal static class HouseAdArt
+public sealed class HouseAdArt : IAdArt
 {
+    public static readonly HouseAdArt Instance = new();
+
     private static readonly Color Cream = Color.FromRgb(255, 246, 232);
     private static readonly Color Ink = Color.FromRgb(92, 64, 51);
     private static readonly Color Peach = Color.FromRgb(255, 150, 110);
@@ -33,11 +38,14 @@ internal static class HouseAdArt
         "Tap my belly. I dare you.",
     };
 
-    private static readonly string[] Countdown = Enumerable.Range(0, 121).Select(s => s == 0 ? "Thanks for watching!" : $"Reward in {s}").ToArray();
+    private HouseAdArt() { }
+
+    public int BannerCreatives => BannerLines.Length;
+    public int InterstitialCreatives => InterstitialLines.Length;
 
     // ----- banner strip ----------------------------------------------------------------
 
-    public static void DrawBanner(Rect r, int creative, float time)
+    public void DrawBanner(Rect r, int creative, float time)
     {
         var face = BannerFaces[creative % BannerFaces.Length];
         Gui.Box(r, face);
@@ -57,7 +65,7 @@ internal static class HouseAdArt
     // ----- interstitial ----------------------------------------------------------------
 
     /// <summary>Draws the full-screen card; true when its close button was pressed.</summary>
-    public static bool DrawInterstitial(Rect screen, int creative, float time, string closeId)
+    public bool DrawInterstitial(Rect screen, int creative, float time, string closeId)
     {
         Gui.Box(screen, Dim);
         float cw = MathF.Min(720, screen.width - 60), ch = MathF.Min(480, screen.height - 80);
@@ -131,7 +139,7 @@ internal static class HouseAdArt
     // ----- video -----------------------------------------------------------------------
 
     /// <summary>Draws the video at <paramref name="elapsed"/> seconds; true when Skip was pressed.</summary>
-    public static bool DrawVideo(Rect screen, double elapsed, double length, string skipId)
+    public bool DrawVideo(Rect screen, double elapsed, double length, string skipId)
     {
         float t = (float)elapsed, w = screen.width, h = screen.height;
         Gui.Box(screen, Color.FromRgb(214, 200, 240));
@@ -160,8 +168,7 @@ internal static class HouseAdArt
             Gui.Outline(new Rect(ball.X + o.X - s / 2, ball.Y + o.Y - s / 2, s, s), Color.FromRgb(250, 160, 180), MathF.Max(2, r * 0.08f), 1f);
         }
 
-        int left = (int)Math.Clamp(Math.Ceiling(length - elapsed), 0, Countdown.Length - 1);
-        Gui.Label(new Rect(screen.x + 30, screen.y + 24, w * 0.5f, 50), Countdown[left], 32, Ink, TextAlign.Left);
+        Gui.Label(new Rect(screen.x + 30, screen.y + 24, w * 0.5f, 50), PlainAdArt.CountdownText(elapsed, length), 32, Ink, TextAlign.Left);
         Gui.Label(new Rect(screen.x, screen.y + h * 0.1f, w, 60), "Mewvelo Cat", 48, Color.white);
         float progress = length <= 0 ? 1 : (float)Math.Clamp(elapsed / length, 0, 1);
         var track = new Rect(screen.x + 30, screen.yMax - 30, w - 60, 10);

@@ -2,11 +2,12 @@ using System.Numerics;
 using Mewvelo.Game.Assets.Voices;
 using Mewvelo.Game.Cat;
 using Mewvelo.Game.Core;
-using Mewvelo.Platform;
+using Mewvelo.Game.Ui;
 using Mewvelo.Platform.CanvasUI;
-using static Mewvelo.Game.Ui.OverlayStyle;
+using Mewvelo.Platform;
+using static Mewvelo.Game.Scenes.OverlayStyle;
 
-namespace Mewvelo.Game.Ui;
+namespace Mewvelo.Game.Scenes;
 
 /// <summary>
 /// The room's on-screen controls: five round action buttons along the bottom, the voice
@@ -93,7 +94,7 @@ public static class RoomOverlayBuilder
         }
 
         // The chosen voice's badge sits on the bubble's upper-right edge.
-        var current = VoiceBadge.Create(rt.transform, 40, UIMixer.IndexOf(PlayerPrefsKey.DefaultMixerName));
+        var current = OverlayStyle.Badge(rt.transform, 40, UIMixer.IndexOf(PlayerPrefsKey.DefaultMixerName));
         current.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(40, 40), new Vector2(12, -12), new Vector2(1f, 0f));
         current.FollowsChoice = true;
 

@@ -1,7 +1,7 @@
 using Mewvelo.Game.Scenes;
 using Mewvelo.Platform;
 
-namespace Mewvelo.Game.Rooms;
+namespace Mewvelo.Game.Scenes;
 
 /// <summary>
 /// The walkable area of an indoor room (the "MoveLand" floor round the furniture, sized for the cat)

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Mewvelo.Game.Assets;
 using Mewvelo.Game.Cat;
-using Mewvelo.Game.Scenes;
+using Mewvelo.Game.Rooms;
 using Mewvelo.Platform;
 using static Mewvelo.Game.Scenes.SceneKit;
 
-namespace Mewvelo.Game.Rooms;
+namespace Mewvelo.Game.Scenes;
 
 /// <summary>
 /// The living room's ball: a striped rubber ball that rolls and bounces, with the invisible front

@@ -1,10 +1,7 @@
-using System.Numerics;
-using Mewvelo.Game.Cat;
 using Mewvelo.Platform;
 using Mewvelo.Platform.CanvasUI;
-using static Mewvelo.Game.Ui.OverlayStyle;
 
-namespace Mewvelo.Game.Ui;
+namespace Mewvelo.Game.Cat;
 
 /// <summary>
 /// A small round badge that tells a voice at a glance: its own colour and a short mark.
@@ -31,17 +28,7 @@ public sealed class VoiceBadge : MonoBehaviour
 
     public static string MarkOf(int index) => Marks[index];
 
-    /// <summary>A badge of <paramref name="size"/> under <paramref name="parent"/>, placed by the caller.</summary>
-    public static VoiceBadge Create(Transform parent, float size, int index)
-    {
-        var rt = RectTransform.Create("Badge", parent);
-        rt.sizeDelta = new Vector2(size, size);
-        var badge = rt.gameObject.AddComponent<VoiceBadge>();
-        badge.Face = Card(rt, Colours[index], size / 2, shadow: 0, outline: 3, outlineColor: Cream);
-        badge.Face.raycastTarget = false;
-        badge.Mark = Label(rt.transform, Marks[index], size * 0.38f, Cocoa, "Mark");
-        return badge;
-    }
+    public static Color ColourOf(int index) => Colours[index];
 
     public void Show(int index)
     {

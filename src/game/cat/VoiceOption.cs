@@ -2,7 +2,7 @@ using Mewvelo.Game.Cat;
 using Mewvelo.Game.Core;
 using Mewvelo.Platform;
 
-namespace Mewvelo.Game.Ui;
+namespace Mewvelo.Game.Cat;
 
 /// <summary>
 /// Starting with a chosen voice: stores the name before the room loads, just as picking it

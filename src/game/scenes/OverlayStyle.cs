@@ -1,8 +1,9 @@
 using System.Numerics;
-using Mewvelo.Platform;
+using Mewvelo.Game.Cat;
 using Mewvelo.Platform.CanvasUI;
+using Mewvelo.Platform;
 
-namespace Mewvelo.Game.Ui;
+namespace Mewvelo.Game.Scenes;
 
 /// <summary>The room overlay's soft, warm look: cream cards, peach buttons, cocoa lettering.</summary>
 internal static class OverlayStyle
@@ -52,5 +53,17 @@ internal static class OverlayStyle
         label.fontSize = size;
         label.color = color ?? Cocoa;
         return label;
+    }
+
+    /// <summary>A voice's round badge of <paramref name="size"/> under <paramref name="parent"/>, placed by the caller.</summary>
+    public static VoiceBadge Badge(Transform parent, float size, int index)
+    {
+        var rt = RectTransform.Create("Badge", parent);
+        rt.sizeDelta = new Vector2(size, size);
+        var badge = rt.gameObject.AddComponent<VoiceBadge>();
+        badge.Face = Card(rt, VoiceBadge.ColourOf(index), size / 2, shadow: 0, outline: 3, outlineColor: Cream);
+        badge.Face.raycastTarget = false;
+        badge.Mark = Label(rt.transform, VoiceBadge.MarkOf(index), size * 0.38f, Cocoa, "Mark");
+        return badge;
     }
 }
