@@ -24,4 +24,6 @@ public sealed record HostOptions
     public string? Input { get; init; }
     /// <summary>The simulated ad network's mode; null: ads.json (or on) in the window, off headless.</summary>
     public AdMode? Ads { get; init; }
+    /// <summary>A promotion server (descriptors and icons) that replaces the deployment's addresses.</summary>
+    public string? PromoServer { get; init; }
 }

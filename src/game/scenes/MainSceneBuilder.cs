@@ -12,7 +12,7 @@ namespace Mewvelo.Game.Scenes;
 
 /// <summary>
 /// "MainScene": the living room with the cat, the camera, the lights and the shared sound player.
-/// Root objects: "Room", "Main Camera", "Sun", "WindowLight", "FillLight", "PlayerPos", "Cat", "ClickParticle", "AudioManager", "MobileAdsManager", "RoomOverlay" (with the microphone switch), "Ball", "RoomGuards", "Navigation", "RoomItems", "CustomiseOverlay", "GuideMarker", "BallOverlay", "FadeIn".
+/// Root objects: "Room", "Main Camera", "Sun", "WindowLight", "FillLight", "PlayerPos", "Cat", "ClickParticle", "AudioManager", "MobileAdsManager", "RoomOverlay" (with the microphone switch), "Ball", "RoomGuards", "Navigation", "RoomItems", "CustomiseOverlay", "GuideMarker", "BallOverlay", "MoreApps", "PromoPopup" (kept for the run), "PromoAtRoomStart", "AnalyticsSet", "FadeIn".
 /// </summary>
 public static class MainSceneBuilder
 {
@@ -46,6 +46,11 @@ public static class MainSceneBuilder
         CustomiseBuilder.AddTo(scene);
         // The ball button (a rewarded video unlocks the ball) and the first-time move guide.
         BallButtonBuilder.AddTo(cat.GetComponent<PlayerAniController>()!);
+        // The sister apps' page, the promotion pop-up (kept for the run) and analytics start-up.
+        PromotionBuilder.AddMoreAppsPage();
+        PromotionBuilder.AddPopup();
+        new GameObject("PromoAtRoomStart").AddComponent<PromoAtRoomStart>();
+        PromotionBuilder.AddAnalytics();
         // The room opens from black; kept last so the overlay covers everything drawn before it.
         new GameObject("FadeIn").AddComponent<FadeIn>();
     }

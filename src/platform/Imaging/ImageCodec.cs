@@ -50,12 +50,25 @@ public static class ImageCodec
         }
     }
 
-    public static byte[] EncodeJpeg(DecodedImage image, int quality = 90)
+    /// <summary>JPEG bytes; JPEG keeps no transparency, so see-through pixels are laid over <paramref name="background"/> (white when not given).</summary>
+    public static byte[] EncodeJpeg(DecodedImage image, int quality = 90, Color? background = null)
     {
+        var under = background ?? Color.white;
+        byte br = ToByte(under.r), bg = ToByte(under.g), bb = ToByte(under.b);
+        var rgb = new byte[image.Width * image.Height * 3];
+        for (int p = 0, q = 0; p < image.Rgba.Length; p += 4, q += 3)
+        {
+            int a = image.Rgba[p + 3];
+            rgb[q] = (byte)((image.Rgba[p] * a + br * (255 - a) + 127) / 255);
+            rgb[q + 1] = (byte)((image.Rgba[p + 1] * a + bg * (255 - a) + 127) / 255);
+            rgb[q + 2] = (byte)((image.Rgba[p + 2] * a + bb * (255 - a) + 127) / 255);
+        }
         using var ms = new MemoryStream();
-        new ImageWriter().WriteJpg(image.Rgba, image.Width, image.Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, ms, quality);
+        new ImageWriter().WriteJpg(rgb, image.Width, image.Height, StbImageWriteSharp.ColorComponents.RedGreenBlue, ms, quality);
         return ms.ToArray();
     }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     public static byte[] EncodePng(DecodedImage image)
     {

@@ -12,6 +12,9 @@ namespace Mewvelo.Game.Services;
 /// </summary>
 internal static class IconFetch
 {
+    // The cream of the cards the icons sit on, under a see-through icon's corners.
+    private static readonly Color CardColour = Color.FromRgb(255, 247, 236);
+
     public static IEnumerator Download(string imageServer, string iconName, string file, string source, Action<string> fetchFailed, Action? fetched = null)
     {
         string url = imageServer.TrimEnd('/') + "/image/" + iconName;
@@ -28,7 +31,7 @@ internal static class IconFetch
         }
         fetched?.Invoke();
         var image = request.image!;
-        var store = BackgroundWork<bool>.Start(() => { AtomicFile.WriteAllBytes(file, ImageCodec.EncodeJpeg(image)); return true; });
+        var store = BackgroundWork<bool>.Start(() => { AtomicFile.WriteAllBytes(file, ImageCodec.EncodeJpeg(image, 90, CardColour)); return true; });
         yield return store.Wait;
         if (store.Error != null)
         {

@@ -83,11 +83,17 @@ public sealed partial class MoreAppsHandler : MonoBehaviour
             routine = owner.StartCoroutine(Run());
         }
 
+        // Nested routines are stepped here rather than by the scheduler, so their values reach result too.
         private IEnumerator Run()
         {
-            while (target.MoveNext())
+            var stack = new Stack<IEnumerator>();
+            stack.Push(target);
+            while (stack.Count > 0)
             {
-                result = target.Current;
+                var top = stack.Peek();
+                if (!top.MoveNext()) { stack.Pop(); continue; }
+                if (top.Current is IEnumerator nested) { stack.Push(nested); continue; }
+                result = top.Current;
                 yield return result;
             }
         }

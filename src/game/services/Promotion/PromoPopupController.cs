@@ -66,12 +66,13 @@ public sealed partial class PromoPopupController : MonoBehaviour
 
     protected override void Awake()
     {
-        AdLoaded = false;
+        // A later controller leaves without touching the live one's prepared image.
         if (Instance != null && Instance != this)
         {
             Destroy(gameObject);
             return;
         }
+        AdLoaded = false;
         _instance = this;
         _instanceEngine = Engine.Current;
         DontDestroyOnLoad(gameObject);
