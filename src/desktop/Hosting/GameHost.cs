@@ -22,6 +22,7 @@ public sealed class GameHost : IDisposable
     private bool _disposed;
     private AdSimulator? _ads;
     private OpenAlOutput? _soundDevice;
+    private DataDirectoryLock? _dataLock;
 
     private GameHost(HostOptions options, Engine engine, string dataDirectory)
     {
@@ -37,12 +38,13 @@ public sealed class GameHost : IDisposable
     /// <summary>Builds the engine for these options; <paramref name="env"/> reads environment variables (tests pass their own).</summary>
     public static HostStartResult Start(HostOptions options, Func<string, string?>? env = null)
     {
+        UnixFileStatus.Install();
         var checks = StartChecks.Run(options, env ?? Environment.GetEnvironmentVariable, out string? problem);
         if (checks == null) return new HostStartResult(null, problem, ExitCodes.Usage);
 
         string dataDir = checks.DataDirectory;
         var engine = CreateEngine(options, dataDir);
-        var host = new GameHost(options, engine, dataDir);
+        var host = new GameHost(options, engine, dataDir) { _dataLock = checks.Lock };
         try
         {
             if (options.Trace != null)
@@ -54,7 +56,7 @@ public sealed class GameHost : IDisposable
         {
             // Checked a moment ago, so only a race (the folder removed meanwhile) gets here.
             checks.MicFile?.Dispose();
-            host.Dispose();
+            host.Dispose();   // lets go of the data folder's lock too
             return new HostStartResult(null, $"cannot write an output file ({ex.Message})", ExitCodes.Usage);
         }
 
@@ -165,5 +167,7 @@ public sealed class GameHost : IDisposable
         string sound = _soundDevice is OpenAlOutput al ? $", {al.Underruns} underruns, queue {al.LatencySeconds * 1000:0} ms" : "";
         Engine.Log.Write(LogLevel.Info, $"Mewvelo Cat stopping after {Engine.Clock.FrameCount} frames, {Engine.Clock.UnscaledTimeD:0.00} s (sound {Engine.Audio.ClockSeconds:0.00} s{sound})");
         Engine.Dispose();
+        // Only after the last save: the next game may start on this folder now.
+        _dataLock?.Dispose();
     }
 }

@@ -34,7 +34,8 @@ public partial class PlayerAniController : MonoBehaviour
     public float ParticleOffset = 0.02f;
     public Animator? playerAni;
     public Vector3 TouchBegin = Vector3.Zero;
-    public bool isCanClick = true;
+    // False until a press lands on the cat: the first floor tap of a run walks the cat like any later one.
+    public bool isCanClick = false;
     public bool isClickUI = false;
     public event EventHandler? MoveComplete;
     public RepeatStateMachine? repeatSet;

@@ -22,7 +22,7 @@ public static class CatBehaviourLayout
     public const float SpellMin = 4f, SpellMax = 9f;
     public const float NapSeconds = 40f;
     /// <summary>Where the cat goes to sulk: beside the plant, its back to the room.</summary>
-    public static readonly Vector3 SulkSpot = new(-1.85f, 0, -1.25f);
+    public static readonly Vector3 SulkSpot = new(-1.45f, 0, -1.3f);
     public static readonly Vector3 SulkFacing = new(0, 200f, 0);
 
     /// <summary>Tree variables beyond the controller's "IsCanMove" and "IsAction".</summary>

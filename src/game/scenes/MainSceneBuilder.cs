@@ -25,7 +25,7 @@ public static class MainSceneBuilder
         RenderSettings.ambientLight = Color.FromRgb(112, 98, 96);
 
         RoomBuilder.Build();
-        Camera();
+        var camera = Camera();
         Lights();
 
         // The spot the cat returns to for reactions and actions.
@@ -38,7 +38,8 @@ public static class MainSceneBuilder
         AdsBootstrap.AddTo(scene);
         RoomOverlayBuilder.AddTo(cat.GetComponent<PlayerAniController>()!);
         BallBuilder.AddTo(cat.GetComponent<PlayerAniController>());
-        RoomNavigation.AddTo(cat);
+        // Every walk of the cat stays where the camera sees all of it.
+        RoomNavigation.AddTo(cat, camera);
         // The items that join the cat's big actions.
         RoomItemsBuilder.AddTo(cat.GetComponent<PlayerAniController>()!, CatSpot);
         CatBehaviourLayout.AttachTo(cat);
@@ -56,7 +57,7 @@ public static class MainSceneBuilder
     }
 
     /// <summary>Looks at the cat from the front and a little above; the cat fills about a third of the height.</summary>
-    private static void Camera()
+    private static Camera Camera()
     {
         var go = new GameObject("Main Camera") { tag = "MainCamera" };
         go.transform.localPosition = V(0, 1.0f, 2.95f);
@@ -66,6 +67,7 @@ public static class MainSceneBuilder
         cam.nearClipPlane = 0.05f;
         cam.farClipPlane = 30f;
         cam.backgroundColor = Color.FromRgb(250, 226, 206);
+        return cam;
     }
 
     private static void Lights()

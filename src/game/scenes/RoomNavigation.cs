@@ -1,4 +1,4 @@
-using Mewvelo.Game.Scenes;
+using Mewvelo.Game.Rooms;
 using Mewvelo.Platform;
 
 namespace Mewvelo.Game.Scenes;
@@ -12,7 +12,14 @@ public static class RoomNavigation
 {
     public const float CatRadius = 0.2f;
 
-    public static NavMeshSurface AddTo(GameObject? cat)
+    /// <summary>How far the cat's nose, tail and sides reach from its centre, and how tall it stands.</summary>
+    public const float CatReach = 0.3f, CatHeight = 0.55f;
+
+    /// <summary>
+    /// The walkable floor and the cat's agent; with a <paramref name="keepInView"/> camera the area is only
+    /// the floor where the whole cat stays in that camera's picture, so no walk takes it out of sight.
+    /// </summary>
+    public static NavMeshSurface AddTo(GameObject? cat, Camera? keepInView = null)
     {
         var surface = new GameObject("Navigation").AddComponent<NavMeshSurface>();
         surface.floorTag = "Floor";
@@ -21,6 +28,10 @@ public static class RoomNavigation
         surface.obstacleLayers = Platform.Physics.DefaultRaycastLayers & ~(1 << GameLayers.PlayerAni);
         surface.agentRadius = CatRadius;
         surface.agentHeight = 0.45f;
+        if (keepInView != null)
+            // The agent's radius is kept from the outline's edge as well: slack for a step past a cell's centre.
+            surface.walkableOutline = SeenFloor.Outline(keepInView, CatReach, CatHeight, SeenFloor.RoomCat,
+                new(-RoomBuilder.HalfWidth, -RoomBuilder.HalfDepth), new(RoomBuilder.HalfWidth, RoomBuilder.HalfDepth));
 
         if (cat != null && cat.GetComponent<NavMeshAgent>() == null)
         {

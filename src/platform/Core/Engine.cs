@@ -20,7 +20,7 @@ namespace Mewvelo.Platform;
 /// reflections here), then the scene through that camera</item>
 /// <item>interface pass: OnGUI, then canvases with a sorting order, then overlays and the engine's own dialogs, drawn on top</item>
 /// <item>end of frame: routines waiting for it, the frame presented, destroys, scene loads,
-/// settings written</item>
+/// settings written (after a failed save, once its back-off has passed)</item>
 /// </list>
 /// Behaviours receive each notice in creation order. Tests drive <see cref="Step"/> with
 /// their own frame lengths; the window host drives it from the real clock.
@@ -43,6 +43,9 @@ public sealed class Engine : IDisposable
         Clock = new EngineClock();
         Log = new DebugLog { Clock = () => Clock.TimeD };
         Settings = settings ?? new SettingsStore();
+        Settings.Log = Log;
+        // A failed save waits by game time, so headless runs retry as a window would.
+        Settings.Clock = () => Clock.UnscaledTimeD;
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManagerCore(this);
         Input = new InputState();
@@ -156,7 +159,7 @@ public sealed class Engine : IDisposable
         Renderer.Present();
         Lifecycle.FlushDestroys();
         Scenes.EndOfFrame();
-        if (Settings.IsDirty) Settings.Save(Log);
+        Settings.SaveWhenDue(Log);
     }
 
     private void DrawOverlays()
@@ -186,7 +189,7 @@ public sealed class Engine : IDisposable
 
     public void Dispose()
     {
-        Settings.Save(Log);
+        Settings.SaveBeforeExit(Log);
         Microphone.Backend.Dispose();
         Audio.Output.Dispose();
         Trace?.Dispose();
