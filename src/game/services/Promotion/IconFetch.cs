@@ -31,7 +31,7 @@ internal static class IconFetch
         }
         fetched?.Invoke();
         var image = request.image!;
-        var store = BackgroundWork<bool>.Start(() => { AtomicFile.WriteAllBytes(file, ImageCodec.EncodeJpeg(image, 90, CardColour)); return true; });
+        var store = BackgroundWork<bool>.Start(() => { AtomicFile.Write(file, ImageCodec.EncodeJpeg(image, 90, CardColour)); return true; });
         yield return store.Wait;
         if (store.Error != null)
         {

@@ -66,7 +66,7 @@ public sealed partial class MoreAppsHandler
             PromoTrace.Version("page", null, downloaded.Version, "first");
             forceReplace = false;
         }
-        try { AtomicFile.WriteAllBytes(path, body); }
+        try { AtomicFile.Write(path, body); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Debug.LogWarning(LogPrefix + "descriptor could not be stored: " + ex.Message);

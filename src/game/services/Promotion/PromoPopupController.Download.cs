@@ -67,7 +67,7 @@ public sealed partial class PromoPopupController
             PromoTrace.Version("popup", null, downloaded.Version, "first");
             replace = false;
         }
-        try { AtomicFile.WriteAllBytes(path, body); }
+        try { AtomicFile.Write(path, body); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Debug.LogWarning(LogPrefix + "descriptor could not be stored: " + ex.Message);
