@@ -3,7 +3,7 @@ using Mewvelo.Game.Rooms;
 using Mewvelo.Game.Cat.Tasks;
 using Mewvelo.Game.Scenes;
 
-namespace Mewvelo.Game.Tests;
+namespace Mewvelo.Game.Tests.Cat.Tasks;
 
 using Mewvelo.Platform.BehaviourTree;
 
