@@ -48,7 +48,9 @@ public sealed class PromoRig : IDisposable
             .Add("Room", _ => PromotionBuilder.AddMoreAppsPage())
             .Add("Popup", _ => PromotionBuilder.AddPopup())
             .Add("Both", _ => { PromotionBuilder.AddMoreAppsPage(); PromotionBuilder.AddPopup(); })
-            .Add("Empty", _ => { });
+            .Add("Empty", _ => { })
+            // A room whose first fixed entry carries a hostile package id.
+            .Add("RoomBadEntry", _ => PromotionBuilder.AddMoreAppsPage().GetComponent<Mewvelo.Platform.CanvasUI.FixedListEntries>()!.android[0].packageId = "com.x; rm -rf ~");
         Engine.LoadSceneNow(scene);
         return this;
     }
