@@ -17,7 +17,7 @@ public sealed partial class MoreAppsHandler
             if (logOn) Debug.Log(LogPrefix + "no descriptor address; nothing to download");
             return;
         }
-        StartCoroutine(DownloadDescriptor());
+        StartCoroutine(_work.Track(DownloadDescriptor()));
     }
 
     private IEnumerator DownloadDescriptor()

@@ -118,7 +118,7 @@ public sealed partial class MoreAppsHandler : MonoBehaviour
         {
             string? text = PromoFiles.ReadStoredDescriptor(path);
             _currentDesc = text == null ? null : parseResponse(text);
-            StartCoroutine(updateUI(false));
+            StartCoroutine(_work.Track(updateUI(false)));
         }
         else checkForUpdates();
         if (logOn) Debug.Log(LogPrefix + "data path: " + path);
@@ -193,6 +193,10 @@ public sealed partial class MoreAppsHandler : MonoBehaviour
     };
 
     /// <summary>The run starts afresh (tests): no download checked yet.</summary>
+    private readonly TrackedWork _work = new();
+    /// <summary>Downloads and list steps still running.</summary>
+    internal int PendingWork => _work.Pending;
+
     internal static void ResetForNewRun() => _updatesChecked = false;
 
     internal MoreAppsDescriptor? CurrentDescriptor => _currentDesc;

@@ -17,7 +17,7 @@ public sealed partial class PromoPopupController
             CrossDebug(LogPrefix + "no descriptor address; nothing to download");
             return;
         }
-        StartCoroutine(DownloadJsonDescriptor());
+        StartCoroutine(_work.Track(DownloadJsonDescriptor()));
     }
 
     private IEnumerator DownloadJsonDescriptor()

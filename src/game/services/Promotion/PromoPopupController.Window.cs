@@ -59,7 +59,7 @@ public sealed partial class PromoPopupController
     {
         AdLoaded = false;
         PromoButton?.SetActive(false);
-        StartCoroutine(updateUI(false));
+        StartCoroutine(_work.Track(updateUI(false)));
     }
 
     /// <summary>Whether the pop-up is open (the back key closes it).</summary>

@@ -87,7 +87,7 @@ public sealed partial class PromoPopupController : MonoBehaviour
             CrossDebug("----already have adsFull.json---");
             string? text = PromoFiles.ReadStoredDescriptor(StoredDescriptorPath);
             _currentDesc = text == null ? null : Parse(text, out _);
-            StartCoroutine(updateUI(false));
+            StartCoroutine(_work.Track(updateUI(false)));
         }
         else checkForUpdates();
     }
@@ -129,6 +129,10 @@ public sealed partial class PromoPopupController : MonoBehaviour
     }
 
     /// <summary>The run starts afresh (tests): no controller, nothing prepared, no download checked.</summary>
+    private readonly TrackedWork _work = new();
+    /// <summary>Downloads and list steps still running.</summary>
+    internal int PendingWork => _work.Pending;
+
     internal static void ResetForNewRun()
     {
         _instance = null;

@@ -75,12 +75,16 @@ public sealed class PromoRig : IDisposable
     /// <summary>Runs until the log has <paramref name="line"/> (<paramref name="times"/> times).</summary>
     public void RunUntilLogged(string line, int times = 1) => RunUntil(() => Engine.Log.Count(line) >= times, "\"" + line + "\"");
 
-    /// <summary>Runs until every download and file job the trace shows started has finished, and a little more.</summary>
+    /// <summary>Runs until the page and the pop-up have no download or list step left, for a few frames in a row.</summary>
     public void Settle()
     {
-        RunUntil(() => Trace.Events("promo-fetch-start").Count == Trace.Events("promo-fetch").Count, "the downloads to finish");
-        for (int i = 0; i < 30; i++) { Frame(); Thread.Sleep(2); }
-        RunUntil(() => Trace.Events("promo-fetch-start").Count == Trace.Events("promo-fetch").Count, "the downloads to finish");
+        int quiet = 0;
+        RunUntil(() =>
+        {
+            bool busy = (MoreAppsHandler.Instance?.PendingWork ?? 0) + (PromoPopupController.Instance?.PendingWork ?? 0) > 0;
+            quiet = busy ? 0 : quiet + 1;
+            return quiet >= 3;
+        }, "the downloads and list steps to finish");
     }
 
     public int Logged(string line) => Engine.Log.Count(line);
