@@ -66,6 +66,7 @@ public sealed class GameHost : IDisposable
         DeploymentSettings.Use(engine, deployment);
         if (deployment.MoreAppsDescriptorUrl.Length > 0)
             engine.Log.Write(LogLevel.Info, $"Promotion: {deployment.MoreAppsDescriptorUrl}, {deployment.PromoDescriptorUrl}, icons from {deployment.ImageServerUrl}/image/");
+        host.AttachDesktop();
         engine.SceneRegistry = checks.Scenes;
         if (checks.Input != null) engine.InputSources.Add(checks.Input);
         if (options.Voice != null) VoiceOption.Apply(engine.Settings, options.Voice);
@@ -135,6 +136,14 @@ public sealed class GameHost : IDisposable
         var settings = AdSettings.Load(DataDirectory, Options.Ads ?? (Options.Headless ? AdMode.Off : null), Engine.Log);
         _ads = AdSimulator.Install(Engine, settings);
         Engine.Log.Write(LogLevel.Info, $"Adverts: {settings.Mode.Name()}");
+    }
+
+    /// <summary>The desktop's opener for links and folders, unless opening is off.</summary>
+    private void AttachDesktop()
+    {
+        bool open = Options.OpenLinks ?? !Options.Headless;
+        Engine.Opener = open ? new XdgOpener(Engine.Log) : new RecordingOpener();
+        Engine.Log.Write(LogLevel.Info, $"Links and folders: {(open ? "opened by " + XdgOpener.DefaultProgram : "written to the trace only")}");
     }
 
     /// <summary>Asks the run to end after the current frame; safe from any thread (signal handlers).</summary>

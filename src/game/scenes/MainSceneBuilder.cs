@@ -12,7 +12,7 @@ namespace Mewvelo.Game.Scenes;
 
 /// <summary>
 /// "MainScene": the living room with the cat, the camera, the lights and the shared sound player.
-/// Root objects: "Room", "Main Camera", "Sun", "WindowLight", "FillLight", "PlayerPos", "Cat", "ClickParticle", "AudioManager", "MobileAdsManager", "RoomOverlay" (with the microphone switch), "Ball", "RoomGuards", "Navigation", "RoomItems", "CustomiseOverlay", "GuideMarker", "BallOverlay", "MoreApps", "PromoPopup" (kept for the run), "PromoAtRoomStart", "AnalyticsSet", "FadeIn".
+/// Root objects: "Room", "Main Camera", "Sun", "WindowLight", "FillLight", "PlayerPos", "Cat", "ClickParticle", "AudioManager", "MobileAdsManager", "RoomOverlay" (with the microphone switch), "Ball", "RoomGuards", "Navigation", "RoomItems", "CustomiseOverlay", "GuideMarker", "BallOverlay", "RoomPanels", "GamePoster", "MoreApps", "PromoPopup" (kept for the run), "AnalyticsSet", "FadeIn".
 /// </summary>
 public static class MainSceneBuilder
 {
@@ -24,7 +24,10 @@ public static class MainSceneBuilder
         GameLayers.Define();
         RenderSettings.ambientLight = Color.FromRgb(112, 98, 96);
 
-        RoomBuilder.Build();
+        var room = RoomBuilder.Build();
+        // A standing mirror where the camera sees the cat in it, and a polished slate by the couch.
+        MirrorBuilder.StandingMirror(room.transform, V(-1.85f, 0, -1.75f), 32f);
+        MirrorBuilder.PolishedSlate(room.transform, V(1.3f, 0, -1.3f), new Vector2(1.5f, 0.55f));
         var camera = Camera();
         Lights();
 
@@ -36,7 +39,7 @@ public static class MainSceneBuilder
         ClickMarker.AttachTo(cat.GetComponent<PlayerAniController>()!);
         SoundPlayer();
         AdsBootstrap.AddTo(scene);
-        RoomOverlayBuilder.AddTo(cat.GetComponent<PlayerAniController>()!);
+        var overlay = RoomOverlayBuilder.AddTo(cat.GetComponent<PlayerAniController>()!);
         BallBuilder.AddTo(cat.GetComponent<PlayerAniController>());
         // Every walk of the cat stays where the camera sees all of it.
         RoomNavigation.AddTo(cat, camera);
@@ -47,10 +50,14 @@ public static class MainSceneBuilder
         CustomiseBuilder.AddTo(scene);
         // The ball button (a rewarded video unlocks the ball) and the first-time move guide.
         BallButtonBuilder.AddTo(cat.GetComponent<PlayerAniController>()!);
+        // The rate, exit, more-games, download, photo and share panels, over every button.
+        RoomPanelsBuilder.AddTo(overlay);
+        // A poster of another of our games on the wall; a tap asks whether to open its store page.
+        GamePosterBuilder.AddTo();
         // The sister apps' page, the promotion pop-up (kept for the run) and analytics start-up.
-        PromotionBuilder.AddMoreAppsPage();
+        var page = PromotionBuilder.AddMoreAppsPage();
         PromotionBuilder.AddPopup();
-        new GameObject("PromoAtRoomStart").AddComponent<PromoAtRoomStart>();
+        PromotionBuilder.WireToOverlay(overlay, page);
         PromotionBuilder.AddAnalytics();
         // The room opens from black; kept last so the overlay covers everything drawn before it.
         new GameObject("FadeIn").AddComponent<FadeIn>();

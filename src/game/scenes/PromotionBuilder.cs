@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mewvelo.Game.Assets;
 using Mewvelo.Game.Services;
+using Mewvelo.Game.Ui;
 using Mewvelo.Platform;
 using Mewvelo.Platform.CanvasUI;
 using static Mewvelo.Game.Scenes.OverlayStyle;
@@ -17,7 +18,7 @@ namespace Mewvelo.Game.Scenes;
 public static class PromotionBuilder
 {
     public const string PageCanvasName = "MoreApps";
-    public const string PageButtonName = "MoreAppsButton";
+    public const string PageButtonName = "CrossPromoButton";
     public const string PagePanelName = "MoreAppsPanel";
     public const string PageCloseName = "MoreAppsClose";
     public const string PopupCanvasName = "PromoPopup";
@@ -111,6 +112,23 @@ public static class PromotionBuilder
         controller.ImageServerUrl = deployment.ImageServerUrl;
         close.GetComponent<Button>()!.onClick.AddListener(controller.HidePromoWindow);
         return controller;
+    }
+
+    /// <summary>
+    /// The room overlay closes the page on the back key and, at its start, asks the pop-up
+    /// whether it may show (once a launch, at most every 12 hours) and shows it.
+    /// </summary>
+    public static void WireToOverlay(UIOutDoor overlay, MoreAppsHandler page)
+    {
+        overlay.CrossPromotionPage = new PageCloser(page);
+        UIOutDoor.PromoCanShow = hours => PromoPopupController.Instance is { } popup && popup.CanShowAds(hours);
+        UIOutDoor.PromoShow = () => PromoPopupController.Instance?.ShowPromoWindow();
+    }
+
+    private sealed class PageCloser(MoreAppsHandler page) : IClosablePage
+    {
+        public bool IsPageVisible => page != null && page.IsOpen;
+        public void HidePage() => page.HideMoreApp();
     }
 
     /// <summary>Analytics start-up with the deployment's own keys; it acts once a run.</summary>

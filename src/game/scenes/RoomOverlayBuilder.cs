@@ -11,10 +11,13 @@ namespace Mewvelo.Game.Scenes;
 
 /// <summary>
 /// The room's on-screen controls: five round action buttons along the bottom, the voice
-/// button in the bottom-left corner, and the voice panel it opens with one toggle per voice.
-/// It also makes the room's voice mixer, whose groups the panel routes the replay into.
-/// Objects: "RoomOverlay" (canvas) with "ActionButton1".."ActionButton5", "VoiceButton",
-/// "MicrophoneSwitch", "MixerPanel" (hidden) holding the toggles "Common".."Chipmunk" and "MixerClose".
+/// button in the bottom-left corner, and the voice panel it opens with one toggle per voice;
+/// the ways out and the extras (walk, garden, games; exit, photo, rate, more games).
+/// It also makes the room's voice mixer, whose groups the panel routes the replay into, and the
+/// overlay's controller. Objects: "RoomOverlay" (canvas, with UIOutDoor) with
+/// "ActionButton1".."ActionButton5", "VoiceButton", "MicrophoneSwitch", the buttons of
+/// RoomButtonsBuilder, "MixerPanel" (hidden) holding the toggles "Common".."Chipmunk" and "MixerClose".
+/// The panels the overlay opens are on their own canvas (RoomPanelsBuilder).
 /// </summary>
 public static class RoomOverlayBuilder
 {
@@ -29,7 +32,7 @@ public static class RoomOverlayBuilder
     public static readonly Vector2 ReferenceResolution = new(1280, 720);
 
     /// <summary>Builds the overlay for <paramref name="cat"/> as a root object of the scene being built.</summary>
-    public static RoomOverlay AddTo(PlayerAniController cat)
+    public static UIOutDoor AddTo(PlayerAniController cat)
     {
         var canvasObject = new GameObject(CanvasName);
         canvasObject.AddComponent<Canvas>();
@@ -42,19 +45,20 @@ public static class RoomOverlayBuilder
         var mixer = canvasObject.AddComponent<UIMixer>();
         mixer.HideAds = true;
         mixer.Group = VoiceChains.AddGroups(new AudioMixer(VoiceMixerName));
+        var overlay = canvasObject.AddComponent<UIOutDoor>();
+        overlay.playerSet = cat;
+        overlay.MixerSet = mixer;
 
-        ActionButtons(root, cat);
+        ActionButtons(root, overlay);
         VoiceButton(root, mixer);
         MicrophoneButton(root);
+        Scenes.RoomButtonsBuilder.AddTo(root, overlay);
         VoicePanelBuilder.AddTo(root, mixer);
-
-        var overlay = canvasObject.AddComponent<RoomOverlay>();
-        overlay.Mixer = mixer;
         return overlay;
     }
 
     /// <summary>Five round buttons centred along the bottom edge; button n starts action n.</summary>
-    private static void ActionButtons(RectTransform root, PlayerAniController cat)
+    private static void ActionButtons(RectTransform root, UIOutDoor overlay)
     {
         const float size = 92, gap = 26, bottom = 26;
         float width = 5 * size + 4 * gap;
@@ -73,7 +77,7 @@ public static class RoomOverlayBuilder
             var button = rt.gameObject.AddComponent<Button>();
             button.targetGraphic = face;
             button.colors = Tints;
-            button.onClick.AddListener(() => cat.ClickAniButton(action));
+            button.onClick.AddListener(() => overlay.ClickPlayerAni(action));
         }
     }
 

@@ -10,11 +10,12 @@ public sealed record AnalyticsKeyRow(string TitleFragment, string Key);
 
 /// <summary>
 /// What a build is deployed with, read from "deployment.json" beside the program: the product
-/// name, the analytics keys, the promotion descriptors' and icons' addresses. A missing or bad
+/// name, the analytics keys, the promotion descriptors' and icons' addresses, the game's own
+/// package id and the more-apps panel's store links. A missing or bad
 /// file is a warning and the defaults, which point nowhere: no address, no key, so a fresh game
 /// shows only what it carries itself and makes no request. Each engine has its own (tests).
 /// </summary>
-public sealed record DeploymentSettings
+public sealed partial record DeploymentSettings
 {
     public const string FileName = "deployment.json";
 
@@ -83,8 +84,11 @@ public sealed record DeploymentSettings
             if (product.Length == 0) { warn("\"productName\" is empty; using \"" + d.ProductName + "\""); product = d.ProductName; }
             var analytics = Section(root, "analytics", warn);
             var promotion = Section(root, "promotion", warn);
+            var store = Section(root, "store", warn);
             return new DeploymentSettings
             {
+                PackageId = store is { } s1 ? ReadPackageId(s1, warn) : "",
+                MoreAppLinks = store is { } s2 ? ReadStoreLinks(s2, warn) : Array.Empty<string>(),
                 ProductName = product,
                 AnalyticsKeys = analytics is { } a ? ReadKeyTable(a, warn) : d.AnalyticsKeys,
                 AnalyticsIosKey = analytics is { } ai ? ReadString(ai, "iosKey", "", warn) : "",

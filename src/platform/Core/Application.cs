@@ -10,6 +10,7 @@ public static class Application
     public static string persistentDataPath => Engine.Require().DataDirectory ?? Path.GetTempPath();
     public static int targetFrameRate { get; set; } = 60;
     /// <summary>Asks the system to open a link (a store page); the caller has checked it.</summary>
-    public static void OpenURL(string url) => Engine.Current?.UrlOpener.Open(url);
+    /// <summary>Hands a link or a folder to the desktop's opener (recorded only when opening is off).</summary>
+    public static void OpenURL(string url) => Engine.Current?.Opener.Open(url);
     public static void Quit() { if (Engine.Current != null) Engine.Current.QuitRequested = true; }
 }

@@ -18,6 +18,8 @@ public sealed class RenderRegistry
     public List<MeshRenderer> Renderers { get; } = new();
     public List<Light> Lights { get; } = new();
     public List<Camera> Cameras { get; } = new();
+    /// <summary>The render target pixel reads copy from.</summary>
+    public RenderTexture? ActiveTarget { get; set; }
 
     /// <summary>Makes and frees off-screen targets; the window sets its GPU one, headless runs keep this stand-in.</summary>
     public IRenderTargets Targets { get; set; } = new HeadlessRenderTargets();

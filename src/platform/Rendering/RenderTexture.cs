@@ -51,6 +51,36 @@ public sealed class RenderTexture : EngineObject
     }
 
     internal void OnDestroyed() => Release();
+
+    /// <summary>The texture pixel reads copy from (<see cref="Texture2D.ReadPixels"/>); null reads nothing.</summary>
+    public static RenderTexture? active
+    {
+        get => Engine.Require().Rendering.ActiveTarget;
+        set => Engine.Require().Rendering.ActiveTarget = value;
+    }
+
+    /// <summary>
+    /// A target for one job (a photo): made now, given back with <see cref="ReleaseTemporary"/>.
+    /// When the renderer refuses, the texture is still returned, uncreated: drawing into it and
+    /// reading it then give nothing, and the caller goes on.
+    /// </summary>
+    public static RenderTexture GetTemporary(int width, int height, int depthBuffer = 24)
+    {
+        var texture = new RenderTexture(width, height, depthBuffer) { name = "TemporaryRenderTexture" };
+        if (!texture.Create(out var why)) Debug.LogWarning($"a {width} x {height} render texture cannot be made ({why})");
+        return texture;
+    }
+
+    /// <summary>Frees a temporary target; a camera or read source still pointing at it lets go.</summary>
+    public static void ReleaseTemporary(RenderTexture? texture)
+    {
+        if (texture is null) return;
+        var engine = Engine.Require();
+        if (ReferenceEquals(engine.Rendering.ActiveTarget, texture)) engine.Rendering.ActiveTarget = null;
+        foreach (var camera in engine.Rendering.Cameras)
+            if (ReferenceEquals(camera.targetTexture, texture)) camera.targetTexture = null;
+        texture.Release();
+    }
 }
 
 /// <summary>Objects the engine keeps out of saved scenes and listings.</summary>

@@ -22,7 +22,7 @@ public sealed class MixerRig : IDisposable
     public const double Frame = 1.0 / 60.0;
     public readonly Engine Engine;
     public AudioSource Replay = null!;
-    public RoomOverlay Overlay = null!;
+    public UIOutDoor Overlay = null!;
     public UIMixer Mixer = null!;
     public FakeCat Controller = null!;
     /// <summary>The actions the controller announced (its MoveComplete with 1 to 5).</summary>
@@ -48,7 +48,7 @@ public sealed class MixerRig : IDisposable
             Controller = cat.AddComponent<FakeCat>();
             Controller.MoveComplete += (_, n) => { if (n > 0) Actions.Add(n); };
             Overlay = RoomOverlayBuilder.AddTo(Controller);
-            Mixer = Overlay.Mixer!;
+            Mixer = Overlay.MixerSet!;
         });
         Step();
     }

@@ -66,6 +66,17 @@ public sealed class PlayerStateAction : ActionTask
     {
         if (animator == null) return;
         if (IsBoolParater.Value) animator.SetBool(paramaterName.Value, false);
-        else if (animator.GetCurrentAnimatorStateInfo(0).IsName(paramaterName.Value)) animator.SetTrigger("EnterIdle");
+        else if (animator.GetCurrentAnimatorStateInfo(0).IsName(paramaterName.Value) && !SomethingElseComing()) animator.SetTrigger("EnterIdle");
+    }
+
+    /// <summary>
+    /// An action or a touch cut the pastime short: its trigger is waiting or its blend has begun. Sending the
+    /// cat back to standing now would cancel it (the cat would sit while the action's room item plays).
+    /// </summary>
+    private bool SomethingElseComing()
+    {
+        if (animator == null) return false;
+        if (animator.GetBool("EnterAction") || animator.GetBool("EnterTouch")) return true;
+        return animator.IsInTransition(0) && !animator.GetNextAnimatorStateInfo(0).IsName("Standing");
     }
 }

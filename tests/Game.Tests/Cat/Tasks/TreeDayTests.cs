@@ -54,6 +54,30 @@ public class TreeDayTests : TreeRoomRig
         Assert.True(Animator.GetCurrentAnimatorStateInfo(0).IsName("Standing"));
     }
 
+    [Theory]
+    [InlineData("Groom")]
+    [InlineData("Yawn")]
+    [InlineData("HitBall")]
+    public void An_action_pressed_during_a_pastime_interrupts_it_and_the_cat_plays_the_action(string pastime)
+    {
+        Use(new Selector().Add(
+            new Sequence { abortType = AbortType.LowerPriority }.Add(new IsAction()),
+            new PlayerStateAction { paramaterName = new SharedString { Value = pastime }, MaxAniTime = 8 }));
+        Engine.RunFor(0.5);
+        Assert.True(Animator.GetCurrentAnimatorStateInfo(0).IsTag(pastime), $"the pastime {pastime} never started");
+
+        Controller.ClickAniButton("3");
+        var seen = new List<string>();
+        for (int i = 0; i < 60 * 2; i++)
+        {
+            Engine.Step(Frame);
+            seen.Add(Animator.GetCurrentAnimatorStateInfo(0).IsName("action3") ? "action3" : Animator.GetCurrentAnimatorStateInfo(0).IsName("Standing") ? "Standing" : "other");
+        }
+        // Two seconds later the cat is still in the middle of the action, not back standing.
+        Assert.True(seen.Count(s => s == "action3") > 60, string.Join(",", seen.Distinct()));
+        Assert.DoesNotContain("Standing", seen.SkipWhile(s => s != "action3"));
+    }
+
     [Fact]
     public void An_action_request_is_taken_once_and_holds_the_voice_loop()
     {

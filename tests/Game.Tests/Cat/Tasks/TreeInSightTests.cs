@@ -2,13 +2,14 @@ using System.Numerics;
 using Mewvelo.Game.Rooms;
 using Mewvelo.Game.Cat.Tasks;
 using Mewvelo.Game.Scenes;
+using Mewvelo.Game.Tests.Cat.Tasks;
 
 namespace Mewvelo.Game.Tests.Cat.Tasks;
 
 using Mewvelo.Platform.BehaviourTree;
 
 /// <summary>The cat's walks stay where the camera sees all of it; a ball out of sight is swiped back into view.</summary>
-public class TreeInSightTests : TreeRoomRig
+public class InSightTests : TreeRoomRig
 {
     private static Camera Cam => Camera.main!;
 

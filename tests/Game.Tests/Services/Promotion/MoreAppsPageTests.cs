@@ -189,8 +189,8 @@ public class MoreAppsPageTests : IDisposable
         _rig.Frame(2);
         _rig.Engine.GuiFrame.ScriptedClicks.Add("ListEntry1");
         _rig.Frame(2);
-        var opener = (RecordingUrlOpener)_rig.Engine.UrlOpener;
-        Assert.Equal(new[] { "market://details?id=" + PromoApps.All[1].PackageId }, opener.Opened);
+        var opener = (RecordingOpener)_rig.Engine.Opener;
+        Assert.Equal(new[] { "market://details?id=" + PromoApps.All[1].PackageId }, opener.Requests);
 
 
         _rig.Launch("RoomBadEntry");
@@ -199,8 +199,8 @@ public class MoreAppsPageTests : IDisposable
         _rig.Frame(2);
         _rig.Engine.GuiFrame.ScriptedClicks.Add("ListEntry0");
         _rig.Frame(2);
-        opener = (RecordingUrlOpener)_rig.Engine.UrlOpener;
-        Assert.Empty(opener.Opened);
+        opener = (RecordingOpener)_rig.Engine.Opener;
+        Assert.Empty(opener.Requests);
         Assert.Contains("Vistabay: store link refused: the package id is not valid", _rig.Warnings);
     }
 }
