@@ -29,7 +29,7 @@ public static class PromotionBuilder
     /// <summary>How many of our apps the page carries before any download.</summary>
     public const int FixedEntryCount = 3;
 
-    /// <summary>The page and the round button that opens it, top left under the banner's strip.</summary>
+    /// <summary>The page and the round button that opens it, on the room's right edge.</summary>
     public static MoreAppsHandler AddMoreAppsPage()
     {
         var root = NewCanvas(PageCanvasName, sortingOrder: 0);
@@ -53,8 +53,14 @@ public static class PromotionBuilder
         var close = RoundButton(card.transform, PageCloseName, new Vector2(1f, 0f), new Vector2(-18, 18), new Vector2(1f, 0f), 60, Peach, "x");
         panel.gameObject.SetActive(false);
 
-        var opener = RoundButton(root.transform, PageButtonName, new Vector2(0f, 0f), new Vector2(24, 76), new Vector2(0f, 0f), 64, Cream, "");
+        // Right edge, half way down: across the room from the ball button, clear of the top rows.
+        var opener = RoundButton(root.transform, PageButtonName, new Vector2(1f, 0.5f), new Vector2(-30, -30), new Vector2(1f, 0.5f), 76, Cream, "");
         AppsGlyph(opener.transform);
+        var name = RectTransform.Create("Caption", opener.transform).Place(new Vector2(0.5f, 1f), new Vector2(120, 30), new Vector2(0, 28), new Vector2(0.5f, 1f));
+        var caption2 = name.gameObject.AddComponent<Text>();
+        caption2.text = "Friends";
+        caption2.fontSize = 22;
+        caption2.color = Cocoa;
 
         var handler = root.gameObject.AddComponent<MoreAppsHandler>();
         handler.logOn = true;
