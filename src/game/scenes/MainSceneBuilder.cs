@@ -24,7 +24,10 @@ public static class MainSceneBuilder
         GameLayers.Define();
         RenderSettings.ambientLight = Color.FromRgb(112, 98, 96);
 
-        RoomBuilder.Build();
+        var room = RoomBuilder.Build();
+        // A standing mirror where the camera sees the cat in it, and a polished slate by the couch.
+        MirrorBuilder.StandingMirror(room.transform, V(-1.85f, 0, -1.75f), 32f);
+        MirrorBuilder.PolishedSlate(room.transform, V(1.3f, 0, -1.3f), new Vector2(1.5f, 0.55f));
         var camera = Camera();
         Lights();
 

@@ -69,6 +69,8 @@ internal sealed class GuiFrameState
     private readonly Engine _engine;
     /// <summary>Scripted clicks on named elements ("click": "NAME"), consumed by the button with that id.</summary>
     internal readonly HashSet<string> ScriptedClicks = new();
+    /// <summary>Hold buttons a script keeps pressed ("hold": "NAME" for its seconds).</summary>
+    internal readonly HashSet<string> ScriptedHolds = new();
     /// <summary>A full-screen layer lies over the interface this frame: pointer clicks reach only that layer's buttons.</summary>
     internal bool CoveredByOverlay;
 
