@@ -34,7 +34,7 @@ public static class CourtyardThemes
             float a = i * MathF.Tau / 6;
             Part("CupSpot", cup, PrimitiveMesh.Sphere, Mat("CupSpot", Color.FromRgb(255, 255, 255), 0.6f), V(MathF.Cos(a) * 0.47f, 0.28f, MathF.Sin(a) * 0.47f), V(0.1f, 0.1f, 0.03f), V(0, -a * MathUtil.Rad2Deg + 90, 0), detail: 8);
         }
-        var seat = Group("Seat", cup, V(0, 0.5f, -0.05f));
+        var seat = Group("Seat", cup, V(0, 0.36f, -0.05f));
         Solid(root, V(0, 0.3f, 0), V(1.0f, 0.6f, 1.0f));
 
         var clip = new AnimationClip("TeacupSpin", RideSeconds, isLooping: false);

@@ -38,7 +38,7 @@ public static class OutSceneBuilder
 
         var cat = WalkingCatBuilder.Build(CatStart, CatYaw, CourtyardPond.WaterLevel);
         var spawn = Spawn(CatStart, CatYaw);
-        Brambles(V(-2.4f, 0, 3.4f), spawn.transform);
+        Brambles(V(5.4f, 0, 4.6f), spawn.transform);
         CatLight();
         FollowCamera(cat.transform, Color.FromRgb(178, 216, 246), far: 60f);
         Sun(V(4f, 8f, 6f), V(-1f, 0, -1f), Color.FromRgb(255, 244, 220), 1.0f);
