@@ -35,7 +35,8 @@ internal sealed unsafe class LitShader : IDisposable
         Set(_ambient, engine.Ambient.ToVector3());
         Set(_sunDir, l.SunToLight);
         Set(_sunColor, l.HasSun ? l.SunColor : Vector3.Zero);
-        int n = l.LocalCount;
+        // Passes that ask for fewer per-pixel lights (reflections, low quality) keep the strongest ones.
+        int n = Math.Min(l.LocalCount, engine.Rendering.Quality.PixelLightCount);
         Rl.Raylib.SetShaderValue(Shader, _pointCount, n, Rl.ShaderUniformDataType.Int);
         if (n == 0) return;
         fixed (Vector3* p = l.Positions) Rl.Raylib.SetShaderValueV(Shader, _pointPos, p, Rl.ShaderUniformDataType.Vec3, n);

@@ -34,8 +34,12 @@ public static class WindowHost
             using var renderer = new RaylibRenderer();
             var input = new RaylibInputSource();
             var previousRenderer = engine.Renderer;
-            var previousClipboard = engine.Clipboard;
+            var previousTargets = engine.Rendering.Targets;
+            var previousPasses = engine.Rendering.CameraBackend;
             engine.Renderer = renderer;
+            engine.Rendering.Targets = renderer.Targets;
+            engine.Rendering.CameraBackend = renderer.CameraPassesFor(engine);
+            var previousClipboard = engine.Clipboard;
             engine.Clipboard = new RaylibClipboard();
             engine.InputSources.Add(input);
             Action<bool> pause = engine.SetApplicationPaused;
@@ -50,9 +54,19 @@ public static class WindowHost
                 window.BackgroundChanged -= pause;
                 engine.InputSources.Remove(input);
                 engine.Renderer = previousRenderer;
+                // GPU targets die with the window; the engine's textures go back to the stand-in.
+                ReleaseTargets(engine);
+                engine.Rendering.Targets = previousTargets;
+                engine.Rendering.CameraBackend = previousPasses;
                 engine.Clipboard = previousClipboard;
             }
         }
+    }
+
+    private static void ReleaseTargets(Engine engine)
+    {
+        if (engine.Rendering.Targets is RaylibRenderTargets gpu)
+            foreach (var texture in gpu.Live.ToArray()) texture.Release();
     }
 
     private static void Loop(Engine engine, RaylibWindow window, WindowOptions options)

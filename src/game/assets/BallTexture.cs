@@ -1,4 +1,3 @@
-using Mewvelo.Game.Assets;
 using Mewvelo.Platform;
 
 namespace Mewvelo.Game.Assets;
@@ -11,11 +10,6 @@ public static class BallTexture
         Color.FromRgb(232, 72, 72), Color.FromRgb(250, 250, 246), Color.FromRgb(70, 140, 230),
         Color.FromRgb(250, 206, 70), Color.FromRgb(250, 250, 246), Color.FromRgb(96, 196, 120),
     };
-
-    private static Texture2D? _made;
-
-    /// <summary>Made once and shared.</summary>
-    public static Texture2D Stripes => _made ??= Make(128, 64);
 
     public static Texture2D Make(int w, int h)
     {

@@ -41,7 +41,7 @@ public static class BallBuilder
 
     private static GameObject Ball()
     {
-        var mat = new Material(Color.white, "BallStripes") { mainTexture = BallTexture.Stripes, smoothness = 0.55f };
+        var mat = new Material(Color.white, "BallStripes") { mainTexture = Textures.Ball, smoothness = 0.55f };
         var ball = Part(BallName, null, PrimitiveMesh.Sphere, mat, Spot, new Vector3(Radius * 2), detail: 16);
         var shape = ball.AddComponent<SphereCollider>(); // fits the unit sphere: radius 0.5 before the scale
         shape.sharedMaterial = Rubber();

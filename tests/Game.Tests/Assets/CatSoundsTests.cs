@@ -10,19 +10,13 @@ public class CatSoundsTests
         { "Greeting", 0.6f, 1.3f }, { "HeadPurr", 1.2f, 2.5f }, { "BellyChirp", 0.25f, 0.8f }, { "LeftPawMew", 0.25f, 0.8f },
         { "RightPawMew", 0.25f, 0.8f }, { "SwipeTrill", 0.4f, 1f }, { "DanceTune", 3f, 5f }, { "JumpHup", 1.5f, 3.5f },
         { "WashLicks", 3f, 5f }, { "YawnSigh", 1.2f, 2.5f }, { "RollPurr", 3f, 5f }, { "Purr", 1.5f, 3f },
-        { "Slip", 0.5f, 1.2f }, { "UnHappy", 0.6f, 1.5f }, { "Hungry", 0.8f, 1.5f }, { "Sleepy", 0.8f, 1.6f }, { "Eat", 0.8f, 1.6f },
-        { "ClickHead", 0.1f, 0.4f }, { "HeadStar", 0.8f, 1.6f }, { "Move", 0.15f, 0.5f }, { "MoveEnd", 0.2f, 0.6f },
-        { "Bounce", 0.2f, 0.6f }, { "Steps", 0.4f, 1f },
-    };
-
-    private static readonly AudioClip[] Cues =
-    {
-        CatCueSounds.Slip, CatCueSounds.UnHappy, CatCueSounds.Hungry, CatCueSounds.Sleepy, CatCueSounds.Eat, CatCueSounds.ClickHead,
-        CatCueSounds.HeadStar, CatCueSounds.Move, CatCueSounds.MoveEnd, CatCueSounds.Bounce, CatCueSounds.Steps,
+        { "cue.slip", 0.3f, 0.5f }, { "cue.unhappy", 0.8f, 1.1f }, { "cue.hungry", 0.7f, 1f }, { "cue.sleepy", 1.2f, 1.6f },
+        { "cue.mrrp", 0.25f, 0.4f }, { "cue.twinkle", 0.8f, 1.1f }, { "cue.chirp", 0.35f, 0.5f }, { "cue.steps", 0.8f, 1.1f },
+        { "cue.trill", 0.5f, 0.7f }, { "cue.bounce", 0.35f, 0.55f }, { "cue.rustle", 0.5f, 0.7f },
     };
 
     private static AudioClip ByName(string name) =>
-        CatSounds.TouchActions().Concat(CatSounds.BigActions()).Append(CatSounds.Purr).Concat(Cues).Single(c => c.name == name);
+        CatSounds.TouchActions().Concat(CatSounds.BigActions()).Append(CatSounds.Purr).Concat(CueSounds.All).Single(c => c.name == name);
 
     private static float[] Samples(AudioClip c)
     {

@@ -9,7 +9,7 @@ namespace Mewvelo.Game.Tests.Cat.Tasks;
 using Mewvelo.Platform.BehaviourTree;
 
 /// <summary>The cat's walks stay where the camera sees all of it; a ball out of sight is swiped back into view.</summary>
-public class TreeInSightTests : TreeRoomRig
+public class InSightTests : TreeRoomRig
 {
     private static Camera Cam => Camera.main!;
 
