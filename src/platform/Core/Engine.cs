@@ -18,7 +18,7 @@ namespace Mewvelo.Platform;
 /// <item>audio: the mixer renders what the output wants</item>
 /// <item>drawing: OnWillRenderObject for what the main camera will show (mirrors render their
 /// reflections here), then the scene through that camera</item>
-/// <item>interface pass: OnGUI, then overlays and the engine's own dialogs, drawn on top</item>
+/// <item>interface pass: OnGUI, then canvases with a sorting order, then overlays and the engine's own dialogs, drawn on top</item>
 /// <item>end of frame: routines waiting for it, the frame presented, destroys, scene loads,
 /// settings written (after a failed save, once its back-off has passed)</item>
 /// </list>
@@ -152,6 +152,7 @@ public sealed class Engine : IDisposable
         GuiCommands.Clear();
         GuiFrame.BeginPass();
         Lifecycle.RunPhase(Lifecycle.Phase.Gui);
+        GuiFrame.DrawLateCanvases();
         DrawOverlays();
         Permissions.DrawDialog();
         GuiFrame.EndPass();

@@ -74,7 +74,23 @@ internal sealed class GuiFrameState
     /// <summary>A full-screen layer lies over the interface this frame: pointer clicks reach only that layer's buttons.</summary>
     internal bool CoveredByOverlay;
 
+    /// <summary>Canvases that asked to be drawn after every other OnGUI this frame.</summary>
+    internal readonly List<CanvasUI.Canvas> LateCanvases = new();
+
     public GuiFrameState(Engine engine) { _engine = engine; }
+
+    /// <summary>Draws the postponed canvases, lowest order first, after the interface pass's OnGUIs.</summary>
+    internal void DrawLateCanvases()
+    {
+        if (LateCanvases.Count == 0) return;
+        LateCanvases.Sort((a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
+        foreach (var canvas in LateCanvases)
+        {
+            try { if (!canvas.IsDestroyed) canvas.DrawNow(); }
+            catch (Exception ex) { _engine.Log.Write(LogLevel.Error, $"Canvas \"{canvas.name}\" failed to draw: {ex}"); }
+        }
+        LateCanvases.Clear();
+    }
 
     public bool PointerOverInterface
     {
@@ -115,8 +131,9 @@ internal sealed class GuiFrameState
 
     public bool Clicked(Rect r, string id)
     {
-        if (ScriptedClicks.Remove(id)) return true;
+        // Under a full-screen advert neither a pointer nor a scripted click reaches the game's own buttons.
         if (CoveredByOverlay) return false;
+        if (ScriptedClicks.Remove(id)) return true;
         var input = _engine.Input;
         return input.Up[0] && _pressActive && r.Contains(_pressPos) && r.Contains(input.MousePosition);
     }
