@@ -7,9 +7,9 @@ namespace Mewvelo.Platform;
 public sealed class Bloom : Behaviour
 {
     /// <summary>Brightness (0..1) above which a pixel starts to glow.</summary>
-    public float threshold = 0.72f;
+    public float threshold = 0.86f;
     /// <summary>How strongly the glow is added back.</summary>
-    public float intensity = 0.55f;
+    public float intensity = 0.35f;
     /// <summary>Blur reach in pixels of the half-size glow image.</summary>
     public float radius = 3f;
 }
