@@ -13,7 +13,7 @@ namespace Mewvelo.Desktop.Cli;
 public static class CommandLine
 {
     private static readonly string[] Switches = { "--help", "--headless", "--verbose" };
-    private static readonly string[] Valued = { "--seconds", "--mic-file", "--audio-out", "--data-dir", "--scene", "--screenshot", "--trace", "--voice", "--input", "--ads", "--open-links", "--quality" };
+    private static readonly string[] Valued = { "--seconds", "--mic-file", "--audio-out", "--data-dir", "--scene", "--screenshot", "--trace", "--voice", "--input", "--ads", "--open-links", "--promo-server", "--quality" };
 
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
@@ -76,6 +76,12 @@ public static class CommandLine
                 case "--quality":
                     if (value is not ("1" or "2" or "3")) return ParseResult.Fail($"--quality needs 1, 2 or 3, not '{value}'");
                     o = o with { Quality = value[0] - '0' };
+                    break;
+                case "--promo-server":
+                    if (!Uri.TryCreate(value, UriKind.Absolute, out var server) || (server.Scheme != Uri.UriSchemeHttp && server.Scheme != Uri.UriSchemeHttps)
+                        || server.Host.Length == 0 || server.UserInfo.Length > 0 || server.Query.Length > 0 || server.Fragment.Length > 0)
+                        return ParseResult.Fail($"--promo-server needs an http address such as http://127.0.0.1:8080, not '{value}'");
+                    o = o with { PromoServer = value.TrimEnd('/') };
                     break;
                 case "--open-links":
                     if (value is not ("on" or "off")) return ParseResult.Fail($"--open-links needs on or off, not '{value}'");

@@ -28,4 +28,6 @@ public sealed record HostOptions
     public bool? OpenLinks { get; init; }
     /// <summary>The picture quality level 1, 2 or 3; null lets the game pick one for the graphics device.</summary>
     public int? Quality { get; init; }
+    /// <summary>A promotion server (descriptors and icons) that replaces the deployment's addresses.</summary>
+    public string? PromoServer { get; init; }
 }

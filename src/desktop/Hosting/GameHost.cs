@@ -61,7 +61,11 @@ public sealed class GameHost : IDisposable
         }
 
         host.AttachAds();
-        DeploymentSettings.Use(engine, DeploymentSettings.Load(Path.Combine(AppContext.BaseDirectory, DeploymentSettings.FileName), engine.Log));
+        var deployment = DeploymentSettings.Load(Path.Combine(AppContext.BaseDirectory, DeploymentSettings.FileName), engine.Log);
+        if (options.PromoServer != null) deployment = deployment.WithPromotionServer(options.PromoServer);
+        DeploymentSettings.Use(engine, deployment);
+        if (deployment.MoreAppsDescriptorUrl.Length > 0)
+            engine.Log.Write(LogLevel.Info, $"Promotion: {deployment.MoreAppsDescriptorUrl}, {deployment.PromoDescriptorUrl}, icons from {deployment.ImageServerUrl}/image/");
         host.AttachDesktop();
         engine.SceneRegistry = checks.Scenes;
         if (checks.Input != null) engine.InputSources.Add(checks.Input);

@@ -54,5 +54,24 @@ public sealed class RaylibInputSource : IInputSource
             if (Rl.Raylib.IsKeyPressed(key)) input.PressKey(pairs[i].Ours);
             if (Rl.Raylib.IsKeyReleased(key)) input.ReleaseKey(pairs[i].Ours);
         }
+        FeedGamepad(input);
+    }
+
+    /// <summary>The first gamepad's left stick (y turned to point up) and its four face buttons.</summary>
+    private static void FeedGamepad(InputState input)
+    {
+        const int pad = 0;
+        if (!Rl.Raylib.IsGamepadAvailable(pad))
+        {
+            input.SetGamepad(Vector2.Zero, GamepadButtons.None);
+            return;
+        }
+        var stick = new Vector2(Rl.Raylib.GetGamepadAxisMovement(pad, Rl.GamepadAxis.LeftX), -Rl.Raylib.GetGamepadAxisMovement(pad, Rl.GamepadAxis.LeftY));
+        var held = GamepadButtons.None;
+        if (Rl.Raylib.IsGamepadButtonDown(pad, Rl.GamepadButton.RightFaceDown)) held |= GamepadButtons.South;
+        if (Rl.Raylib.IsGamepadButtonDown(pad, Rl.GamepadButton.RightFaceRight)) held |= GamepadButtons.East;
+        if (Rl.Raylib.IsGamepadButtonDown(pad, Rl.GamepadButton.RightFaceLeft)) held |= GamepadButtons.West;
+        if (Rl.Raylib.IsGamepadButtonDown(pad, Rl.GamepadButton.RightFaceUp)) held |= GamepadButtons.North;
+        input.SetGamepad(stick, held);
     }
 }

@@ -12,6 +12,11 @@ public static class Textures
     public static Texture2D Rug => Get("Rug", TexturesRug.Pattern);
     public static Texture2D Wallpaper => Get("Wallpaper", TexturesWallpaper.Stripes);
     public static Texture2D Sky => Get("Sky", TexturesSky.Day);
+    public static Texture2D Grass => Get("Grass", TexturesOutdoor.Grass);
+    public static Texture2D Stone => Get("Stone", TexturesOutdoor.Stone);
+    public static Texture2D Water => Get("Water", TexturesOutdoor.Water);
+    public static Texture2D Sisal => Get("Sisal", TexturesOutdoor.Sisal);
+    public static Texture2D PlayTiles => Get("PlayTiles", TexturesOutdoor.PlayTiles);
     public static Texture2D Ball => Get("BallStripes", () => BallTexture.Make(128, 64));
     public static Texture2D FishPoster => Get("FishPoster", TexturesPoster.FishPond);
 

@@ -12,7 +12,7 @@ namespace Mewvelo.Game.Scenes;
 
 /// <summary>
 /// "MainScene": the living room with the cat, the camera, the lights and the shared sound player.
-/// Root objects: "Room", "Main Camera", "Sun", "WindowLight", "FillLight", "PlayerPos", "Cat", "ClickParticle", "AudioManager", "MobileAdsManager", "RoomOverlay" (with the microphone switch), "Ball", "RoomGuards", "Navigation", "RoomItems", "CustomiseOverlay", "GuideMarker", "BallOverlay", "RoomPanels", "GamePoster", "FadeIn".
+/// Root objects: "Room", "Main Camera", "Sun", "WindowLight", "FillLight", "PlayerPos", "Cat", "ClickParticle", "AudioManager", "MobileAdsManager", "RoomOverlay" (with the microphone switch), "Ball", "RoomGuards", "Navigation", "RoomItems", "CustomiseOverlay", "GuideMarker", "BallOverlay", "RoomPanels", "GamePoster", "MoreApps", "PromoPopup" (kept for the run), "AnalyticsSet", "FadeIn".
 /// </summary>
 public static class MainSceneBuilder
 {
@@ -54,6 +54,11 @@ public static class MainSceneBuilder
         RoomPanelsBuilder.AddTo(overlay);
         // A poster of another of our games on the wall; a tap asks whether to open its store page.
         GamePosterBuilder.AddTo();
+        // The sister apps' page, the promotion pop-up (kept for the run) and analytics start-up.
+        var page = PromotionBuilder.AddMoreAppsPage();
+        PromotionBuilder.AddPopup();
+        PromotionBuilder.WireToOverlay(overlay, page);
+        PromotionBuilder.AddAnalytics();
         // The room opens from black; kept last so the overlay covers everything drawn before it.
         new GameObject("FadeIn").AddComponent<FadeIn>();
     }

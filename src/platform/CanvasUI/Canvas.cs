@@ -39,9 +39,21 @@ public sealed class Canvas : MonoBehaviour
         return new Rect(0, 0, Screen.width / s, Screen.height / s);
     }
 
+    /// <summary>
+    /// Canvases with a higher order draw later, over the others (0: in creation order). A pop-up
+    /// that lives across scenes is made before the room's canvases yet must cover them.
+    /// </summary>
+    public int sortingOrder;
+
     protected override void OnGUI()
     {
         if (!isRootCanvas) return;
+        if (sortingOrder > 0) { Engine.Require().GuiFrame.LateCanvases.Add(this); return; }
+        DrawNow();
+    }
+
+    internal void DrawNow()
+    {
         var events = EventSystem.current;
         events.ProcessFrame();
         CanvasDrawer.Draw(this, events);

@@ -83,15 +83,22 @@ public sealed class EventSystem
         if (under != null && (!under.IsUsable || _engine.Permissions.IsAsking || _engine.GuiFrame.CoveredByOverlay)) under = null;
         _hovered = under;
 
-        if (input.Down[0]) _pressed = under;
+        if (input.Down[0])
+        {
+            _pressed = under;
+            (under as HoldButton)?.PointerDown();
+        }
         Selectable? clicked = null;
         if (input.Up[0])
         {
             if (_pressed != null && _pressed == under) clicked = _pressed;
+            (_pressed as HoldButton)?.PointerUp();
             _pressed = null;
         }
-        clicked?.Press();
+        // A hold button reports its edges, not a click.
+        if (clicked is not HoldButton) clicked?.Press();
         RunScriptedClicks();
+        RunScriptedHolds();
         ApplyStates();
     }
 
@@ -103,6 +110,21 @@ public sealed class EventSystem
         _snapshot.AddRange(_selectables);
         foreach (var s in _snapshot)
             if (s.IsUsable && scripted.Remove(s.gameObject.name)) s.Press();
+    }
+
+    /// <summary>Hold buttons named by a running scripted hold are down; the others a script held are let go.</summary>
+    private void RunScriptedHolds()
+    {
+        var held = _engine.GuiFrame.ScriptedHolds;
+        _snapshot.Clear();
+        _snapshot.AddRange(_selectables);
+        foreach (var s in _snapshot)
+        {
+            if (s is not HoldButton b) continue;
+            bool wanted = held.Contains(b.gameObject.name) && b.IsUsable;
+            if (wanted && !b.isHeld) { b.ScriptHolds = true; b.PointerDown(); }
+            else if (!wanted && b.isHeld && b.ScriptHolds) { b.ScriptHolds = false; b.PointerUp(); }
+        }
     }
 
     private void ApplyStates()

@@ -3,7 +3,7 @@ namespace Mewvelo.Platform;
 /// <summary>
 /// Owns the frame loop and every subsystem. One frame, in this order:
 /// <list type="number">
-/// <item>input: sources write pointer and keys, edges are computed; the microphone is polled</item>
+/// <item>input: sources write pointer and keys, edges are computed, the walking controls read them; the microphone is polled</item>
 /// <item>Start for behaviours enabled since the last frame</item>
 /// <item>fixed steps owed by the accumulator: FixedUpdate, then one physics step each; after each
 /// step the moved bodies' transforms follow them, then OnCollisionEnter/Stay/Exit and
@@ -18,7 +18,7 @@ namespace Mewvelo.Platform;
 /// <item>audio: the mixer renders what the output wants</item>
 /// <item>drawing: OnWillRenderObject for what the main camera will show (mirrors render their
 /// reflections here), then the scene through that camera</item>
-/// <item>interface pass: OnGUI, then overlays and the engine's own dialogs, drawn on top</item>
+/// <item>interface pass: OnGUI, then canvases with a sorting order, then overlays and the engine's own dialogs, drawn on top</item>
 /// <item>end of frame: routines waiting for it, the frame presented, destroys, scene loads,
 /// settings written (after a failed save, once its back-off has passed)</item>
 /// </list>
@@ -63,6 +63,7 @@ public sealed class Engine : IDisposable
     public SettingsStore Settings { get; }
     public string? DataDirectory { get; }
     public InputState Input { get; }
+    public TouchControlState Controls { get; } = new();
     public DisplayInfo Display { get; } = new();
     public RenderRegistry Rendering { get; } = new();
     public Color Ambient = new(0.35f, 0.33f, 0.38f);
@@ -121,6 +122,7 @@ public sealed class Engine : IDisposable
 
         foreach (var source in InputSources) source.Feed(Input, this);
         Input.BeginFrame();
+        Controls.Update(Input, Display, GuiFrame.PointerOverInterface);
         Microphone.Poll();
 
         Lifecycle.RunStarts();
@@ -150,6 +152,7 @@ public sealed class Engine : IDisposable
         GuiCommands.Clear();
         GuiFrame.BeginPass();
         Lifecycle.RunPhase(Lifecycle.Phase.Gui);
+        GuiFrame.DrawLateCanvases();
         DrawOverlays();
         Permissions.DrawDialog();
         GuiFrame.EndPass();

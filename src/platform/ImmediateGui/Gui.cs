@@ -69,10 +69,28 @@ internal sealed class GuiFrameState
     private readonly Engine _engine;
     /// <summary>Scripted clicks on named elements ("click": "NAME"), consumed by the button with that id.</summary>
     internal readonly HashSet<string> ScriptedClicks = new();
+    /// <summary>Hold buttons a script keeps pressed ("hold": "NAME" for its seconds).</summary>
+    internal readonly HashSet<string> ScriptedHolds = new();
     /// <summary>A full-screen layer lies over the interface this frame: pointer clicks reach only that layer's buttons.</summary>
     internal bool CoveredByOverlay;
 
+    /// <summary>Canvases that asked to be drawn after every other OnGUI this frame.</summary>
+    internal readonly List<CanvasUI.Canvas> LateCanvases = new();
+
     public GuiFrameState(Engine engine) { _engine = engine; }
+
+    /// <summary>Draws the postponed canvases, lowest order first, after the interface pass's OnGUIs.</summary>
+    internal void DrawLateCanvases()
+    {
+        if (LateCanvases.Count == 0) return;
+        LateCanvases.Sort((a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
+        foreach (var canvas in LateCanvases)
+        {
+            try { if (!canvas.IsDestroyed) canvas.DrawNow(); }
+            catch (Exception ex) { _engine.Log.Write(LogLevel.Error, $"Canvas \"{canvas.name}\" failed to draw: {ex}"); }
+        }
+        LateCanvases.Clear();
+    }
 
     public bool PointerOverInterface
     {

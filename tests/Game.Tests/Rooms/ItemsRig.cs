@@ -33,7 +33,7 @@ public sealed class ItemsRig : IDisposable
             Cat.AudioSet = Voice;
             Child = new GameObject("Child");
             ChildAni = Child.AddComponent<Animator>();
-            ChildAni.runtimeAnimatorController = ItemClip.Controller("Child", new ItemClip("ChildPlay", 1f).Scale("", 0, 1).Scale("", 1, 2).Build());
+            ChildAni.runtimeAnimatorController = ItemAnimator.Controller("Child", new ClipBuilder("ChildPlay", 1f).ScaleTo("", 0, 1).ScaleTo("", 1, 2).Build());
             Child.SetActive(false);
         });
     }

@@ -4,7 +4,7 @@ using Mewvelo.Game.Render;
 using Mewvelo.Platform;
 using StbImageSharp;
 
-namespace Mewvelo.Desktop.Tests;
+namespace Mewvelo.Desktop.Tests.Window;
 
 /// <summary>A mirror drawn by the real renderer: what shows in it, where, and what never does.</summary>
 public class WindowMirrorTests

@@ -1,6 +1,10 @@
-namespace Mewvelo.Platform.Audio.Effects;
+namespace Mewvelo.Platform;
 
-/// <summary>In-place radix-2 complex FFT of one fixed size, with its tables made once.</summary>
+/// <summary>
+/// In-place radix-2 complex FFT of one fixed size, with its tables made once: the one transform of
+/// the audio code (the voice effects and the output spectrum). Ours rather than the DSP library's, so
+/// the audio thread's use of it is known to allocate nothing.
+/// </summary>
 internal sealed class Fft
 {
     private readonly float[] _cos, _sin;
