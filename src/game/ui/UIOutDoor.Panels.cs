@@ -40,8 +40,7 @@ public sealed partial class UIOutDoor
 
     public void CloseRatePanel()
     {
-        Time.timeScale = 1f;
-        Close(RatePanel);
+        Close(RatePanel, restoreTime: true);
         ShowBannerAds();
     }
 
@@ -68,10 +67,16 @@ public sealed partial class UIOutDoor
 
     public void HideExitPanel()
     {
-        Time.timeScale = 1f;
-        Close(ExitPanel);
+        Close(ExitPanel, restoreTime: true);
         ShowBannerAds();
     }
+
+    /// <summary>
+    /// Game time runs again when a modal panel closes, unless another one (the rate or exit
+    /// question, the picture's preview) is still on screen and keeps it stopped.
+    /// </summary>
+    private void RestoreTime() =>
+        Time.timeScale = Visible(RatePanel) || Visible(ExitPanel) || (ScreenShot != null && ScreenShot.IsPreviewVisible) ? 0f : 1f;
 
     /// <summary>Any of the overlay's panels or the screenshot preview is on screen.</summary>
     public bool AnyPanelVisible =>
@@ -85,11 +90,11 @@ public sealed partial class UIOutDoor
         TraceLog.Write("panel", "name", panel.name, "open", true, "timeScale", Time.timeScale);
     }
 
-    private static void Close(GameObject? panel)
+    private void Close(GameObject? panel, bool restoreTime = false)
     {
-        if (panel == null) return;
-        bool was = panel.activeSelf;
-        panel.SetActive(false);
-        if (was) TraceLog.Write("panel", "name", panel.name, "open", false, "timeScale", Time.timeScale);
+        bool was = panel != null && panel.activeSelf;
+        if (panel != null) panel.SetActive(false);
+        if (restoreTime) RestoreTime();
+        if (was) TraceLog.Write("panel", "name", panel!.name, "open", false, "timeScale", Time.timeScale);
     }
 }
