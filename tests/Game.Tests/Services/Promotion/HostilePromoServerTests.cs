@@ -120,8 +120,7 @@ public class HostilePromoServerTests : IDisposable
     [InlineData("aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa")] // 65
     public void An_unsafe_icon_name_skips_that_app_and_writes_nothing_outside_the_data_directory(string icon)
     {
-        string parent = Path.GetDirectoryName(_rig.DataDir)!;
-        var before = Directory.GetFileSystemEntries(parent).Length;
+
         string json = PromoRig.Descriptor(1, ("Bad", "com.bad.app", icon), ("Good", "com.good.app", "good"));
         _rig.Server.Serve("/adsMore.json", json);
         _rig.Server.Serve("/image/good", ImageCodec.EncodePng(PromoApps.Icon(PromoApps.All[0], 32)), "image/png");
@@ -131,7 +130,7 @@ public class HostilePromoServerTests : IDisposable
         Assert.Equal(new[] { "Good" }, _rig.EntryNames);
         Assert.Contains(_rig.Warnings, w => w.StartsWith("Vistabay: app 0 skipped: icon name"));
         Assert.Equal(0, _rig.Requests("/image/" + icon));
-        Assert.Equal(before, Directory.GetFileSystemEntries(parent).Length);
+        Assert.Equal(new[] { _rig.DataDir }, Directory.GetFileSystemEntries(_rig.Root));
         Assert.Equal(new[] { "adsMore.json", "good.png", "settings.json" }.Order(), Directory.GetFiles(_rig.DataDir).Select(Path.GetFileName).Where(n => n != "analytics.jsonl").Order()!);
     }
 
