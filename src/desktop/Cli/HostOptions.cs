@@ -24,4 +24,8 @@ public sealed record HostOptions
     public string? Input { get; init; }
     /// <summary>The simulated ad network's mode; null: ads.json (or on) in the window, off headless.</summary>
     public AdMode? Ads { get; init; }
+    /// <summary>The window's frame cap (0: none); null keeps the default of 60.</summary>
+    public int? Fps { get; init; }
+    /// <summary>Wait for the display's refresh before showing a frame; null keeps the default (on).</summary>
+    public bool? VSync { get; init; }
 }

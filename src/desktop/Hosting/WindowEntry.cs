@@ -10,5 +10,7 @@ internal static class WindowEntry
         {
             Seconds = host.Options.Seconds,
             ScreenshotPath = host.Options.Screenshot,
+            TargetFps = host.Options.Fps ?? WindowOptions.DefaultFps,
+            VSync = host.Options.VSync ?? true,
         }, errors);
 }

@@ -31,6 +31,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public int FramesPresented { get; private set; }
     /// <summary>Draw calls the last scene took (meshes and shadows).</summary>
     public int SceneDrawCalls => _scene.DrawCalls;
+    /// <summary>Triangles the last scene drew.</summary>
+    public int SceneTriangles => _scene.Triangles;
+    /// <summary>A line of frame figures drawn in the top-left corner over everything (F3), or null.</summary>
+    public string? FrameLine { get; set; }
     /// <summary>Renderers the last scene skipped because the camera could not see them.</summary>
     public int SceneCulled => _scene.Culled;
     /// <summary>Textures held on the GPU now.</summary>
@@ -56,6 +60,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public void Present()
     {
         BeginFrame();
+        if (FrameLine != null)
+        {
+            Rl.Raylib.DrawRectangle(4, 4, Rl.Raylib.MeasureText(FrameLine, 16) + 12, 24, new Rl.Color(0, 0, 0, 150));
+            Rl.Raylib.DrawText(FrameLine, 10, 8, 16, new Rl.Color(255, 255, 255, 255));
+        }
         Rl.Raylib.EndDrawing();
         _inFrame = false;
         FramesPresented++;

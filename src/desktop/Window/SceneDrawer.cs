@@ -31,6 +31,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     }
 
     public int DrawCalls { get; private set; }
+    public int Triangles { get; private set; }
     /// <summary>Renderers skipped last frame because the camera could not see them.</summary>
     public int Culled { get; private set; }
 
@@ -45,6 +46,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public void Draw(Engine engine, Camera? camera)
     {
         DrawCalls = 0;
+        Triangles = 0;
         Culled = 0;
         if (camera == null) return;
 
@@ -141,6 +143,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rl.Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
         if (mirrored) Rl.Rlgl.SetCullFace(CullBack);
         DrawCalls++;
+        Triangles += mesh.TriangleCount;
     }
 
     /// <summary>Insertion sort: the list is short, and List.Sort would allocate a comparison each frame.</summary>

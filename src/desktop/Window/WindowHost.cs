@@ -40,7 +40,7 @@ public static class WindowHost
             window.BackgroundChanged += pause;
             try
             {
-                Loop(engine, window, options);
+                Loop(engine, window, renderer, options);
                 return Finish(engine, renderer, options, errors);
             }
             finally
@@ -52,18 +52,27 @@ public static class WindowHost
         }
     }
 
-    private static void Loop(Engine engine, RaylibWindow window, WindowOptions options)
+    private static void Loop(Engine engine, RaylibWindow window, RaylibRenderer renderer, WindowOptions options)
     {
         double start = engine.Clock.UnscaledTimeD;
         var clock = Stopwatch.StartNew();
         double last = 0;
+        var meter = new FrameMeter();
+        bool showFrameLine = false;
         while (!window.CloseRequested && !engine.QuitRequested)
         {
             // Unscaled, so a paused game (time scale 0) still ends a timed run.
             if (options.Seconds is double limit && engine.Clock.UnscaledTimeD - start >= limit - 1e-9) break;
             double now = clock.Elapsed.TotalSeconds;
-            double delta = Math.Clamp(now - last, 0.0, options.MaxFrameSeconds);
+            double real = now - last;
+            double delta = Math.Clamp(real, 0.0, options.MaxFrameSeconds);
             last = now;
+            if (meter.Add(real, renderer.SceneDrawCalls, renderer.SceneTriangles)) FrameReport.Write(engine, meter, renderer, showFrameLine);
+            if (Raylib_cs.Raylib.IsKeyPressed(Raylib_cs.KeyboardKey.F3))
+            {
+                showFrameLine = !showFrameLine;
+                renderer.FrameLine = showFrameLine ? FrameReport.Line(meter) : null;
+            }
             window.UpdateDisplay(engine);
             window.PollState();
             engine.Step(delta);
