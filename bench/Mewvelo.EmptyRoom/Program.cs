@@ -21,6 +21,7 @@ var camera = new Camera3D
 var clock = Stopwatch.StartNew();
 int frames = 0;
 double windowStart = 1.0;
+var cpuStart = TimeSpan.Zero;
 while (!Raylib.WindowShouldClose() && clock.Elapsed.TotalSeconds < seconds + 1)
 {
     Raylib.BeginDrawing();
@@ -31,13 +32,16 @@ while (!Raylib.WindowShouldClose() && clock.Elapsed.TotalSeconds < seconds + 1)
     Raylib.EndMode3D();
     Raylib.EndDrawing();
     double now = clock.Elapsed.TotalSeconds;
-    if (now < 1.0) continue;
+    if (now < 1.0) { cpuStart = Process.GetCurrentProcess().TotalProcessorTime; continue; }
     frames++;
     if (now - windowStart >= 1.0)
     {
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"fps {frames / (now - windowStart):0.0}"));
+        // CPU of the whole process (the rasteriser's threads too) per frame, as the game's trace reports it.
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"fps {frames / (now - windowStart):0.0} cpuMs {(cpu - cpuStart).TotalMilliseconds / frames:0.00}"));
         frames = 0;
         windowStart = now;
+        cpuStart = cpu;
     }
 }
 Raylib.CloseWindow();

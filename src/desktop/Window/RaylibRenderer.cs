@@ -11,6 +11,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
+    private readonly BatchMeshes _batchMeshes = new();
     private readonly UiFont _font;
     private readonly SceneDrawer _scene;
     private readonly InterfaceDrawer _interface;
@@ -23,7 +24,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         if (!Rl.Raylib.IsWindowReady()) throw new InvalidOperationException("open the window before creating the renderer");
         _font = new UiFont();
-        _scene = new SceneDrawer(_meshes, _textures);
+        _scene = new SceneDrawer(_meshes, _textures, _batchMeshes);
         _interface = new InterfaceDrawer(_font, _textures);
     }
 
@@ -127,6 +128,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _scene.Dispose();
         _font.Dispose();
         _textures.Dispose();
+        _batchMeshes.Dispose();
         _meshes.Dispose();
     }
 }
