@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mewvelo.Game.Cat;
 using Mewvelo.Game.Ui;
 using Mewvelo.Platform.Ads;
 
@@ -12,7 +13,7 @@ namespace Mewvelo.Desktop.Cli;
 public static class CommandLine
 {
     private static readonly string[] Switches = { "--help", "--headless", "--verbose" };
-    private static readonly string[] Valued = { "--seconds", "--mic-file", "--audio-out", "--data-dir", "--scene", "--screenshot", "--trace", "--voice", "--input", "--ads", "--fps", "--vsync" };
+    private static readonly string[] Valued = { "--seconds", "--mic-file", "--audio-out", "--data-dir", "--scene", "--screenshot", "--trace", "--voice", "--input", "--ads", "--open-links", "--promo-server", "--fps", "--vsync" };
 
     /// <summary>The highest frame cap accepted; beyond it a cap means nothing on any display.</summary>
     public const int MaxFps = 1000;
@@ -83,6 +84,16 @@ public static class CommandLine
                 case "--vsync":
                     if (value is not ("on" or "off")) return ParseResult.Fail($"--vsync needs on or off, not '{value}'");
                     o = o with { VSync = value == "on" };
+                    break;
+                case "--promo-server":
+                    if (!Uri.TryCreate(value, UriKind.Absolute, out var server) || (server.Scheme != Uri.UriSchemeHttp && server.Scheme != Uri.UriSchemeHttps)
+                        || server.Host.Length == 0 || server.UserInfo.Length > 0 || server.Query.Length > 0 || server.Fragment.Length > 0)
+                        return ParseResult.Fail($"--promo-server needs an http address such as http://127.0.0.1:8080, not '{value}'");
+                    o = o with { PromoServer = value.TrimEnd('/') };
+                    break;
+                case "--open-links":
+                    if (value is not ("on" or "off")) return ParseResult.Fail($"--open-links needs on or off, not '{value}'");
+                    o = o with { OpenLinks = value == "on" };
                     break;
                 case "--ads":
                     if (!AdModes.TryParse(value, out var ads)) return ParseResult.Fail($"--ads needs one of {AdModes.Choices}, not '{value}'");

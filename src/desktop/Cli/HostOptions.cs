@@ -28,4 +28,8 @@ public sealed record HostOptions
     public int? Fps { get; init; }
     /// <summary>Wait for the display's refresh before showing a frame; null keeps the default (on).</summary>
     public bool? VSync { get; init; }
+    /// <summary>Store links and folders go to the desktop's opener (true) or only into the trace; null: on in the window, off headless.</summary>
+    public bool? OpenLinks { get; init; }
+    /// <summary>A promotion server (descriptors and icons) that replaces the deployment's addresses.</summary>
+    public string? PromoServer { get; init; }
 }

@@ -28,6 +28,10 @@ public static class Usage
                                Common, Robot, Zombie, Child, Deep, Giant, Echo, Ghost, Cave, Chipmunk
           --ads MODE           simulated adverts: off, on or no-fill
                                (default: ads.json in the data folder, else on; off when headless)
+          --open-links on|off  hand store links and folders to the desktop's opener, or only
+                               write them into the trace (default: on in the window, off headless)
+          --promo-server URL   take the more-apps page's and the pop-up's descriptors and icons
+                               from this server (URL/adsMore.json, URL/adsFull.json, URL/image/...)
 
         Exit codes: 0 done; 1 failed while running (no window, screenshot not saved, an error);
                     2 bad command line or file.

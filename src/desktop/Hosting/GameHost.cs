@@ -1,8 +1,10 @@
 using Mewvelo.Desktop.Audio;
 using Mewvelo.Desktop.Cli;
+using Mewvelo.Game.Cat;
+using Mewvelo.Game.Services;
 using Mewvelo.Game.Ui;
-using Mewvelo.Platform;
 using Mewvelo.Platform.Ads;
+using Mewvelo.Platform;
 
 namespace Mewvelo.Desktop.Hosting;
 
@@ -20,6 +22,7 @@ public sealed class GameHost : IDisposable
     private bool _disposed;
     private AdSimulator? _ads;
     private OpenAlOutput? _soundDevice;
+    private DataDirectoryLock? _dataLock;
 
     private GameHost(HostOptions options, Engine engine, string dataDirectory)
     {
@@ -35,12 +38,13 @@ public sealed class GameHost : IDisposable
     /// <summary>Builds the engine for these options; <paramref name="env"/> reads environment variables (tests pass their own).</summary>
     public static HostStartResult Start(HostOptions options, Func<string, string?>? env = null)
     {
+        UnixFileStatus.Install();
         var checks = StartChecks.Run(options, env ?? Environment.GetEnvironmentVariable, out string? problem);
         if (checks == null) return new HostStartResult(null, problem, ExitCodes.Usage);
 
         string dataDir = checks.DataDirectory;
         var engine = CreateEngine(options, dataDir);
-        var host = new GameHost(options, engine, dataDir);
+        var host = new GameHost(options, engine, dataDir) { _dataLock = checks.Lock };
         try
         {
             if (options.Trace != null)
@@ -52,11 +56,17 @@ public sealed class GameHost : IDisposable
         {
             // Checked a moment ago, so only a race (the folder removed meanwhile) gets here.
             checks.MicFile?.Dispose();
-            host.Dispose();
+            host.Dispose();   // lets go of the data folder's lock too
             return new HostStartResult(null, $"cannot write an output file ({ex.Message})", ExitCodes.Usage);
         }
 
         host.AttachAds();
+        var deployment = DeploymentSettings.Load(Path.Combine(AppContext.BaseDirectory, DeploymentSettings.FileName), engine.Log);
+        if (options.PromoServer != null) deployment = deployment.WithPromotionServer(options.PromoServer);
+        DeploymentSettings.Use(engine, deployment);
+        if (deployment.MoreAppsDescriptorUrl.Length > 0)
+            engine.Log.Write(LogLevel.Info, $"Promotion: {deployment.MoreAppsDescriptorUrl}, {deployment.PromoDescriptorUrl}, icons from {deployment.ImageServerUrl}/image/");
+        host.AttachDesktop();
         engine.SceneRegistry = checks.Scenes;
         if (checks.Input != null) engine.InputSources.Add(checks.Input);
         if (options.Voice != null) VoiceOption.Apply(engine.Settings, options.Voice);
@@ -128,6 +138,14 @@ public sealed class GameHost : IDisposable
         Engine.Log.Write(LogLevel.Info, $"Adverts: {settings.Mode.Name()}");
     }
 
+    /// <summary>The desktop's opener for links and folders, unless opening is off.</summary>
+    private void AttachDesktop()
+    {
+        bool open = Options.OpenLinks ?? !Options.Headless;
+        Engine.Opener = open ? new XdgOpener(Engine.Log) : new RecordingOpener();
+        Engine.Log.Write(LogLevel.Info, $"Links and folders: {(open ? "opened by " + XdgOpener.DefaultProgram : "written to the trace only")}");
+    }
+
     /// <summary>Asks the run to end after the current frame; safe from any thread (signal handlers).</summary>
     public void RequestStop()
     {
@@ -158,5 +176,7 @@ public sealed class GameHost : IDisposable
         string sound = _soundDevice is OpenAlOutput al ? $", {al.Underruns} underruns, queue {al.LatencySeconds * 1000:0} ms" : "";
         Engine.Log.Write(LogLevel.Info, $"Mewvelo Cat stopping after {Engine.Clock.FrameCount} frames, {Engine.Clock.UnscaledTimeD:0.00} s (sound {Engine.Audio.ClockSeconds:0.00} s{sound})");
         Engine.Dispose();
+        // Only after the last save: the next game may start on this folder now.
+        _dataLock?.Dispose();
     }
 }

@@ -1,20 +1,11 @@
+using Mewvelo.Platform;
+
 namespace Mewvelo.Desktop.Hosting;
 
-/// <summary>Keeps the appended log from growing without end: a big one is moved to ".1" at start.</summary>
+/// <summary>Keeps the appended log from growing without end: a big one is rolled over at start (the log also rolls while running).</summary>
 internal static class LogFiles
 {
-    public const long MaxBytes = 1 << 20;
+    public const long MaxBytes = LogRotation.MaxBytes;
 
-    public static void RollOver(string path, long maxBytes = MaxBytes)
-    {
-        try
-        {
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length > maxBytes) File.Move(path, path + ".1", overwrite: true);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // Not worth failing a start for: the log simply goes on growing.
-        }
-    }
+    public static void RollOver(string path, long maxBytes = MaxBytes) => LogRotation.RollIfLarge(path, maxBytes);
 }

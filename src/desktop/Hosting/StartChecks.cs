@@ -1,15 +1,17 @@
 using Mewvelo.Desktop.Cli;
 using Mewvelo.Platform;
+using Mewvelo.Platform.Ads;
 
 namespace Mewvelo.Desktop.Hosting;
 
 /// <summary>
 /// Everything the options name, checked before anything is built: the scene exists, the data
-/// folder can be written, the microphone file is a WAV we can read, the input script reads line
-/// by line, and the output files can be
-/// written. One failure is one clear message; nothing has been started yet.
+/// folder can be written and is no other game's, every file the run reads is a regular file
+/// (a device never ends, a FIFO waits forever), the microphone file is a WAV we can read, the
+/// input script reads line by line, and the output files can be written. One failure is one
+/// clear message; nothing has been started yet.
 /// </summary>
-internal sealed class StartChecks
+internal sealed class StartChecks : IDisposable
 {
     private Func<double> _micClock = () => 0;
 
@@ -21,6 +23,8 @@ internal sealed class StartChecks
 
     public SceneRegistry Scenes { get; }
     public string DataDirectory { get; }
+    /// <summary>Held for the whole run; the host takes it over.</summary>
+    public DataDirectoryLock? Lock { get; private set; }
     /// <summary>The microphone file, read in full; it hears by the clock given to <see cref="FeedMicrophoneFrom"/>.</summary>
     public FileMicrophone? MicFile { get; private set; }
     /// <summary>The input script, read and checked in full.</summary>
@@ -48,32 +52,59 @@ internal sealed class StartChecks
         }
 
         var checks = new StartChecks(scenes, dataDir);
+        error = checks.Check(options);
+        if (error == null) return checks;
+        checks.Dispose();
+        return null;
+    }
+
+    private string? Check(HostOptions options)
+    {
+        Lock = DataDirectoryLock.TryTake(DataDirectory, out string? inUse);
+        if (Lock == null) return inUse;
+
+        string settings = Path.Combine(DataDirectory, Hosting.DataDirectory.SettingsFile);
+        if (NotARegularFile(settings, mayBeMissing: true) is string badSettings)
+            return $"the settings file '{settings}' {badSettings}; move it away or choose another folder with --data-dir";
+        string ads = Path.Combine(DataDirectory, AdSettings.FileName);
+        if (NotARegularFile(ads, mayBeMissing: true) is string badAds)
+            return $"the advert settings '{ads}' {badAds}; move it away or choose another folder with --data-dir";
+
         if (options.MicFile != null)
         {
-            try { checks.MicFile = new FileMicrophone(options.MicFile, () => checks._micClock()); }
-            catch (IOException ex) { error = $"--mic-file: {ex.Message}"; return null; }
+            if (NotARegularFile(options.MicFile, mayBeMissing: false) is string why) return $"--mic-file: {options.MicFile}: {why}";
+            try { MicFile = new FileMicrophone(options.MicFile, () => _micClock()); }
+            catch (IOException ex) { return $"--mic-file: {ex.Message}"; }
         }
 
         if (options.Input != null)
         {
-            try { checks.Input = ScriptedInput.Load(options.Input); }
-            catch (ScriptedInputException ex)
-            {
-                checks.MicFile?.Dispose();
-                error = $"--input: {ex.Message}";
-                return null;
-            }
+            if (NotARegularFile(options.Input, mayBeMissing: false) is string why) return $"--input: {options.Input}: {why}";
+            try { Input = ScriptedInput.Load(options.Input); }
+            catch (ScriptedInputException ex) { return $"--input: {ex.Message}"; }
         }
 
         foreach (var (flag, path) in new[] { ("--audio-out", options.AudioOut), ("--trace", options.Trace), ("--screenshot", options.Screenshot) })
         {
             if (path != null && OutputFile.CannotWrite(path) is string why)
-            {
-                checks.MicFile?.Dispose();
-                error = $"{flag}: cannot write '{path}' ({why})";
-                return null;
-            }
+                return $"{flag}: cannot write '{path}' ({why})";
         }
-        return checks;
+        return null;
+    }
+
+    /// <summary>Null for a regular file (or a missing one, when allowed); else what it is instead.</summary>
+    private static string? NotARegularFile(string path, bool mayBeMissing) => FileKinds.Inspect(path).Kind switch
+    {
+        FileKind.Regular => null,
+        FileKind.Missing => mayBeMissing ? null : "file not found",
+        FileKind.Directory => "is a directory, not a file",
+        _ => "is not a regular file (a device, FIFO or socket)",
+    };
+
+    /// <summary>Lets go of what a failed start took.</summary>
+    public void Dispose()
+    {
+        MicFile?.Dispose();
+        Lock?.Dispose();
     }
 }

@@ -22,6 +22,11 @@ internal static class KeyMap
             (Rl.KeyboardKey.Right, KeyCode.RightArrow),
             (Rl.KeyboardKey.Up, KeyCode.UpArrow),
             (Rl.KeyboardKey.Down, KeyCode.DownArrow),
+            (Rl.KeyboardKey.LeftShift, KeyCode.LeftShift),
+            (Rl.KeyboardKey.RightShift, KeyCode.RightShift),
+            (Rl.KeyboardKey.LeftControl, KeyCode.LeftControl),
+            (Rl.KeyboardKey.RightControl, KeyCode.RightControl),
+            (Rl.KeyboardKey.End, KeyCode.End),
         };
         for (int i = 0; i < 26; i++) list.Add((Rl.KeyboardKey.A + i, KeyCode.A + i));
         for (int i = 0; i < 10; i++) list.Add((Rl.KeyboardKey.Zero + i, KeyCode.Alpha0 + i));

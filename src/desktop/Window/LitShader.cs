@@ -69,7 +69,8 @@ internal sealed unsafe class LitShader : IDisposable
         Set(s, _ambient, engine.Ambient.ToVector3());
         Set(s, _sunDir, l.SunToLight);
         Set(s, _sunColor, l.HasSun ? l.SunColor : Vector3.Zero);
-        int n = l.LocalCount;
+        // Passes that ask for fewer per-pixel lights (reflections, low quality) keep the strongest ones.
+        int n = Math.Min(l.LocalCount, engine.Rendering.Quality.PixelLightCount);
         Rl.Raylib.SetShaderValue(s, _pointCount, n, Rl.ShaderUniformDataType.Int);
         if (n == 0) return;
         fixed (Vector3* p = l.Positions) Rl.Raylib.SetShaderValueV(s, _pointPos, p, Rl.ShaderUniformDataType.Vec3, n);

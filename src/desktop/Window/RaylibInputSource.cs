@@ -43,6 +43,10 @@ public sealed class RaylibInputSource : IInputSource
         var wheel = Rl.Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) input.AddWheel(wheel);
 
+        // A mouse's back button is the back key, as on a phone.
+        if (Rl.Raylib.IsMouseButtonPressed(Rl.MouseButton.Side) || Rl.Raylib.IsMouseButtonPressed(Rl.MouseButton.Back)) input.PressKey(KeyCode.Escape);
+        if (Rl.Raylib.IsMouseButtonReleased(Rl.MouseButton.Side) || Rl.Raylib.IsMouseButtonReleased(Rl.MouseButton.Back)) input.ReleaseKey(KeyCode.Escape);
+
         var pairs = KeyMap.Pairs;
         for (int i = 0; i < pairs.Length; i++)
         {
@@ -50,5 +54,24 @@ public sealed class RaylibInputSource : IInputSource
             if (Rl.Raylib.IsKeyPressed(key)) input.PressKey(pairs[i].Ours);
             if (Rl.Raylib.IsKeyReleased(key)) input.ReleaseKey(pairs[i].Ours);
         }
+        FeedGamepad(input);
+    }
+
+    /// <summary>The first gamepad's left stick (y turned to point up) and its four face buttons.</summary>
+    private static void FeedGamepad(InputState input)
+    {
+        const int pad = 0;
+        if (!Rl.Raylib.IsGamepadAvailable(pad))
+        {
+            input.SetGamepad(Vector2.Zero, GamepadButtons.None);
+            return;
+        }
+        var stick = new Vector2(Rl.Raylib.GetGamepadAxisMovement(pad, Rl.GamepadAxis.LeftX), -Rl.Raylib.GetGamepadAxisMovement(pad, Rl.GamepadAxis.LeftY));
+        var held = GamepadButtons.None;
+        if (Rl.Raylib.IsGamepadButtonDown(pad, Rl.GamepadButton.RightFaceDown)) held |= GamepadButtons.South;
+        if (Rl.Raylib.IsGamepadButtonDown(pad, Rl.GamepadButton.RightFaceRight)) held |= GamepadButtons.East;
+        if (Rl.Raylib.IsGamepadButtonDown(pad, Rl.GamepadButton.RightFaceLeft)) held |= GamepadButtons.West;
+        if (Rl.Raylib.IsGamepadButtonDown(pad, Rl.GamepadButton.RightFaceUp)) held |= GamepadButtons.North;
+        input.SetGamepad(stick, held);
     }
 }

@@ -15,6 +15,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly UiFont _font;
     private readonly SceneDrawer _scene;
     private readonly InterfaceDrawer _interface;
+    private readonly RaylibRenderTargets _targets = new();
     private bool _inFrame;
     private Engine? _lastEngine;
     private GuiCommandList? _lastCommands;
@@ -27,6 +28,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _scene = new SceneDrawer(_meshes, _textures, _batchMeshes);
         _interface = new InterfaceDrawer(_font, _textures);
     }
+
+    /// <summary>Off-screen targets on the GPU, for the engine's <see cref="RenderRegistry.Targets"/>.</summary>
+    internal IRenderTargets Targets => _targets;
+    /// <summary>Draws cameras into their targets, for the engine's <see cref="RenderRegistry.CameraBackend"/>.</summary>
+    internal ICameraRenderBackend CameraPassesFor(Engine engine) => new RaylibCameraPasses(_scene, engine);
+    /// <summary>Off-screen targets held on the GPU now.</summary>
+    public int RenderTargetsLoaded => _targets.Count;
+    /// <summary>Bytes the off-screen targets may use together; null leaves it to the driver.</summary>
+    public long? RenderTargetBudget { get => _targets.BudgetBytes; set => _targets.BudgetBytes = value; }
 
     /// <summary>Frames shown so far.</summary>
     public int FramesPresented { get; private set; }
@@ -125,6 +135,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (_disposed) return;
         _disposed = true;
         if (_inFrame) { Rl.Raylib.EndDrawing(); _inFrame = false; }
+        _targets.Dispose();
         _scene.Dispose();
         _font.Dispose();
         _textures.Dispose();

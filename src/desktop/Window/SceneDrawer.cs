@@ -38,6 +38,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public int Culled { get; private set; }
 
     private ViewFrustum _frustum;
+    private bool _invertCulling;
+    private readonly MirrorShader _mirrors = new();
     private readonly List<MeshRenderer> _seeThrough = new();
     // Opaque draws of this frame, sorted near to far so hidden pixels fail the depth test before shading.
     private float[] _keys = new float[256];
@@ -54,22 +56,24 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Culled = 0;
         if (camera == null) return;
 
-        var t = camera.transform;
-        var position = t.position;
+        // The camera's own matrices, so mirrored and oblique views draw exactly as the engine set them.
+        var cv = new CameraView(camera);
+        var position = cv.Eye;
+        _invertCulling = engine.Rendering.InvertCulling;
         Rl.Rlgl.SetClipPlanes(Math.Max(camera.nearClipPlane, 0.001f), Math.Max(camera.farClipPlane, camera.nearClipPlane + 0.01f));
+        var t = camera.transform;
         var view = new Rl.Camera3D
         {
-            Position = position,
-            Target = position + t.forward,
+            Position = t.position,
+            Target = t.position + t.forward,
             Up = t.up,
             FovY = camera.fieldOfView,
             Projection = Rl.CameraProjection.Perspective,
         };
-        var display = engine.Display;
-        float aspect = display.Height > 0 ? (float)display.Width / display.Height : 16f / 9f;
-        _frustum = ViewFrustum.Perspective(position, t.forward, t.up, camera.fieldOfView, aspect,
-            Math.Max(camera.nearClipPlane, 0.001f), Math.Max(camera.farClipPlane, camera.nearClipPlane + 0.01f));
+        _frustum = cv.Frustum;
         Rl.Raylib.BeginMode3D(view);
+        Rl.Rlgl.SetMatrixProjection(cv.Projection);
+        Rl.Rlgl.SetMatrixModelView(cv.View);
         _shader.SetLights(engine, position);
 
         var lighting = engine.Rendering.StaticLighting;
@@ -83,6 +87,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
+            if (!cv.Draws(b.Layer)) continue;
             if (!_frustum.Intersects(b.BoundsMin, b.BoundsMax)) { Culled++; continue; }
             if (count == _opaque.Length) Grow();
             _keys[count] = SortKey(b.BoundsMin, b.BoundsMax, position);
@@ -94,7 +99,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.inBatch || r.material == null || r.material.color.a <= 0f || !r.isActiveAndEnabled) continue;
+            if (r.inBatch || r.material == null || r.material.color.a <= 0f || !r.isActiveAndEnabled || !cv.Draws(r.gameObject.layer)) continue;
             if (r.material.color.a < 0.999f) { _seeThrough.Add(r); continue; }
             var world = DrawMatrix.For(r.transform);
             var (min, max) = MeshBounds.World(r.mesh, world);
@@ -126,6 +131,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             Rl.Rlgl.DisableDepthMask();
             foreach (var r in _seeThrough)
             {
+                if (!cv.Draws(r.gameObject.layer)) continue;
                 var world = DrawMatrix.For(r.transform);
                 var (min, max) = MeshBounds.World(r.mesh, world);
                 if (_frustum.Intersects(min, max)) Draw(r, world);
@@ -170,14 +176,23 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         var m = r.material;
         var mesh = _meshes.Get(r.mesh, r.detail);
+        // A mirrored object (negative scale) turns its triangles inside out on screen; so does a mirrored view.
+        bool mirrored = (world.GetDeterminant() < 0) ^ _invertCulling;
+
+        if (MirrorShader.TryReflection(m, out var reflection))
+        {
+            if (mirrored) Rl.Rlgl.SetCullFace(CullFront);
+            _mirrors.Draw(mesh, m, reflection, world, r.transform.lossyScale);
+            if (mirrored) Rl.Rlgl.SetCullFace(CullBack);
+            DrawCalls++;
+            return;
+        }
 
         var map = &_material.Maps[(int)Rl.MaterialMapIndex.Albedo];
         map->Texture = m.mainTexture != null ? _textures.Get(m.mainTexture) : _white;
         map->Color = m.color.ToRaylib();
         _material.Shader = _shader.SetSurface(m);
 
-        // A mirrored object (negative scale) turns its triangles inside out on screen.
-        bool mirrored = world.GetDeterminant() < 0;
         if (mirrored) Rl.Rlgl.SetCullFace(CullFront);
         // Our matrices multiply row vectors; Raylib's multiply column vectors.
         Rl.Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
@@ -206,6 +221,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public void Dispose()
     {
         _shadows.Dispose();
+        _mirrors.Dispose();
         // The material must not free what other owners unload: our shader and cached textures.
         _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = _white;
         _material.Shader = new Rl.Shader { Id = Rl.Rlgl.GetShaderIdDefault(), Locs = Rl.Rlgl.GetShaderLocsDefault() };

@@ -25,6 +25,24 @@ internal struct ViewFrustum
         };
     }
 
+    /// <summary>
+    /// The planes of a column-vector view-projection matrix with clip depth −1..1 (the camera's own
+    /// matrices; a mirrored or oblique view included).
+    /// </summary>
+    public static ViewFrustum FromViewProjection(in Matrix4x4 m)
+    {
+        var r1 = new Vector4(m.M11, m.M12, m.M13, m.M14);
+        var r2 = new Vector4(m.M21, m.M22, m.M23, m.M24);
+        var r3 = new Vector4(m.M31, m.M32, m.M33, m.M34);
+        var r4 = new Vector4(m.M41, m.M42, m.M43, m.M44);
+        return new ViewFrustum
+        {
+            _left = Normalise(r4 + r1), _right = Normalise(r4 - r1),
+            _bottom = Normalise(r4 + r2), _top = Normalise(r4 - r2),
+            _near = Normalise(r4 + r3), _far = Normalise(r4 - r3),
+        };
+    }
+
     /// <summary>False only when the box lies wholly outside one of the planes (a few boxes near corners pass anyway).</summary>
     public readonly bool Intersects(Vector3 min, Vector3 max)
     {

@@ -34,7 +34,13 @@ public static class WindowHost
             using var renderer = new RaylibRenderer();
             var input = new RaylibInputSource();
             var previousRenderer = engine.Renderer;
+            var previousTargets = engine.Rendering.Targets;
+            var previousPasses = engine.Rendering.CameraBackend;
             engine.Renderer = renderer;
+            engine.Rendering.Targets = renderer.Targets;
+            engine.Rendering.CameraBackend = renderer.CameraPassesFor(engine);
+            var previousClipboard = engine.Clipboard;
+            engine.Clipboard = new RaylibClipboard();
             engine.InputSources.Add(input);
             Action<bool> pause = engine.SetApplicationPaused;
             window.BackgroundChanged += pause;
@@ -48,8 +54,19 @@ public static class WindowHost
                 window.BackgroundChanged -= pause;
                 engine.InputSources.Remove(input);
                 engine.Renderer = previousRenderer;
+                // GPU targets die with the window; the engine's textures go back to the stand-in.
+                ReleaseTargets(engine);
+                engine.Rendering.Targets = previousTargets;
+                engine.Rendering.CameraBackend = previousPasses;
+                engine.Clipboard = previousClipboard;
             }
         }
+    }
+
+    private static void ReleaseTargets(Engine engine)
+    {
+        if (engine.Rendering.Targets is RaylibRenderTargets gpu)
+            foreach (var texture in gpu.Live.ToArray()) texture.Release();
     }
 
     private static void Loop(Engine engine, RaylibWindow window, RaylibRenderer renderer, WindowOptions options)

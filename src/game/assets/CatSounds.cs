@@ -4,14 +4,12 @@ using Mewvelo.Platform;
 namespace Mewvelo.Game.Assets;
 
 /// <summary>
-/// The cat's sounds, synthesised by our own code the first time they are asked for and then
-/// kept for the run: mono clips at <see cref="SampleRate"/> Hz with peaks below 1.
+/// The cat's touch and action sounds, synthesised by our own code the first time they are asked
+/// for and then kept for the run (<see cref="SoundBank"/>): mono clips with peaks below 1.
 /// </summary>
 public static class CatSounds
 {
-    public const int SampleRate = 22050;
-
-    private static readonly Dictionary<string, AudioClip> Cache = new();
+    public const int SampleRate = SoundBank.SampleRate;
 
     /// <summary>Reaction sounds in the order the cat controller reads them: head, belly, left paw, right paw, swipe, greeting.</summary>
     public static AudioClip[] TouchActions() => new[] { HeadPurr, BellyChirp, LeftPawMew, RightPawMew, SwipeTrill, Greeting };
@@ -33,15 +31,7 @@ public static class CatSounds
     public static AudioClip YawnSigh => Get("YawnSigh", () => Voice(CatCalls.Yawn(), 0.8f));
     public static AudioClip RollPurr => Get("RollPurr", RollSamples);
 
-    internal static AudioClip Get(string name, Func<float[]> make)
-    {
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue(name, out var clip))
-                Cache[name] = clip = AudioClip.FromSamples(name, make(), 1, SampleRate);
-            return clip;
-        }
-    }
+    private static AudioClip Get(string name, Func<float[]> make) => SoundBank.Get(name, make);
 
     private static float[] Voice(CatVoice v, float peak) => Mix.Normalise(v.Render(SampleRate), peak, SampleRate);
 

@@ -6,14 +6,14 @@ namespace Mewvelo.Game.Assets;
 /// <summary>Sounds of the room items that join the cat's actions: music-box chimes, a whoosh, a soft bounce.</summary>
 public static class RoomItemSounds
 {
-    private const int Rate = CatSounds.SampleRate;
+    private const int Rate = SoundBank.SampleRate;
 
     /// <summary>One music-box chime, <paramref name="semitone"/> steps from A4.</summary>
     public static AudioClip Chime(int semitone) =>
-        CatSounds.Get("Chime" + semitone, () => Mix.Normalise(Pluck.Note(Pluck.Semitone(semitone), 0.6f, Rate), 0.6f, Rate));
+        SoundBank.Get("Chime" + semitone, () => Mix.Normalise(Pluck.Note(Pluck.Semitone(semitone), 0.6f, Rate), 0.6f, Rate));
 
     /// <summary>A bright two-note "ta-da".</summary>
-    public static AudioClip TaDa => CatSounds.Get("TaDa", () =>
+    public static AudioClip TaDa => SoundBank.Get("TaDa", () =>
     {
         var s = Mix.Silence(0.9f, Rate);
         Mix.Add(s, Pluck.Note(Pluck.Semitone(7), 0.5f, Rate), Rate, 0f, 0.7f);
@@ -22,7 +22,7 @@ public static class RoomItemSounds
         return Mix.Normalise(s, 0.7f, Rate);
     });
 
-    public static AudioClip Whoosh => CatSounds.Get("ItemWhoosh", () => Mix.Normalise(Noises.Whoosh(0.45f, Rate, 41), 0.55f, Rate));
+    public static AudioClip Whoosh => SoundBank.Get("ItemWhoosh", () => Mix.Normalise(Noises.Whoosh(0.45f, Rate, 41), 0.55f, Rate));
 
-    public static AudioClip Bounce => CatCueSounds.Bounce;
+    public static AudioClip Bounce => CueSounds.Bounce;
 }

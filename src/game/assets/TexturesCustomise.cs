@@ -11,7 +11,6 @@ public static class TexturesCustomise
 {
     public const int FabricSize = 64;
     public const int PictureSize = 128;
-    private static readonly Dictionary<string, Texture2D> Cache = new();
 
     /// <summary>The couch's fabrics, the authored weave first.</summary>
     public static Texture2D[] CouchFabrics() => new[] { Textures.Fabric, Gingham, Stripes, Dots, Knit };
@@ -104,12 +103,5 @@ public static class TexturesCustomise
         });
     });
 
-    private static Texture2D Get(string name, Func<Texture2D> make)
-    {
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue(name, out var t)) Cache[name] = t = make();
-            return t;
-        }
-    }
+    private static Texture2D Get(string name, Func<Texture2D> make) => Textures.Get(name, make);
 }

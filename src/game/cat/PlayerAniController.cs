@@ -23,6 +23,8 @@ public partial class PlayerAniController : MonoBehaviour
     /// <summary>The cat's own voice for reactions and cues (not the replay of the voice loop).</summary>
     public AudioSource? AudioSet;
     public SkinnedMeshRenderer? BlendShapes;
+    /// <summary>Shown while the cat sleeps (its snore bubble), hidden otherwise.</summary>
+    public GameObject? SleepBubble;
     /// <summary>Where the cat stands for reactions and actions.</summary>
     public Transform? PlayerPos;
     public Vector3 startPosition = Vector3.Zero;
@@ -34,7 +36,8 @@ public partial class PlayerAniController : MonoBehaviour
     public float ParticleOffset = 0.02f;
     public Animator? playerAni;
     public Vector3 TouchBegin = Vector3.Zero;
-    public bool isCanClick = true;
+    // False until a press lands on the cat: the first floor tap of a run walks the cat like any later one.
+    public bool isCanClick = false;
     public bool isClickUI = false;
     public event EventHandler? MoveComplete;
     public RepeatStateMachine? repeatSet;
@@ -140,11 +143,19 @@ public partial class PlayerAniController : MonoBehaviour
         AudioSet.Play();
     }
 
-    /// <summary>Closes the eyes.</summary>
-    public void EnterSleep() => SetSleepShape(100f);
+    /// <summary>Closes the eyes and blows the snore bubble.</summary>
+    public void EnterSleep()
+    {
+        SetSleepShape(100f);
+        if (SleepBubble != null && !SleepBubble.activeSelf) SleepBubble.SetActive(true);
+    }
 
-    /// <summary>Opens the eyes.</summary>
-    public void ExitSleep() => SetSleepShape(0f);
+    /// <summary>Opens the eyes; the snore bubble pops.</summary>
+    public void ExitSleep()
+    {
+        SetSleepShape(0f);
+        if (SleepBubble != null && SleepBubble.activeSelf) SleepBubble.SetActive(false);
+    }
 
     private void SetSleepShape(float weight)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Mewvelo.Platform;
 
 namespace Mewvelo.Game.Cat;
@@ -55,10 +56,11 @@ public sealed class PlayerSoundControl : MonoBehaviour
     /// <summary>Where the sulk walk goes: <see cref="MoveTarget"/>, or the cat itself when none is set.</summary>
     public Vector3 GetPos() => MoveTarget != null ? MoveTarget.position : transform.position;
 
-    private void Cue(AudioClip? clip, bool holdsVoice, bool repeat, bool shot)
+    private void Cue(AudioClip? clip, bool holdsVoice, bool repeat, bool shot, [CallerMemberName] string cue = "")
     {
         var cat = PlayerControl;
         if (cat == null) return;
+        if (TraceLog.IsOpen) TraceLog.Write("cue", "name", cue);
         // The loop is held even when the clip is missing: the animation still shows the mood.
         if (holdsVoice && cat.repeatSet != null) cat.repeatSet.currentState = RepeatStates.PlayAction;
         cat.PlayAudio(clip, repeat, shot);

@@ -2,7 +2,7 @@ using Mewvelo.Game.Assets.Voices;
 using Mewvelo.Game.Core;
 using Mewvelo.Game.Services;
 using Mewvelo.Platform;
-using Mewvelo.Platform.UI;
+using Mewvelo.Platform.CanvasUI;
 
 namespace Mewvelo.Game.Cat;
 

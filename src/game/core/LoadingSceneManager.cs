@@ -1,5 +1,4 @@
 using System.Collections;
-using Mewvelo.Game.Services;
 using Mewvelo.Platform;
 
 namespace Mewvelo.Game.Core;
@@ -71,7 +70,7 @@ public sealed class LoadingSceneManager : MonoBehaviour
     {
         Fill = Approach(Fill, _fillTarget, Time.deltaTime * ProgressBarSpeed);
         if (PlayerPrefsKey.IsShowAdsBefore || Fill < AdvertFill) return;
-        var ads = MobileAdsManager.Instance;
+        var ads = SceneChangeAds.Current;
         if (ads == null || !ads.IsInterstitialReady()) return;
         PlayerPrefsKey.IsShowAdsBefore = true;
         TraceLog.Write("loading", "advert", "offered", "fill", Fill);

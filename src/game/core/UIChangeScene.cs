@@ -1,4 +1,3 @@
-using Mewvelo.Game.Services;
 using Mewvelo.Platform;
 
 namespace Mewvelo.Game.Core;
@@ -26,7 +25,7 @@ public sealed class UIChangeScene : MonoBehaviour
 
     private void DelayChange()
     {
-        var ads = MobileAdsManager.Instance;
+        var ads = SceneChangeAds.Current;
         if (ads != null) ads.ShowInterstitialAds(SceneName);
         else SceneManager.LoadSceneAsync(SceneName);
     }

@@ -10,40 +10,21 @@ namespace Mewvelo.Game.Rooms;
 /// number, the item shows its child, plays the child's "Play" animation and hides the child again
 /// after <see cref="MoveTime"/>. Any other announcement while the child shows hides it at once.
 /// </summary>
-public sealed class MoveItems : MonoBehaviour
+public sealed class MoveItems : ActionItem
 {
-    public PlayerAniController? playerControl;
-    public GameObject? ChildItem;
-    public Animator? ChildAni;
-    public int CurrentAniType = 4;
-    public float MoveTime = 10.0f;
     private Vector3 StartPos = Vector3.Zero;
     private bool IsMove = false;
 
-    /// <summary>The item is running.</summary>
-    public bool IsRunning => IsMove;
-
-    private PlayerAniController.EventHandler? _listener;
-
-    protected override void Awake()
-    {
-        if (playerControl == null) playerControl = FindObjectOfType<PlayerAniController>();
-    }
+    public override bool IsRunning => IsMove;
 
     protected override void Start()
     {
-        _listener = HandleMoveComplete;
-        if (playerControl != null) playerControl.MoveComplete += _listener;
+        base.Start();
         var cam = Camera.main;
         if (cam != null) StartPos = cam.transform.position;
     }
 
-    protected override void OnDestroy()
-    {
-        if (playerControl != null && _listener != null) playerControl.MoveComplete -= _listener;
-    }
-
-    private void HandleMoveComplete(object sender, int e)
+    protected override void HandleMoveComplete(object sender, int e)
     {
         if (e == -1 && IsMove)
         {

@@ -12,15 +12,10 @@ namespace Mewvelo.Game.Rooms;
 /// back. With a camera flight the item stays busy until the camera is home. Another announcement
 /// (a floor tap, another action, the cat re-entering) stops everything and snaps the camera home.
 /// </summary>
-public sealed class MoveItems2 : MonoBehaviour
+public sealed class MoveItems2 : ActionItem
 {
-    public PlayerAniController? playerControl;
-    public GameObject? ChildItem;
-    public Animator? ChildAni;
     public bool IsDelayShow;
     public float DelayShowTime;
-    public int CurrentAniType = 4;
-    public float MoveTime = 10.0f;
     private bool IsMove = false;
     public AudioClip?[] Clips = Array.Empty<AudioClip?>();
     public float[] ClipTime = Array.Empty<float>();
@@ -32,22 +27,14 @@ public sealed class MoveItems2 : MonoBehaviour
     private Vector3 StartPos = Vector3.Zero;
     private Quaternion StartRot = Quaternion.Identity;
 
-    /// <summary>The item is running.</summary>
-    public bool IsRunning => IsMove;
+    public override bool IsRunning => IsMove;
 
-    private PlayerAniController.EventHandler? _listener;
     private Action? _cameraMoveEnd;
-
-    protected override void Awake()
-    {
-        if (playerControl == null) playerControl = FindObjectOfType<PlayerAniController>();
-    }
 
     protected override void Start()
     {
-        _listener = HandleMoveComplete;
+        base.Start();
         _cameraMoveEnd = CameraMoveEnd;
-        if (playerControl != null) playerControl.MoveComplete += _listener;
         var cam = Camera.main;
         if (IsCameraMove && cam != null)
         {
@@ -56,12 +43,7 @@ public sealed class MoveItems2 : MonoBehaviour
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (playerControl != null && _listener != null) playerControl.MoveComplete -= _listener;
-    }
-
-    private void HandleMoveComplete(object sender, int e)
+    protected override void HandleMoveComplete(object sender, int e)
     {
         if (e == -1 && IsMove)
         {

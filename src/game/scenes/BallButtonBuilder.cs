@@ -1,8 +1,8 @@
 using System.Numerics;
 using Mewvelo.Game.Cat;
 using Mewvelo.Platform;
-using Mewvelo.Platform.UI;
-using static Mewvelo.Game.Ui.OverlayStyle;
+using Mewvelo.Platform.CanvasUI;
+using static Mewvelo.Game.Scenes.OverlayStyle;
 using static Mewvelo.Game.Scenes.SceneKit;
 
 namespace Mewvelo.Game.Scenes;
@@ -36,7 +36,7 @@ public static class BallButtonBuilder
         var canvasObject = new GameObject(CanvasName);
         canvasObject.AddComponent<Canvas>();
         var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = Ui.RoomOverlayBuilder.ReferenceResolution;
+        scaler.referenceResolution = RoomOverlayBuilder.ReferenceResolution;
         scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
         var root = canvasObject.RectTransform();
 

@@ -50,6 +50,8 @@ public static class CatActionClips
         b.Shape(CatBuilder.EyesClosed, 0, 0).Shape(CatBuilder.EyesClosed, 0.5f, 0).Shape(CatBuilder.EyesClosed, 0.6f, 80).Shape(CatBuilder.EyesClosed, 0.8f, 0);
         b.Shape(CatBuilder.MouthOpen, 0, 0).Shape(CatBuilder.MouthOpen, 1.8f, 0).Shape(CatBuilder.MouthOpen, 2.1f, 90).Shape(CatBuilder.MouthOpen, 2.6f, 60).Shape(CatBuilder.MouthOpen, 3f, 0);
         b.Turn(Tail1, 0, 0, 0, 0).Turn(Tail1, 0.9f, 0, 0, 0).Turn(Tail1, 1.1f, 0, 0, -60).Turn(Tail1, 1.6f, 0, 0, 0).Sway(Tail3, "localEulerAngles.x", 10, 3);
+        // A proud chirp with the paws up, once the jump's own sound is over.
+        b.Event(2.45f, "Action2");
         return b.Build();
     }
 

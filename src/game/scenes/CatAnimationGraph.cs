@@ -87,14 +87,14 @@ public static class CatAnimationGraph
     private static void AddIdlePastimes(AnimatorStateMachine sm, AnimatorState standing, AnimatorState listen,
         IReadOnlyDictionary<string, AnimationClip> clips)
     {
-        var groom = sm.AddState("Groom", TagGroom, clips["action3"]);
+        var groom = sm.AddState("Groom", TagGroom, clips["Groom"]);
         standing.AddTransition(groom).AddCondition(AnimatorConditionMode.If, 0, "Groom").duration = 0.25f;
         BackToStanding(groom, standing, 0.25f);
-        var yawn = sm.AddState("Yawn", TagYawn, clips["action4"]);
+        var yawn = sm.AddState("Yawn", TagYawn, clips["Yawn"]);
         standing.AddTransition(yawn).AddCondition(AnimatorConditionMode.If, 0, "Yawn").duration = 0.25f;
         BackToStanding(yawn, standing, 0.25f);
 
-        var sleep = sm.AddState("Sleep", TagSleep, clips["Doze"]);
+        var sleep = sm.AddState("Sleep", TagSleep, clips["Sleep"]);
         sleep.AddStateMachineBehaviour<Mewvelo.Game.Cat.Tasks.CatSleepState>();
         standing.AddTransition(sleep).AddCondition(AnimatorConditionMode.If, 0, "Sleep2").duration = 0.8f;
         sleep.AddTransition(listen).AddCondition(AnimatorConditionMode.If, 0, "Listen").duration = 0.3f;

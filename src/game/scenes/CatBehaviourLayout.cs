@@ -22,7 +22,7 @@ public static class CatBehaviourLayout
     public const float SpellMin = 4f, SpellMax = 9f;
     public const float NapSeconds = 40f;
     /// <summary>Where the cat goes to sulk: beside the plant, its back to the room.</summary>
-    public static readonly Vector3 SulkSpot = new(-1.85f, 0, -1.25f);
+    public static readonly Vector3 SulkSpot = new(-1.45f, 0, -1.3f);
     public static readonly Vector3 SulkFacing = new(0, 200f, 0);
 
     /// <summary>Tree variables beyond the controller's "IsCanMove" and "IsAction".</summary>
@@ -41,7 +41,7 @@ public static class CatBehaviourLayout
         return tree;
     }
 
-    public static Task Build(BehaviorTree tree)
+    public static TreeTask Build(BehaviorTree tree)
     {
         var spells = tree.GetVariable<SharedInt>(QuietSpells);
         var root = new Selector { FriendlyName = "CatDay" };
@@ -49,43 +49,43 @@ public static class CatBehaviourLayout
         return root;
     }
 
-    private static Task WalkRequest(SharedInt spells) =>
+    private static TreeTask WalkRequest(SharedInt spells) =>
         new Sequence { FriendlyName = "WalkRequest", abortType = AbortType.LowerPriority }
             .Add(new IsCanMove(), new PlayerMove(), Reset(spells));
 
-    private static Task ActionRequest(SharedInt spells) =>
+    private static TreeTask ActionRequest(SharedInt spells) =>
         new Sequence { FriendlyName = "ActionRequest", abortType = AbortType.LowerPriority }
             .Add(new IsAction(), Reset(spells));
 
-    private static Task LaserChase(BehaviorTree tree) =>
+    private static TreeTask LaserChase(BehaviorTree tree) =>
         new Sequence { FriendlyName = "LaserChase", abortType = AbortType.LowerPriority }
             .Add(new IsUseLaser { IsLaser = tree.GetVariable<SharedBool>(IsLaser) },
                  new UseLaser { targetTransform = tree.GetVariable<SharedTransform>(LaserTarget), Strength = tree.GetVariable<SharedFloat>(Strength) });
 
     /// <summary>A quiet spell of standing (cut short when the cat does anything else), then maybe something to do.</summary>
-    private static Task Pastime(BehaviorTree tree, SharedInt spells)
+    private static TreeTask Pastime(BehaviorTree tree, SharedInt spells)
     {
         var quiet = new Sequence { FriendlyName = "QuietSpell", abortType = AbortType.Self }
-            .Add(new IsIdle(), new Wait { randomWait = true, randomWaitMin = Value(SpellMin), randomWaitMax = Value(SpellMax) });
+            .Add(new IsIdle(), new WaitTask { randomWait = true, randomWaitMin = Value(SpellMin), randomWaitMax = Value(SpellMax) });
         var choice = new Selector { FriendlyName = "WhatNext" }
             .Add(Nap(spells), StrollHome(tree), BallGame(tree), Sulk(), LittlePastime());
         return new Sequence { FriendlyName = "Pastime" }
             .Add(quiet, new ChangeSharedInt { targetVariable = spells, targetValue = new SharedInt { Value = 1 } }, choice);
     }
 
-    private static Task Nap(SharedInt spells) =>
+    private static TreeTask Nap(SharedInt spells) =>
         new Sequence { FriendlyName = "Nap" }.Add(
             new CompareSharedInt3 { variable = spells, compareTo = new SharedInt { Value = SpellsBeforeNap } },
             Animation("Yawn", 8f),
             new PlayerStateAction { FriendlyName = "Sleep", paramaterName = Text(CatSleepState.SleepParameter), IsBoolParater = Flag(true), MaxAniTime = NapSeconds });
 
     /// <summary>Either a dash to the ball and a swipe, or a chase at a random gait and a nudge.</summary>
-    private static Task BallGame(BehaviorTree tree)
+    private static TreeTask BallGame(BehaviorTree tree)
     {
         var ball = tree.GetVariable<SharedTransform>(Ball);
         var dash = new Sequence { FriendlyName = "BallDash" }.Add(
             new Seek2 { speed = Value(3f), targetTransform = ball },
-            new Wait { waitTime = Value(0.25f) },
+            new WaitTask { waitTime = Value(0.25f) },
             new AddForce2());
         var strength = tree.GetVariable<SharedFloat>(Strength);
         var chase = new Sequence { FriendlyName = "BallChase" }.Add(
@@ -100,7 +100,7 @@ public static class CatBehaviourLayout
     }
 
     /// <summary>After a game far from its spot, the cat now and then strolls back.</summary>
-    private static Task StrollHome(BehaviorTree tree)
+    private static TreeTask StrollHome(BehaviorTree tree)
     {
         var home = tree.GetVariable<SharedTransform>(Home);
         return new Sequence { FriendlyName = "StrollHome" }.Add(
@@ -109,12 +109,12 @@ public static class CatBehaviourLayout
             new UseLaser { FriendlyName = "WalkHome", targetTransform = home, Strength = Value(20f), arriveDistance = Value(0.15f) });
     }
 
-    private static Task Sulk() =>
+    private static TreeTask Sulk() =>
         new Sequence { FriendlyName = "SulkNow" }.Add(
             new TimeControl { Probability = 6 },
             new PlayerUnHappy { PlayerRotate = SulkFacing, IsRotate = true });
 
-    private static Task LittlePastime() =>
+    private static TreeTask LittlePastime() =>
         new Sequence { FriendlyName = "LittlePastime" }.Add(
             new TimeControl { Probability = 2 },
             new RandomSelector().Add(Animation("Groom", 8f), Animation("Yawn", 8f), Animation("HitBall", 3f)));

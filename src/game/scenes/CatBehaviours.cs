@@ -25,6 +25,7 @@ public static class CatBehaviours
         controller.AudioSet = cat.GetComponent<AudioSource>();
         controller.BlendShapes = cat.GetComponent<SkinnedMeshRenderer>();
         controller.PlayerPos = playerPos;
+        controller.SleepBubble = cat.transform.FindDeep(CatSnoreBubble.Name)?.gameObject;
 
         var tree = cat.AddComponent<BehaviorTree>();
         tree.enabled = false;

@@ -19,7 +19,7 @@ public static class CatBuilder
     /// <summary>Plays the recorded words back through the voice effects.</summary>
     public const string ReplayName = "VoiceReplay";
 
-    public static GameObject Build(Vector3 position, float yawDegrees, CatLook? look = null)
+    public static GameObject Build(Vector3 position, float yawDegrees, CatLook? look = null, bool tapColliders = true)
     {
         look ??= CatLook.White();
         var cat = new GameObject(RootName) { tag = "Player" };
@@ -32,7 +32,8 @@ public static class CatBuilder
         BuildLegs(joints, look);
         BuildTail(joints, look);
         AddFaceShapes(cat, joints);
-        AddTapColliders(joints);
+        CatSnoreBubble.AddTo(joints[CatRig.Head]);
+        if (tapColliders) AddTapColliders(joints);
         SetLayerRecursively(cat, GameLayers.PlayerAni);
 
         var animator = cat.AddComponent<Animator>();

@@ -21,6 +21,7 @@ public static class CatClips
             CatTouchClips.HeadPat(), CatTouchClips.BellyTickle(), CatTouchClips.PawShake(left: true), CatTouchClips.PawShake(left: false),
             CatTouchClips.Spin(left: true), CatTouchClips.Spin(left: false),
             CatActionClips.Dance(), CatActionClips.Jump(), CatActionClips.WashFace(), CatActionClips.YawnAndStretch(), CatActionClips.RollOver(),
+            CatPastimeClips.Groom(), CatPastimeClips.Yawn(), CatPastimeClips.Sleep(),
         };
         CatPose.HoldUnanimatedAtRest(clips);
         return clips.ToDictionary(c => c.name);
@@ -144,16 +145,20 @@ public static class CatClips
         b.Turn(EarR, 0, 0, 0, 0).Turn(EarR, 0.4f, 20, 0, 35).Turn(EarR, 2.6f, 20, 0, 35).Turn(EarR, 3f, 0, 0, 0);
         b.Turn(Tail1, 0, 0, 0, 0).Turn(Tail1, 0.5f, 0, 30, 0).Turn(Tail1, 2.5f, 0, 30, 0).Turn(Tail1, 3f, 0, 0, 0);
         b.Shape(CatBuilder.EyesClosed, 0, 0).Shape(CatBuilder.EyesClosed, 0.5f, 55).Shape(CatBuilder.EyesClosed, 2.5f, 55).Shape(CatBuilder.EyesClosed, 3f, 0);
+        // The grumble as it turns its back.
+        b.Event(0.45f, "UnHappySound");
         return b.Build();
     }
 
-    /// <summary>A quick swipe of the left paw at the ball.</summary>
+    /// <summary>A quick swipe of the left paw at the ball; the paw slips off it and the cat squeaks (the slip cue).</summary>
     public static AnimationClip HitBall()
     {
         var b = new ClipBuilder("HitBall", 1f, loop: false);
         b.Turn(ShoulderL, 0, 0, 0, 0).Turn(ShoulderL, 0.25f, -70, 0, 10).Turn(ShoulderL, 0.4f, -40, 0, -25).Turn(ShoulderL, 1f, 0, 0, 0);
-        b.Turn(Chest, 0, 0, 0, 0).Turn(Chest, 0.3f, 12, 0, 0).Turn(Chest, 1f, 0, 0, 0);
-        b.Turn(Head, 0, 0, 0, 0).Turn(Head, 0.3f, 10, 8, 0).Turn(Head, 1f, 0, 0, 0);
+        b.Turn(Chest, 0, 0, 0, 0).Turn(Chest, 0.3f, 12, 0, 0).Turn(Chest, 0.45f, 4, 0, -6).Turn(Chest, 1f, 0, 0, 0);
+        b.Turn(Head, 0, 0, 0, 0).Turn(Head, 0.3f, 10, 8, 0).Turn(Head, 0.45f, -6, 0, -8).Turn(Head, 1f, 0, 0, 0);
+        b.Shape(CatBuilder.EyesClosed, 0, 0).Shape(CatBuilder.EyesClosed, 0.4f, 0).Shape(CatBuilder.EyesClosed, 0.48f, 60).Shape(CatBuilder.EyesClosed, 0.6f, 0);
+        b.Event(0.42f, "SlipSound");
         return b.Build();
     }
 

@@ -18,6 +18,8 @@ public static class CatTouchClips
         b.Shape(CatBuilder.EyesClosed, 0, 0).Shape(CatBuilder.EyesClosed, 0.2f, 100).Shape(CatBuilder.EyesClosed, 1.75f, 100).Shape(CatBuilder.EyesClosed, 2f, 0);
         b.Shape(CatBuilder.MouthOpen, 0, 0).Shape(CatBuilder.MouthOpen, 0.4f, 25).Shape(CatBuilder.MouthOpen, 1.6f, 25).Shape(CatBuilder.MouthOpen, 2f, 0);
         CatClips.TailSway(b, 16, 2);
+        // A pleased "mrrp" over the purr as the head meets the hand.
+        b.Event(0.3f, "ClickHeadSound");
         return b.Build();
     }
 

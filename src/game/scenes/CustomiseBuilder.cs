@@ -3,8 +3,8 @@ using Mewvelo.Game.Assets;
 using Mewvelo.Game.Rooms;
 using Mewvelo.Game.Ui;
 using Mewvelo.Platform;
-using Mewvelo.Platform.UI;
-using static Mewvelo.Game.Ui.OverlayStyle;
+using Mewvelo.Platform.CanvasUI;
+using static Mewvelo.Game.Scenes.OverlayStyle;
 
 namespace Mewvelo.Game.Scenes;
 

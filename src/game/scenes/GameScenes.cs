@@ -17,8 +17,8 @@ public static class GameScenes
         registry.Add("StartScene", StartSceneBuilder.Build);
         registry.Add("LoadingScene", LoadingSceneBuilder.Build);
         registry.Add("MainScene", MainSceneBuilder.Build);
-        registry.Add("InDoorScene", scene => PlaceholderScenes.Empty(scene, "indoor walk"));
-        registry.Add("OutScene", scene => PlaceholderScenes.Empty(scene, "courtyard"));
+        registry.Add("InDoorScene", InDoorSceneBuilder.Build);
+        registry.Add("OutScene", OutSceneBuilder.Build);
         registry.Add("Games", scene => PlaceholderScenes.Empty(scene, "small games"));
     }
 }

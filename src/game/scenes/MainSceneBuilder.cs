@@ -12,7 +12,7 @@ namespace Mewvelo.Game.Scenes;
 
 /// <summary>
 /// "MainScene": the living room with the cat, the camera, the lights and the shared sound player.
-/// Root objects: "Room", "Main Camera", "Sun", "WindowLight", "FillLight", "PlayerPos", "Cat", "ClickParticle", "AudioManager", "MobileAdsManager", "RoomOverlay" (with the microphone switch), "Ball", "RoomGuards", "Navigation", "RoomItems", "CustomiseOverlay", "GuideMarker", "BallOverlay", "FadeIn".
+/// Root objects: "Room", "Main Camera", "Sun", "WindowLight", "FillLight", "PlayerPos", "Cat", "ClickParticle", "AudioManager", "MobileAdsManager", "RoomOverlay" (with the microphone switch), "Ball", "RoomGuards", "Navigation", "RoomItems", "CustomiseOverlay", "GuideMarker", "BallOverlay", "RoomPanels", "GamePoster", "MoreApps", "PromoPopup" (kept for the run), "AnalyticsSet", "FadeIn".
 /// </summary>
 public static class MainSceneBuilder
 {
@@ -24,8 +24,11 @@ public static class MainSceneBuilder
         GameLayers.Define();
         RenderSettings.ambientLight = Color.FromRgb(112, 98, 96);
 
-        RoomBuilder.Build();
-        Camera();
+        var room = RoomBuilder.Build();
+        // A standing mirror where the camera sees the cat in it, and a polished slate by the couch.
+        MirrorBuilder.StandingMirror(room.transform, V(-1.85f, 0, -1.75f), 32f);
+        MirrorBuilder.PolishedSlate(room.transform, V(1.3f, 0, -1.3f), new Vector2(1.5f, 0.55f));
+        var camera = Camera();
         Lights();
 
         // The spot the cat returns to for reactions and actions.
@@ -36,9 +39,10 @@ public static class MainSceneBuilder
         ClickMarker.AttachTo(cat.GetComponent<PlayerAniController>()!);
         SoundPlayer();
         AdsBootstrap.AddTo(scene);
-        RoomOverlayBuilder.AddTo(cat.GetComponent<PlayerAniController>()!);
+        var overlay = RoomOverlayBuilder.AddTo(cat.GetComponent<PlayerAniController>()!);
         BallBuilder.AddTo(cat.GetComponent<PlayerAniController>());
-        RoomNavigation.AddTo(cat);
+        // Every walk of the cat stays where the camera sees all of it.
+        RoomNavigation.AddTo(cat, camera);
         // The items that join the cat's big actions.
         RoomItemsBuilder.AddTo(cat.GetComponent<PlayerAniController>()!, CatSpot);
         CatBehaviourLayout.AttachTo(cat);
@@ -46,12 +50,21 @@ public static class MainSceneBuilder
         CustomiseBuilder.AddTo(scene);
         // The ball button (a rewarded video unlocks the ball) and the first-time move guide.
         BallButtonBuilder.AddTo(cat.GetComponent<PlayerAniController>()!);
+        // The rate, exit, more-games, download, photo and share panels, over every button.
+        RoomPanelsBuilder.AddTo(overlay);
+        // A poster of another of our games on the wall; a tap asks whether to open its store page.
+        GamePosterBuilder.AddTo();
+        // The sister apps' page, the promotion pop-up (kept for the run) and analytics start-up.
+        var page = PromotionBuilder.AddMoreAppsPage();
+        PromotionBuilder.AddPopup();
+        PromotionBuilder.WireToOverlay(overlay, page);
+        PromotionBuilder.AddAnalytics();
         // The room opens from black; kept last so the overlay covers everything drawn before it.
         new GameObject("FadeIn").AddComponent<FadeIn>();
     }
 
     /// <summary>Looks at the cat from the front and a little above; the cat fills about a third of the height.</summary>
-    private static void Camera()
+    private static Camera Camera()
     {
         var go = new GameObject("Main Camera") { tag = "MainCamera" };
         go.transform.localPosition = V(0, 1.0f, 2.95f);
@@ -61,6 +74,7 @@ public static class MainSceneBuilder
         cam.nearClipPlane = 0.05f;
         cam.farClipPlane = 30f;
         cam.backgroundColor = Color.FromRgb(250, 226, 206);
+        return cam;
     }
 
     private static void Lights()

@@ -39,8 +39,21 @@ public static class RoomItemsBuilder
     private static Animator Animate(GameObject child, AnimationClip play, AnimationClip? idle = null)
     {
         var a = child.AddComponent<Animator>();
-        a.runtimeAnimatorController = ItemClip.Controller(child.name, play, idle);
+        a.runtimeAnimatorController = ItemAnimator.Controller(child.name, play, idle);
         return a;
+    }
+
+    /// <summary>Makes <paramref name="item"/> join the cat's action <paramref name="action"/>: it shows <paramref name="child"/> playing <paramref name="clip"/> for <paramref name="seconds"/>.</summary>
+    private static T Join<T>(GameObject item, PlayerAniController cat, int action, GameObject child, ClipBuilder clip, float seconds)
+        where T : ActionItem, new()
+    {
+        var items = item.AddComponent<T>();
+        items.playerControl = cat;
+        items.ChildItem = child;
+        items.ChildAni = Animate(child, clip.Build());
+        items.CurrentAniType = action;
+        items.MoveTime = seconds;
+        return items;
     }
 
     // ----- 1: dance ---------------------------------------------------------------------
@@ -59,18 +72,13 @@ public static class RoomItemsBuilder
             var c = spots[i % spots.Length];
             Part("Sparkle", globe.transform, PrimitiveMesh.Sphere, Mat("DiscoSpot", c, 0f, lit: false), V(MathF.Cos(a) * 0.105f, (i % 2 == 0 ? 0.03f : -0.03f), MathF.Sin(a) * 0.105f), V(0.04f, 0.04f, 0.04f), detail: 6);
         }
-        var clip = new ItemClip("DiscoPlay", 4.2f)
-            .Move("", 0f, V(0, 0.7f, 0)).Move("", 0.45f, V(0, -0.04f, 0)).Move("", 0.6f, Vector3.Zero)
-            .Move("", 2.1f, V(0, 0.03f, 0)).Move("", 3.8f, Vector3.Zero).Move("", 4.2f, V(0, 0.7f, 0));
-        for (int k = 0; k <= 6; k++) clip.Turn("Globe", k * 0.7f, V(0, k * 120f, 0), straight: true);
+        var clip = new ClipBuilder("DiscoPlay", 4.2f)
+            .MoveTo("", 0f, V(0, 0.7f, 0)).MoveTo("", 0.45f, V(0, -0.04f, 0)).MoveTo("", 0.6f, Vector3.Zero)
+            .MoveTo("", 2.1f, V(0, 0.03f, 0)).MoveTo("", 3.8f, Vector3.Zero).MoveTo("", 4.2f, V(0, 0.7f, 0));
+        for (int k = 0; k <= 6; k++) clip.TurnTo("Globe", k * 0.7f, V(0, k * 120f, 0), straight: true);
         ball.SetActive(false);
 
-        var items = item.AddComponent<MoveItems2>();
-        items.playerControl = cat;
-        items.ChildItem = ball;
-        items.ChildAni = Animate(ball, clip.Build());
-        items.CurrentAniType = 1;
-        items.MoveTime = 4.2f;
+        var items = Join<MoveItems2>(item, cat, 1, ball, clip, 4.2f);
         // A rising run of chimes as the dance ends.
         items.Clips = new AudioClip?[] { RoomItemSounds.Chime(3), RoomItemSounds.Chime(7), RoomItemSounds.Chime(10), RoomItemSounds.Chime(15) };
         items.ClipTime = new[] { 3.0f, 3.25f, 3.5f, 3.75f };
@@ -83,15 +91,15 @@ public static class RoomItemsBuilder
         var item = Group("JumpItem", root, spot + V(0, 0.95f, 0));
         var burst = Group("Confetti", item.transform, Vector3.Zero);
         Color[] colours = { Color.FromRgb(255, 120, 140), Color.FromRgb(255, 206, 90), Color.FromRgb(120, 200, 255), Color.FromRgb(150, 230, 150), Color.FromRgb(210, 150, 255) };
-        var clip = new ItemClip("ConfettiPlay", 1.4f).Scale("", 0f, 0.2f).Scale("", 0.15f, 1f);
+        var clip = new ClipBuilder("ConfettiPlay", 1.4f).ScaleTo("", 0f, 0.2f).ScaleTo("", 0.15f, 1f);
         for (int i = 0; i < 12; i++)
         {
             float a = i * MathF.Tau / 12f;
             string name = "Bit" + i;
             Part(name, burst.transform, PrimitiveMesh.Cube, Mat("Confetti", colours[i % colours.Length], 0.2f), Vector3.Zero, V(0.045f, 0.012f, 0.03f), V(i * 30, i * 47, 0));
             var outward = V(MathF.Cos(a) * 0.55f, 0.25f + (i % 3) * 0.08f, MathF.Sin(a) * 0.3f);
-            clip.Move(name, 0f, Vector3.Zero).Move(name, 0.35f, outward).Move(name, 1.4f, outward + V(0, -0.85f, 0));
-            clip.Turn(name, 0f, V(i * 30, i * 47, 0), straight: true).Turn(name, 1.4f, V(i * 30 + 540, i * 47 + 300, 180), straight: true);
+            clip.MoveTo(name, 0f, Vector3.Zero).MoveTo(name, 0.35f, outward).MoveTo(name, 1.4f, outward + V(0, -0.85f, 0));
+            clip.TurnTo(name, 0f, V(i * 30, i * 47, 0), straight: true).TurnTo(name, 1.4f, V(i * 30 + 540, i * 47 + 300, 180), straight: true);
         }
         burst.SetActive(false);
 
@@ -99,14 +107,9 @@ public static class RoomItemsBuilder
         view.transform.position = JumpViewPosition;
         view.transform.LookAt(spot + V(0, 0.42f, 0));
 
-        var items = item.AddComponent<MoveItems2>();
-        items.playerControl = cat;
-        items.ChildItem = burst;
-        items.ChildAni = Animate(burst, clip.Build());
+        var items = Join<MoveItems2>(item, cat, 2, burst, clip, 3.0f);
         items.IsDelayShow = true;
         items.DelayShowTime = 1.65f;   // the landing
-        items.CurrentAniType = 2;
-        items.MoveTime = 3.0f;
         items.Clips = new AudioClip?[] { RoomItemSounds.Whoosh, RoomItemSounds.TaDa };
         items.ClipTime = new[] { 0.75f, 1.65f };
         items.IsCameraMove = true;
@@ -123,7 +126,7 @@ public static class RoomItemsBuilder
         var item = Group("BubbleItem", root, spot);
         var bubbles = Group("SoapBubbles", item.transform, Vector3.Zero);
         var soap = new Material(Color.FromRgb(200, 236, 255, 110), "Bubble") { smoothness = 0.95f, emission = Color.FromRgb(40, 60, 80) };
-        var clip = new ItemClip("BubblesPlay", 4.4f);
+        var clip = new ClipBuilder("BubblesPlay", 4.4f);
         for (int i = 0; i < 7; i++)
         {
             float a = i * MathF.Tau / 7f + 0.4f;
@@ -133,21 +136,16 @@ public static class RoomItemsBuilder
             var basePos = V(MathF.Cos(a) * r, 0.25f, MathF.Sin(a) * r * 0.6f + 0.05f);
             Part(name, bubbles.transform, PrimitiveMesh.Sphere, soap, basePos, V(size, size, size), detail: 10);
             float delay = i * 0.45f;
-            clip.Move(name, 0f, basePos).Scale(name, 0f, 0f);
-            clip.Scale(name, delay, 0f).Scale(name, delay + 0.3f, size * 1.1f).Scale(name, MathF.Min(4.4f, delay + 2.6f), size);
-            clip.Move(name, delay, basePos).Move(name, MathF.Min(4.4f, delay + 1.4f), basePos + V(0.05f, 0.45f, 0))
-                .Move(name, MathF.Min(4.4f, delay + 2.8f), basePos + V(-0.04f, 0.95f, 0.02f));
-            if (delay + 3.0f <= 4.4f) clip.Scale(name, delay + 3.0f, 0f);
-            else clip.Scale(name, 4.4f, 0f);
+            clip.MoveTo(name, 0f, basePos).ScaleTo(name, 0f, 0f);
+            clip.ScaleTo(name, delay, 0f).ScaleTo(name, delay + 0.3f, size * 1.1f).ScaleTo(name, MathF.Min(4.4f, delay + 2.6f), size);
+            clip.MoveTo(name, delay, basePos).MoveTo(name, MathF.Min(4.4f, delay + 1.4f), basePos + V(0.05f, 0.45f, 0))
+                .MoveTo(name, MathF.Min(4.4f, delay + 2.8f), basePos + V(-0.04f, 0.95f, 0.02f));
+            if (delay + 3.0f <= 4.4f) clip.ScaleTo(name, delay + 3.0f, 0f);
+            else clip.ScaleTo(name, 4.4f, 0f);
         }
         bubbles.SetActive(false);
 
-        var items = item.AddComponent<MoveItems>();
-        items.playerControl = cat;
-        items.ChildItem = bubbles;
-        items.ChildAni = Animate(bubbles, clip.Build());
-        items.CurrentAniType = 3;
-        items.MoveTime = 4.4f;
+        Join<MoveItems>(item, cat, 3, bubbles, clip, 4.4f);
     }
 
     // ----- 4: yawn and stretch ----------------------------------------------------------
@@ -164,11 +162,11 @@ public static class RoomItemsBuilder
             float a = i * MathF.Tau / 6f;
             Part("Star", puff.transform, PrimitiveMesh.Sphere, star, V(MathF.Cos(a) * 0.12f, (i % 2) * 0.05f, MathF.Sin(a) * 0.12f), V(0.035f, 0.035f, 0.035f), detail: 6);
         }
-        var twinkle = new ItemClip("SparkleSpin", 1f, loop: true)
-            .Turn("", 0f, Vector3.Zero, straight: true).Turn("", 1f, V(0, 360, 0), straight: true)
-            .Scale("", 0f, 0.8f).Scale("", 0.5f, 1.15f).Scale("", 1f, 0.8f).Build();
+        var twinkle = new ClipBuilder("SparkleSpin", 1f, loop: true)
+            .TurnTo("", 0f, Vector3.Zero, straight: true).TurnTo("", 1f, V(0, 360, 0), straight: true)
+            .ScaleTo("", 0f, 0.8f).ScaleTo("", 0.5f, 1.15f).ScaleTo("", 1f, 0.8f).Build();
         var puffAni = puff.AddComponent<Animator>();
-        puffAni.runtimeAnimatorController = ItemClip.Controller("Sparkle", twinkle, twinkle);
+        puffAni.runtimeAnimatorController = ItemAnimator.Controller("Sparkle", twinkle, twinkle);
 
         var bowl = Group("MilkBowl", corner.transform, Vector3.Zero);
         Part("Bowl", bowl.transform, PrimitiveMesh.Cylinder, Mat("BowlBlue", Color.FromRgb(120, 170, 230), 0.5f), V(0, 0.04f, 0), V(0.24f, 0.08f, 0.24f), detail: 14);
@@ -180,13 +178,8 @@ public static class RoomItemsBuilder
         swap.Milk = bowl;
         corner.SetActive(false);
 
-        var pop = new ItemClip("MilkPop", 0.5f).Scale("", 0f, 0f).Scale("", 0.3f, 1.12f).Scale("", 0.5f, 1f);
-        var items = item.AddComponent<MoveItems>();
-        items.playerControl = cat;
-        items.ChildItem = corner;
-        items.ChildAni = Animate(corner, pop.Build());
-        items.CurrentAniType = 4;
-        items.MoveTime = 8f;
+        var pop = new ClipBuilder("MilkPop", 0.5f).ScaleTo("", 0f, 0f).ScaleTo("", 0.3f, 1.12f).ScaleTo("", 0.5f, 1f);
+        Join<MoveItems>(item, cat, 4, corner, pop, 8f);
     }
 
     // ----- 5: roll over -----------------------------------------------------------------
@@ -202,18 +195,13 @@ public static class RoomItemsBuilder
         Part("Yarn", spin.transform, PrimitiveMesh.Sphere, wool, Vector3.Zero, V(0.18f, 0.18f, 0.18f), detail: 12);
         Part("YarnBand", spin.transform, PrimitiveMesh.Torus, Mat("WoolBand", Color.FromRgb(250, 160, 190), 0.05f), Vector3.Zero, V(0.19f, 0.25f, 0.19f), V(90, 0, 20), detail: 12);
         Part("YarnTail", ball.transform, PrimitiveMesh.Cylinder, wool, V(0.2f, 0.008f, 0.02f), V(0.012f, 0.22f, 0.012f), V(0, 10, 90), detail: 4);
-        var clip = new ItemClip("YarnPlay", 2.2f)
-            .Move("", 0f, V(-1.0f, 0, 0.1f)).Move("", 0.5f, V(-0.45f, 0, 0.05f)).Move("", 0.72f, V(-0.3f, 0.12f, 0.02f))
-            .Move("", 0.95f, V(-0.18f, 0, 0)).Move("", 1.15f, V(-0.1f, 0.05f, 0)).Move("", 1.3f, V(-0.05f, 0, 0)).Move("", 2.2f, Vector3.Zero)
-            .Turn("YarnSpin", 0f, Vector3.Zero, straight: true).Turn("YarnSpin", 1.3f, V(0, 0, -540), straight: true).Turn("YarnSpin", 2.2f, V(0, 0, -600), straight: true);
+        var clip = new ClipBuilder("YarnPlay", 2.2f)
+            .MoveTo("", 0f, V(-1.0f, 0, 0.1f)).MoveTo("", 0.5f, V(-0.45f, 0, 0.05f)).MoveTo("", 0.72f, V(-0.3f, 0.12f, 0.02f))
+            .MoveTo("", 0.95f, V(-0.18f, 0, 0)).MoveTo("", 1.15f, V(-0.1f, 0.05f, 0)).MoveTo("", 1.3f, V(-0.05f, 0, 0)).MoveTo("", 2.2f, Vector3.Zero)
+            .TurnTo("YarnSpin", 0f, Vector3.Zero, straight: true).TurnTo("YarnSpin", 1.3f, V(0, 0, -540), straight: true).TurnTo("YarnSpin", 2.2f, V(0, 0, -600), straight: true);
         ball.SetActive(false);
 
-        var items = item.AddComponent<MoveItems2>();
-        items.playerControl = cat;
-        items.ChildItem = ball;
-        items.ChildAni = Animate(ball, clip.Build());
-        items.CurrentAniType = 5;
-        items.MoveTime = 4.2f;
+        var items = Join<MoveItems2>(item, cat, 5, ball, clip, 4.2f);
         items.Clips = new AudioClip?[] { RoomItemSounds.Bounce, RoomItemSounds.Bounce, RoomItemSounds.Bounce };
         items.ClipTime = new[] { 0.5f, 0.95f, 1.3f };
     }

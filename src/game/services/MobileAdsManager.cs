@@ -11,7 +11,7 @@ namespace Mewvelo.Game.Services;
 /// touch only this manager's state, and a close reaches <see cref="InterstitialClosed"/>'s
 /// subscribers in the next Update, on the main thread.
 /// </summary>
-public sealed partial class MobileAdsManager : MonoBehaviour
+public sealed partial class MobileAdsManager : MonoBehaviour, ISceneChangeAds
 {
     /// <summary>A subscriber of <see cref="InterstitialClosed"/>.</summary>
     public delegate void EventHandler();
@@ -27,8 +27,6 @@ public sealed partial class MobileAdsManager : MonoBehaviour
     public volatile InterstitialAd? interstitial;
     private string BannerId = AdSettings.TestBannerAdUnitId;
     private string InterstitalId = AdSettings.TestInterstitialAdUnitId;
-    private static MobileAdsManager? _instance;
-    private static Engine? _instanceEngine;
     public bool IsSmartBanner = true;
     public event EventHandler? InterstitialClosed;
     private volatile string NextSceneName = "";
@@ -48,8 +46,7 @@ public sealed partial class MobileAdsManager : MonoBehaviour
     internal Random Random = new();
 
     /// <summary>The live manager of the running engine, or null.</summary>
-    public static MobileAdsManager? Instance =>
-        _instance != null && ReferenceEquals(_instanceEngine, Engine.Current) ? _instance : null;
+    public static MobileAdsManager? Instance => SceneChangeAds.Current as MobileAdsManager;
 
     protected override void Awake()
     {
@@ -60,19 +57,21 @@ public sealed partial class MobileAdsManager : MonoBehaviour
             return;
         }
         DontDestroyOnLoad(gameObject);
-        _instance = this;
-        _instanceEngine = Engine.Current;
+        SceneChangeAds.Register(this);
         BannerId = BannerAdService.ConfiguredBannerAdUnitId;
         InterstitalId = BannerAdService.ConfiguredInterstitialAdUnitId;
 
+        AdSimulator.Current.Art = HouseAdArt.Instance;
         Debug.Log("Ad initialisation starts");
         BannerAdService.Initialize(HandleInitCompleteAction);
-        if (IsCanRequestAds && !VideoAdService.IsInitialized) VideoAdService.Initialize(VideoAdService.ConfiguredGameId);
+        // Both placements load as the service starts, so the ball button can offer its video as the room opens.
+        if (IsCanRequestAds && !VideoAdService.IsInitialized)
+            VideoAdService.Initialize(VideoAdService.ConfiguredGameId, [VideoPlacementId, RewardedPlacementId], rewarded: [RewardedPlacementId]);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) { _instance = null; _instanceEngine = null; }
+        SceneChangeAds.Unregister(this);
     }
 
     /// <summary>The banner service is ready (its thread): the top banner and an interstitial are requested.</summary>

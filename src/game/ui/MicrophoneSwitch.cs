@@ -1,6 +1,6 @@
 using Mewvelo.Game.Cat;
 using Mewvelo.Platform;
-using Mewvelo.Platform.UI;
+using Mewvelo.Platform.CanvasUI;
 
 namespace Mewvelo.Game.Ui;
 

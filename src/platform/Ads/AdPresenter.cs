@@ -51,19 +51,19 @@ internal sealed class AdPresenter : MonoBehaviour
     {
         _engine!.GuiFrame.CoveredByOverlay = false;
         float t = Time.unscaledTime;
-        foreach (var (rect, creative) in _banners) HouseAdArt.DrawBanner(rect, creative, t);
+        foreach (var (rect, creative) in _banners) Simulator.Art.DrawBanner(rect, creative, t);
         var screen = _screen;
         if (screen == null) return;
         var full = new Rect(0, 0, Screen.width, Screen.height);
         if (screen.IsVideo)
         {
-            if (HouseAdArt.DrawVideo(full, screen.Elapsed, screen.Length, SkipButtonId))
+            if (Simulator.Art.DrawVideo(full, screen.Elapsed, screen.Length, screen.Placement!.Rewarded, SkipButtonId))
             {
                 Simulator.EndVideo(screen, VideoShowResult.Skipped);
                 _screen = null;
             }
         }
-        else if (HouseAdArt.DrawInterstitial(full, screen.Creative, t, CloseButtonId))
+        else if (Simulator.Art.DrawInterstitial(full, screen.Creative, t, CloseButtonId))
         {
             screen.Interstitial!.CloseFromScreen();
             _screen = null;

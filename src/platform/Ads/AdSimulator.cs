@@ -30,6 +30,8 @@ public sealed partial class AdSimulator : IDisposable
     /// <summary>Sees every banner and interstitial request as it is made (tests check what the game asks for).</summary>
     internal Action<AdRequest>? RequestSeen;
 
+    /// <summary>What the adverts show; the game gives its own house adverts, plain frames until then.</summary>
+    public IAdArt Art { get; set; } = PlainAdArt.Instance;
     public AdSettings Settings { get; }
     public IAdCallbacks Callbacks { get; }
     public AdMode Mode => Settings.Mode;

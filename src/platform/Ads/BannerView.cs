@@ -8,8 +8,8 @@ namespace Mewvelo.Platform.Ads;
 public sealed class BannerView
 {
     private readonly AdSimulator _sim;
-    private int _generation;
-    private bool _loaded, _visible, _destroyed, _onScreen;
+    private readonly AdLoads _loads;
+    private bool _loaded, _visible, _onScreen;
 
     public BannerView(string adUnitId, AdSize size, AdPosition position)
     {
@@ -17,6 +17,7 @@ public sealed class BannerView
         AdUnitId = adUnitId;
         Size = size;
         Position = position;
+        _loads = new AdLoads(_sim, Format, adUnitId);
         lock (_sim.Gate) _sim.Banners.Add(this);
     }
 
@@ -30,52 +31,26 @@ public sealed class BannerView
     public event EventHandler<AdErrorEventArgs>? FailedToLoad;
 
     internal string Format => Position == AdPosition.Top ? "banner-top" : "banner-bottom";
-    public bool IsLoaded { get { lock (_sim.Gate) return _loaded && !_destroyed; } }
-    public bool IsVisible { get { lock (_sim.Gate) return _visible && !_destroyed; } }
-    public bool IsDestroyed { get { lock (_sim.Gate) return _destroyed; } }
+    public bool IsLoaded { get { lock (_sim.Gate) return _loaded && !_loads.Destroyed; } }
+    public bool IsVisible { get { lock (_sim.Gate) return _visible && !_loads.Destroyed; } }
+    public bool IsDestroyed { get { lock (_sim.Gate) return _loads.Destroyed; } }
     /// <summary>Loaded, shown and not destroyed: what the player sees.</summary>
     public bool IsOnScreen { get { lock (_sim.Gate) return _onScreen; } }
 
-    public void LoadAd(AdRequest request)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        _sim.RequestSeen?.Invoke(request);
-        int generation;
-        LoadOutcome outcome;
-        lock (_sim.Gate)
+    public void LoadAd(AdRequest request) => _loads.Load(request,
+        fill: () =>
         {
-            if (_destroyed) return;
-            generation = ++_generation;
-            outcome = _sim.DrawLoad();
-        }
-        _sim.Trace("requested", Format, AdUnitId);
-        if (outcome == LoadOutcome.Never) return;
-        _sim.Post(_sim.LoadDelay, () =>
-        {
-            lock (_sim.Gate)
-            {
-                // A newer load or a destroy since then makes this answer stale.
-                if (_destroyed || generation != _generation) return;
-                if (outcome == LoadOutcome.Filled)
-                {
-                    _loaded = true;
-                    Creative = _sim.DrawCreative(HouseAdArt.BannerLines.Length);
-                    FollowScreen();
-                }
-            }
-            if (outcome == LoadOutcome.Filled) Loaded?.Invoke(this, EventArgs.Empty);
-            else
-            {
-                _sim.Trace("failed", Format, AdUnitId);
-                FailedToLoad?.Invoke(this, new AdErrorEventArgs(AdSimulator.FailureText(outcome)));
-            }
-        });
-    }
+            _loaded = true;
+            Creative = _sim.DrawCreative(_sim.Art.BannerCreatives);
+            FollowScreen();
+        },
+        loaded: () => Loaded?.Invoke(this, EventArgs.Empty),
+        failed: error => FailedToLoad?.Invoke(this, error));
 
     public void Show()
     {
         _sim.EnsurePresenter();
-        lock (_sim.Gate) { if (_destroyed) return; _visible = true; FollowScreen(); }
+        lock (_sim.Gate) { if (_loads.Destroyed) return; _visible = true; FollowScreen(); }
     }
 
     public void Hide() { lock (_sim.Gate) { _visible = false; FollowScreen(); } }
@@ -84,10 +59,10 @@ public sealed class BannerView
     {
         lock (_sim.Gate)
         {
-            if (_destroyed) return;
+            if (_loads.Destroyed) return;
             _visible = false;
             FollowScreen();
-            _destroyed = true;
+            _loads.Destroyed = true;
             _sim.Banners.Remove(this);
         }
     }
@@ -110,7 +85,7 @@ public sealed class BannerView
     // Called with the gate held: traces the moments the banner appears and goes.
     private void FollowScreen()
     {
-        bool on = _visible && _loaded && !_destroyed;
+        bool on = _visible && _loaded && !_loads.Destroyed;
         if (on == _onScreen) return;
         _onScreen = on;
         _sim.Trace(on ? "shown" : "closed", Format, AdUnitId);

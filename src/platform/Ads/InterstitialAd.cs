@@ -8,13 +8,14 @@ namespace Mewvelo.Platform.Ads;
 public sealed class InterstitialAd
 {
     private readonly AdSimulator _sim;
-    private int _generation;
-    private bool _loaded, _shown, _destroyed;
+    private readonly AdLoads _loads;
+    private bool _loaded, _shown;
 
     public InterstitialAd(string adUnitId)
     {
         _sim = AdSimulator.Current;
         AdUnitId = adUnitId;
+        _loads = new AdLoads(_sim, Format, adUnitId);
     }
 
     public string AdUnitId { get; }
@@ -28,44 +29,19 @@ public sealed class InterstitialAd
     private const string Format = "interstitial";
 
     /// <summary>Loaded and not yet shown.</summary>
-    public bool IsLoaded() { lock (_sim.Gate) return _loaded && !_shown && !_destroyed; }
+    public bool IsLoaded() { lock (_sim.Gate) return _loaded && !_shown && !_loads.Destroyed; }
 
-    public bool IsDestroyed { get { lock (_sim.Gate) return _destroyed; } }
+    public bool IsDestroyed { get { lock (_sim.Gate) return _loads.Destroyed; } }
 
-    public void LoadAd(AdRequest request)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        _sim.RequestSeen?.Invoke(request);
-        int generation;
-        LoadOutcome outcome;
-        lock (_sim.Gate)
+    public void LoadAd(AdRequest request) => _loads.Load(request,
+        fill: () =>
         {
-            if (_destroyed) return;
-            generation = ++_generation;
-            outcome = _sim.DrawLoad();
-        }
-        _sim.Trace("requested", Format, AdUnitId);
-        if (outcome == LoadOutcome.Never) return;
-        _sim.Post(_sim.LoadDelay, () =>
-        {
-            lock (_sim.Gate)
-            {
-                if (_destroyed || generation != _generation) return;
-                if (outcome == LoadOutcome.Filled)
-                {
-                    _loaded = true;
-                    _shown = false;
-                    Creative = _sim.DrawCreative(HouseAdArt.InterstitialLines.Length);
-                }
-            }
-            if (outcome == LoadOutcome.Filled) Loaded?.Invoke(this, EventArgs.Empty);
-            else
-            {
-                _sim.Trace("failed", Format, AdUnitId);
-                FailedToLoad?.Invoke(this, new AdErrorEventArgs(AdSimulator.FailureText(outcome)));
-            }
-        });
-    }
+            _loaded = true;
+            _shown = false;
+            Creative = _sim.DrawCreative(_sim.Art.InterstitialCreatives);
+        },
+        loaded: () => Loaded?.Invoke(this, EventArgs.Empty),
+        failed: error => FailedToLoad?.Invoke(this, error));
 
     /// <summary>
     /// Covers the screen with the advert; nothing happens unless it is loaded. While another
@@ -75,7 +51,7 @@ public sealed class InterstitialAd
     {
         lock (_sim.Gate)
         {
-            if (!_loaded || _shown || _destroyed) return;
+            if (!_loaded || _shown || _loads.Destroyed) return;
             _shown = true;
             if (_sim.Showing != null) { _sim.Waiting = this; return; }
             _sim.Showing = new FullScreenAd { Interstitial = this, Creative = Creative };
@@ -105,5 +81,5 @@ public sealed class InterstitialAd
     }
 
     /// <summary>Drops it; an answer still on its way is ignored. One on screen stays until it is closed.</summary>
-    public void Destroy() { lock (_sim.Gate) _destroyed = true; }
+    public void Destroy() { lock (_sim.Gate) _loads.Destroyed = true; }
 }

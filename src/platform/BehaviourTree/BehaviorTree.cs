@@ -13,7 +13,7 @@ using Mewvelo.Platform.BehaviourTree;
 public sealed class BehaviorTree : MonoBehaviour
 {
     private readonly Dictionary<string, SharedVariable> _variables = new(StringComparer.Ordinal);
-    private Task? _root;
+    private TreeTask? _root;
     private bool _loaded;
 
     /// <summary>The layout's name, for diagnostics.</summary>
@@ -26,11 +26,11 @@ public sealed class BehaviorTree : MonoBehaviour
     /// <summary>Ticks run so far.</summary>
     public int TickCount { get; private set; }
     /// <summary>How the root's last run ended (Running while it runs).</summary>
-    public TaskStatus RootStatus { get; private set; } = TaskStatus.Running;
+    public TreeStatus RootStatus { get; private set; } = TreeStatus.Running;
 
     public BehaviorTree() { enabled = false; }
 
-    public Task? RootTask
+    public TreeTask? RootTask
     {
         get => _root;
         set
@@ -38,7 +38,7 @@ public sealed class BehaviorTree : MonoBehaviour
             _root?.Abort();
             _root = value;
             _loaded = false;
-            RootStatus = TaskStatus.Running;
+            RootStatus = TreeStatus.Running;
         }
     }
 
@@ -77,7 +77,7 @@ public sealed class BehaviorTree : MonoBehaviour
             _loaded = true;
             _root.Load(this);
         }
-        if (RootStatus != TaskStatus.Running && !restartWhenComplete) return;
+        if (RootStatus != TreeStatus.Running && !restartWhenComplete) return;
         TickCount++;
         RootStatus = _root.Tick();
     }

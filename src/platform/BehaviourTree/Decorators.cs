@@ -4,13 +4,13 @@ namespace Mewvelo.Platform.BehaviourTree;
 public class Inverter : Decorator
 {
     public Inverter() { }
-    public Inverter(Task child) : base(child) { }
+    public Inverter(TreeTask child) : base(child) { }
 
-    internal override TaskStatus Execute() => Child.Tick() switch
+    internal override TreeStatus Execute() => Child.Tick() switch
     {
-        TaskStatus.Success => TaskStatus.Failure,
-        TaskStatus.Failure => TaskStatus.Success,
-        _ => TaskStatus.Running,
+        TreeStatus.Success => TreeStatus.Failure,
+        TreeStatus.Failure => TreeStatus.Success,
+        _ => TreeStatus.Running,
     };
 }
 
@@ -26,18 +26,18 @@ public class Repeater : Decorator
     private int _runs;
 
     public Repeater() { }
-    public Repeater(Task child) : base(child) { }
+    public Repeater(TreeTask child) : base(child) { }
 
     internal override void Begin() => _runs = 0;
 
-    internal override TaskStatus Execute()
+    internal override TreeStatus Execute()
     {
         var status = Child.Tick();
-        if (status == TaskStatus.Running) return status;
+        if (status == TreeStatus.Running) return status;
         _runs++;
-        if (endOnFailure && status == TaskStatus.Failure) return TaskStatus.Failure;
-        if (!repeatForever && _runs >= count) return TaskStatus.Success;
-        return TaskStatus.Running;
+        if (endOnFailure && status == TreeStatus.Failure) return TreeStatus.Failure;
+        if (!repeatForever && _runs >= count) return TreeStatus.Success;
+        return TreeStatus.Running;
     }
 }
 
@@ -45,18 +45,18 @@ public class Repeater : Decorator
 public class UntilFailure : Decorator
 {
     public UntilFailure() { }
-    public UntilFailure(Task child) : base(child) { }
+    public UntilFailure(TreeTask child) : base(child) { }
 
-    internal override TaskStatus Execute() =>
-        Child.Tick() == TaskStatus.Failure ? TaskStatus.Success : TaskStatus.Running;
+    internal override TreeStatus Execute() =>
+        Child.Tick() == TreeStatus.Failure ? TreeStatus.Success : TreeStatus.Running;
 }
 
 /// <summary>Runs its child again and again until it succeeds.</summary>
 public class UntilSuccess : Decorator
 {
     public UntilSuccess() { }
-    public UntilSuccess(Task child) : base(child) { }
+    public UntilSuccess(TreeTask child) : base(child) { }
 
-    internal override TaskStatus Execute() =>
-        Child.Tick() == TaskStatus.Success ? TaskStatus.Success : TaskStatus.Running;
+    internal override TreeStatus Execute() =>
+        Child.Tick() == TreeStatus.Success ? TreeStatus.Success : TreeStatus.Running;
 }

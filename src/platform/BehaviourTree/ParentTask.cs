@@ -1,12 +1,12 @@
 namespace Mewvelo.Platform.BehaviourTree;
 
 /// <summary>A task with children: composites and decorators.</summary>
-public abstract class ParentTask : Task
+public abstract class ParentTask : TreeTask
 {
-    public readonly List<Task> Children = new();
+    public readonly List<TreeTask> Children = new();
 
     /// <summary>Adds children in order (the layout is built once, before the tree loads).</summary>
-    public ParentTask Add(params Task[] children)
+    public ParentTask Add(params TreeTask[] children)
     {
         foreach (var child in children)
         {
@@ -54,8 +54,8 @@ public abstract class Composite : ParentTask
             if (Children[i] is not Conditional c) break;
             var before = c.LastStatus;
             var now = c.Recheck();
-            if (now != TaskStatus.Success) return false;
-            if (before != TaskStatus.Success) changed = true;
+            if (now != TreeStatus.Success) return false;
+            if (before != TreeStatus.Success) changed = true;
         }
         return changed;
     }
@@ -66,7 +66,7 @@ public abstract class Composite : ParentTask
         for (int i = 0; i < upTo && i < Children.Count; i++)
         {
             if (Children[i] is not Conditional c) break;
-            if (c.Recheck() != TaskStatus.Success) return true;
+            if (c.Recheck() != TreeStatus.Success) return true;
         }
         return false;
     }
@@ -75,8 +75,8 @@ public abstract class Composite : ParentTask
 /// <summary>A parent of one child that changes how it runs or what it answers.</summary>
 public abstract class Decorator : ParentTask
 {
-    protected Task Child => Children.Count > 0 ? Children[0] : throw new InvalidOperationException($"decorator \"{FriendlyName}\" has no child");
+    protected TreeTask Child => Children.Count > 0 ? Children[0] : throw new InvalidOperationException($"decorator \"{FriendlyName}\" has no child");
 
     public Decorator() { }
-    public Decorator(Task child) { Add(child); }
+    public Decorator(TreeTask child) { Add(child); }
 }

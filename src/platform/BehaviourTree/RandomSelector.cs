@@ -18,14 +18,14 @@ public class RandomSelector : Composite
         }
     }
 
-    internal override TaskStatus Execute()
+    internal override TreeStatus Execute()
     {
         while (Current < _order.Length)
         {
             var status = Children[_order[Current]].Tick();
-            if (status != TaskStatus.Failure) return status;
+            if (status != TreeStatus.Failure) return status;
             Current++;
         }
-        return TaskStatus.Failure;
+        return TreeStatus.Failure;
     }
 }

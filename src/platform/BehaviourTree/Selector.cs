@@ -7,7 +7,7 @@ namespace Mewvelo.Platform.BehaviourTree;
 /// </summary>
 public class Selector : Composite
 {
-    internal override TaskStatus Execute()
+    internal override TreeStatus Execute()
     {
         for (int j = 0; j < Current && j < Children.Count; j++)
         {
@@ -21,9 +21,9 @@ public class Selector : Composite
         while (Current < Children.Count)
         {
             var status = Children[Current].Tick();
-            if (status != TaskStatus.Failure) return status;
+            if (status != TreeStatus.Failure) return status;
             Current++;
         }
-        return TaskStatus.Failure;
+        return TreeStatus.Failure;
     }
 }

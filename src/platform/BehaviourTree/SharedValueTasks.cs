@@ -6,10 +6,10 @@ public class SetSharedInt : ActionTask
     public SharedInt targetValue = new();
     public SharedInt targetVariable = new();
 
-    public override TaskStatus OnUpdate()
+    public override TreeStatus OnUpdate()
     {
         targetVariable.Value = targetValue.Value;
-        return TaskStatus.Success;
+        return TreeStatus.Success;
     }
 }
 
@@ -20,9 +20,9 @@ public class RandomFloat : ActionTask
     public float max = 1f;
     public SharedFloat storeResult = new();
 
-    public override TaskStatus OnUpdate()
+    public override TreeStatus OnUpdate()
     {
         storeResult.Value = min + (float)Owner.Random.NextDouble() * (max - min);
-        return TaskStatus.Success;
+        return TreeStatus.Success;
     }
 }

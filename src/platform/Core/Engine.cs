@@ -3,20 +3,24 @@ namespace Mewvelo.Platform;
 /// <summary>
 /// Owns the frame loop and every subsystem. One frame, in this order:
 /// <list type="number">
-/// <item>input: sources write pointer and keys, edges are computed; the microphone is polled</item>
+/// <item>input: sources write pointer and keys, edges are computed, the walking controls read them; the microphone is polled</item>
 /// <item>Start for behaviours enabled since the last frame</item>
 /// <item>fixed steps owed by the accumulator: FixedUpdate, then one physics step each; after each
 /// step the moved bodies' transforms follow them, then OnCollisionEnter/Stay/Exit and
 /// OnTriggerEnter/Stay/Exit for what that step started, kept or ended</item>
+/// <item>Start again, for behaviours the fixed steps enabled or created</item>
 /// <item>Update</item>
 /// <item>delayed calls (Invoke), then routines</item>
 /// <item>navigation: agents walk their paths by the frame's time</item>
-/// <item>animation: animators step, state behaviours and clip events run, face shapes apply</item>
+/// <item>animation: animators step, state behaviours and clip events run</item>
 /// <item>LateUpdate</item>
+/// <item>face shapes apply: the blend-shape weights set so far, LateUpdate's included, move the parts</item>
 /// <item>audio: the mixer renders what the output wants</item>
-/// <item>drawing: the scene through its camera</item>
-/// <item>interface pass: OnGUI, then the engine's own dialogs, drawn on top</item>
-/// <item>end of frame: routines waiting for it, destroys, scene loads, settings written</item>
+/// <item>drawing: OnWillRenderObject for what the main camera will show (mirrors render their
+/// reflections here), then the scene through that camera</item>
+/// <item>interface pass: OnGUI, then canvases with a sorting order, then overlays and the engine's own dialogs, drawn on top</item>
+/// <item>end of frame: routines waiting for it, the frame presented, destroys, scene loads,
+/// settings written (after a failed save, once its back-off has passed)</item>
 /// </list>
 /// Behaviours receive each notice in creation order. Tests drive <see cref="Step"/> with
 /// their own frame lengths; the window host drives it from the real clock.
@@ -39,6 +43,9 @@ public sealed class Engine : IDisposable
         Clock = new EngineClock();
         Log = new DebugLog { Clock = () => Clock.TimeD };
         Settings = settings ?? new SettingsStore();
+        Settings.Log = Log;
+        // A failed save waits by game time, so headless runs retry as a window would.
+        Settings.Clock = () => Clock.UnscaledTimeD;
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManagerCore(this);
         Input = new InputState();
@@ -56,11 +63,15 @@ public sealed class Engine : IDisposable
     public SettingsStore Settings { get; }
     public string? DataDirectory { get; }
     public InputState Input { get; }
+    public TouchControlState Controls { get; } = new();
     public DisplayInfo Display { get; } = new();
     public RenderRegistry Rendering { get; } = new();
     public Color Ambient = new(0.35f, 0.33f, 0.38f);
     public GuiCommandList GuiCommands { get; } = new();
     public IRenderBackend Renderer { get; set; } = new NullRenderBackend();
+    /// <summary>Opens links and folders on the desktop (<see cref="Application.OpenURL"/> too); by default requests are only recorded.</summary>
+    public ISystemOpener Opener { get; set; } = new RecordingOpener();
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
     public List<IInputSource> InputSources { get; } = new();
     public bool QuitRequested { get; set; }
     public bool IsApplicationPaused { get; private set; }
@@ -111,6 +122,7 @@ public sealed class Engine : IDisposable
 
         foreach (var source in InputSources) source.Feed(Input, this);
         Input.BeginFrame();
+        Controls.Update(Input, Display, GuiFrame.PointerOverInterface);
         Microphone.Poll();
 
         Lifecycle.RunStarts();
@@ -135,10 +147,12 @@ public sealed class Engine : IDisposable
 
         Audio.Pump(Clock.UnscaledDeltaTime);
 
+        Rendering.NotifyWillRender(Rendering.MainCamera);
         Renderer.DrawScene(this);
         GuiCommands.Clear();
         GuiFrame.BeginPass();
         Lifecycle.RunPhase(Lifecycle.Phase.Gui);
+        GuiFrame.DrawLateCanvases();
         DrawOverlays();
         Permissions.DrawDialog();
         GuiFrame.EndPass();
@@ -148,7 +162,7 @@ public sealed class Engine : IDisposable
         Renderer.Present();
         Lifecycle.FlushDestroys();
         Scenes.EndOfFrame();
-        if (Settings.IsDirty) Settings.Save(Log);
+        Settings.SaveWhenDue(Log);
     }
 
     private void DrawOverlays()
@@ -178,7 +192,7 @@ public sealed class Engine : IDisposable
 
     public void Dispose()
     {
-        Settings.Save(Log);
+        Settings.SaveBeforeExit(Log);
         Microphone.Backend.Dispose();
         Audio.Output.Dispose();
         Trace?.Dispose();

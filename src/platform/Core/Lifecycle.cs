@@ -238,6 +238,13 @@ internal sealed class Lifecycle
                 Retire(c);
                 c.gameObject.RemoveComponent(c);
                 break;
+            case RenderTexture rt:
+                rt.OnDestroyed();
+                rt.IsDestroyed = true;
+                break;
+            default:
+                obj.IsDestroyed = true;
+                break;
         }
     }
 

@@ -9,6 +9,7 @@ public enum KeyCode
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    LeftShift, RightShift, LeftControl, RightControl, End,
 }
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
@@ -74,7 +75,24 @@ public sealed class InputState
     public void ReleaseKey(KeyCode key) { _pendingUp.Add(key); _keys.Remove(key); }
     public void AddWheel(Vector2 delta) => _wheelPending += delta;
 
+    /// <summary>The first gamepad's left stick (y up, −1..1) and the face buttons held now.</summary>
+    public void SetGamepad(Vector2 leftStick, GamepadButtons held)
+    {
+        GamepadStick = float.IsFinite(leftStick.X) && float.IsFinite(leftStick.Y) ? Vector2.Clamp(leftStick, -Vector2.One, Vector2.One) : Vector2.Zero;
+        _padHeld = held;
+    }
+
+    // A script holds the stick for its seconds; it wins over nothing else, it is one more input.
+    internal void SetScriptedStick(Vector2 value) => ScriptedStick = value;
+
     // ----- edges, computed once at the start of each frame -----------------------------------
+
+    private GamepadButtons _padHeld, _padPrev;
+    public Vector2 GamepadStick { get; private set; }
+    public Vector2 ScriptedStick { get; private set; }
+    public GamepadButtons GamepadHeld => _padHeld;
+    public GamepadButtons GamepadDown { get; private set; }
+    public GamepadButtons GamepadUp { get; private set; }
 
     internal bool[] Down { get; } = new bool[3];
     internal bool[] Up { get; } = new bool[3];
@@ -95,6 +113,9 @@ public sealed class InputState
         PointerDelta = MousePosition - _pointerPrev;
         _pointerPrev = MousePosition;
         MouseWheel = _wheelPending; _wheelPending = Vector2.Zero;
+        GamepadDown = _padHeld & ~_padPrev;
+        GamepadUp = _padPrev & ~_padHeld;
+        _padPrev = _padHeld;
     }
 
     public bool Held(int button) => button is >= 0 and < 3 && (_buttons[button] || Down[button]);

@@ -4,7 +4,7 @@ namespace Mewvelo.Platform;
 
 /// <summary>
 /// Plays an input script into the engine, for demos and tests, in a window or headless. Events fire
-/// in the first frame whose game time has reached theirs. A tap presses in one frame and releases
+/// in the first frame whose unscaled game time (paused time counts) has reached theirs. A tap presses in one frame and releases
 /// in the next at the same point; a swipe presses at its start, moves the pointer over the frames
 /// of its duration and releases at its end. Pointer gestures take turns: one that comes due while
 /// another still holds the pointer waits for it and starts a frame after its release. While a
@@ -15,6 +15,11 @@ public sealed class ScriptedInput : IInputSource
     private readonly IReadOnlyList<ScriptedInputEvent> _events;
     private readonly Queue<ScriptedInputEvent> _waitingGestures = new();
     private readonly List<KeyCode> _keysToRelease = new();
+    // Keys, sticks and hold buttons held for a while, each until its game time.
+    private readonly List<(KeyCode key, double until)> _heldKeys = new();
+    private readonly List<(Vector2 value, double until)> _sticks = new();
+    private readonly List<(string name, double until)> _holds = new();
+    private bool _heldStick;
     private int _next;
 
     private ScriptedInputEvent? _gesture;
@@ -31,17 +36,20 @@ public sealed class ScriptedInput : IInputSource
     public IReadOnlyList<ScriptedInputEvent> Events => _events;
 
     /// <summary>Every event has fired and the pointer and keys are released.</summary>
-    public bool IsFinished => _next >= _events.Count && _gesture == null && _waitingGestures.Count == 0 && _keysToRelease.Count == 0;
+    public bool IsFinished => _next >= _events.Count && _gesture == null && _waitingGestures.Count == 0 && _keysToRelease.Count == 0
+        && _heldKeys.Count == 0 && _sticks.Count == 0 && _holds.Count == 0;
 
     /// <summary>Game time of the last event.</summary>
     public double EndTime => _events.Count == 0 ? 0 : _events[^1].Time;
 
     public void Feed(InputState input, Engine engine)
     {
-        double now = engine.Clock.TimeD;
+        // Unscaled: a script must still reach the button that closes a panel which stopped game time.
+        double now = engine.Clock.UnscaledTimeD;
 
         foreach (var key in _keysToRelease) input.ReleaseKey(key);
         _keysToRelease.Clear();
+        ReleaseDue(input, engine, now);
 
         // The pointer is given back a frame after the release, so the release point stands.
         if (_gesture == null) input.HoldPointerForScript(false);
@@ -62,15 +70,44 @@ public sealed class ScriptedInput : IInputSource
                     break;
                 case ScriptedInputVerb.Key:
                     input.PressKey(e.Key);
-                    _keysToRelease.Add(e.Key);
+                    if (e.Seconds > 0) _heldKeys.Add((e.Key, e.Time + e.Seconds));
+                    else _keysToRelease.Add(e.Key);
+                    break;
+                case ScriptedInputVerb.Stick:
+                    _sticks.Add((e.Stick, e.Time + e.Seconds));
+                    break;
+                case ScriptedInputVerb.Hold:
+                    _holds.Add((e.Target!, e.Time + e.Seconds));
+                    engine.GuiFrame.ScriptedHolds.Add(e.Target!);
                     break;
             }
         }
+        // The newest stick line that still runs holds the stick; the stick is let go once, when the last ends,
+        // so that another script's stick is left alone.
+        if (_sticks.Count > 0) input.SetScriptedStick(_sticks[^1].value);
+        else if (_heldStick) input.SetScriptedStick(Vector2.Zero);
+        _heldStick = _sticks.Count > 0;
 
         // A release and the next press in one frame would read as a single jumbled touch.
         if (_gesture == null && !released)
         {
             while (_waitingGestures.Count > 0 && !StartGesture(input, engine, _waitingGestures.Dequeue(), now)) { }
+        }
+    }
+
+    /// <summary>Lets go of the keys, sticks and hold buttons whose time is up.</summary>
+    private void ReleaseDue(InputState input, Engine engine, double now)
+    {
+        for (int i = _heldKeys.Count - 1; i >= 0; i--)
+            if (_heldKeys[i].until <= now + 1e-9) { input.ReleaseKey(_heldKeys[i].key); _heldKeys.RemoveAt(i); }
+        for (int i = _sticks.Count - 1; i >= 0; i--)
+            if (_sticks[i].until <= now + 1e-9) _sticks.RemoveAt(i);
+        for (int i = _holds.Count - 1; i >= 0; i--)
+        {
+            if (_holds[i].until > now + 1e-9) continue;
+            string name = _holds[i].name;
+            _holds.RemoveAt(i);
+            if (!_holds.Exists(h => h.name == name)) engine.GuiFrame.ScriptedHolds.Remove(name);
         }
     }
 
@@ -156,6 +193,7 @@ public sealed class ScriptedInput : IInputSource
         {
             ScriptedInputVerb.Key => e.Key.ToString(),
             ScriptedInputVerb.Swipe => $"{e.From.X},{e.From.Y}>{e.To.X},{e.To.Y}",
+            ScriptedInputVerb.Stick => $"{e.Stick.X},{e.Stick.Y} for {e.Seconds}s",
             _ => e.Target ?? $"{e.From.X},{e.From.Y}",
         };
         trace.Write("input", "verb", e.Verb.ToString().ToLowerInvariant(), "what", what, "line", e.LineNumber);

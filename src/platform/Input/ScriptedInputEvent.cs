@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Mewvelo.Platform;
 
-public enum ScriptedInputVerb { Tap, Swipe, Click, Key }
+public enum ScriptedInputVerb { Tap, Swipe, Click, Key, Stick, Hold }
 
 /// <summary>One line of an input script: what happens at game time <see cref="Time"/>.</summary>
 public sealed record ScriptedInputEvent
@@ -15,6 +15,9 @@ public sealed record ScriptedInputEvent
     /// <summary>A tap at this screen point, or the start of a swipe.</summary>
     public Vector2 From { get; init; }
     public Vector2 To { get; init; }
+    /// <summary>The stick value a "stick" line holds.</summary>
+    public Vector2 Stick { get; init; }
+    /// <summary>How long a swipe moves, or a stick, a hold or a key is held (0: a key is tapped).</summary>
     public double Seconds { get; init; }
     public KeyCode Key { get; init; }
 }

@@ -10,7 +10,9 @@ namespace Mewvelo.Platform;
 /// {"t": 5.0, "tap": [640, 400]}                          a tap at a screen point
 /// {"t": 6.0, "swipe": [[600, 400], [700, 400]], "seconds": 0.2}
 /// {"t": 7.0, "click": "Back"}                            an interface element by its name
-/// {"t": 8.0, "key": "Escape"}
+/// {"t": 8.0, "key": "Escape"}                          a key pressed and let go ("seconds" holds it)
+/// {"t": 9.0, "stick": [0, 1], "seconds": 1.5}           the walking stick held (x turns, y walks; −1..1)
+/// {"t": 9.5, "hold": "JumpButton", "seconds": 0.3}       a hold button pressed for a while, then let go
 /// </code>
 /// Blank lines and lines starting with # are skipped. The whole script is checked before anything
 /// runs, and the first bad line is reported with its number.
@@ -18,7 +20,10 @@ namespace Mewvelo.Platform;
 public static class ScriptedInputScript
 {
     public const double DefaultSwipeSeconds = 0.2;
-    private static readonly string[] Verbs = { "tap", "swipe", "click", "key" };
+    public const double DefaultStickSeconds = 0.5;
+    public const double DefaultHoldSeconds = 0.3;
+    private static readonly string[] Verbs = { "tap", "swipe", "click", "key", "stick", "hold" };
+    private static readonly string[] Timed = { "swipe", "key", "stick", "hold" };
 
     public static IReadOnlyList<ScriptedInputEvent> Load(string path)
     {
@@ -75,7 +80,7 @@ public static class ScriptedInputScript
                         break;
                     default:
                         if (Array.IndexOf(Verbs, p.Name) < 0)
-                            throw Bad($"unknown verb \"{p.Name}\" (expected tap, swipe, click or key)");
+                            throw Bad($"unknown verb \"{p.Name}\" (expected tap, swipe, click, key, stick or hold)");
                         if (verb != null) throw Bad($"one verb a line: both \"{verb}\" and \"{p.Name}\"");
                         verb = p.Name;
                         argument = p.Value.Clone();
@@ -84,8 +89,8 @@ public static class ScriptedInputScript
             }
 
             if (time == null) throw Bad("missing \"t\" (the game time in seconds)");
-            if (verb == null) throw Bad("missing a verb (tap, swipe, click or key)");
-            if (seconds != null && verb != "swipe") throw Bad("\"seconds\" belongs to a swipe");
+            if (verb == null) throw Bad("missing a verb (tap, swipe, click, key, stick or hold)");
+            if (seconds != null && Array.IndexOf(Timed, verb) < 0) throw Bad("\"seconds\" belongs to a swipe, a key, a stick or a hold");
 
             switch (verb)
             {
@@ -104,10 +109,22 @@ public static class ScriptedInputScript
                     };
                 case "click":
                     return new ScriptedInputEvent { Time = time.Value, Verb = ScriptedInputVerb.Click, LineNumber = number, Target = Name(argument, "click", Bad) };
+                case "stick":
+                    return new ScriptedInputEvent
+                    {
+                        Time = time.Value, Verb = ScriptedInputVerb.Stick, LineNumber = number,
+                        Stick = StickValue(argument, Bad), Seconds = seconds ?? DefaultStickSeconds,
+                    };
+                case "hold":
+                    return new ScriptedInputEvent
+                    {
+                        Time = time.Value, Verb = ScriptedInputVerb.Hold, LineNumber = number,
+                        Target = Name(argument, "hold", Bad), Seconds = seconds ?? DefaultHoldSeconds,
+                    };
                 default:
                     string keyName = Name(argument, "key", Bad);
                     if (!TryKey(keyName, out var key)) throw Bad($"unknown key \"{keyName}\"");
-                    return new ScriptedInputEvent { Time = time.Value, Verb = ScriptedInputVerb.Key, LineNumber = number, Key = key };
+                    return new ScriptedInputEvent { Time = time.Value, Verb = ScriptedInputVerb.Key, LineNumber = number, Key = key, Seconds = seconds ?? 0 };
             }
         }
     }
@@ -138,6 +155,16 @@ public static class ScriptedInputScript
         throw bad(field == "tap"
             ? "\"tap\" must be an object's name or a point [x, y]"
             : $"a point of \"{field}\" must be two numbers [x, y]");
+    }
+
+    private static Vector2 StickValue(JsonElement v, Func<string, ScriptedInputException> bad)
+    {
+        if (v.ValueKind == JsonValueKind.Array && v.GetArrayLength() == 2
+            && v[0].ValueKind == JsonValueKind.Number && v[1].ValueKind == JsonValueKind.Number
+            && v[0].TryGetDouble(out double x) && v[1].TryGetDouble(out double y)
+            && x is >= -1 and <= 1 && y is >= -1 and <= 1)
+            return new Vector2((float)x, (float)y);
+        throw bad("\"stick\" must be two numbers from -1 to 1 [x, y] (x turns, y walks)");
     }
 
     /// <summary>A key by its name (any letter case), not by number.</summary>

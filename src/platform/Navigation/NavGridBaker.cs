@@ -4,7 +4,8 @@ namespace Mewvelo.Platform;
 
 /// <summary>What a bake looks at and how big the agent is.</summary>
 internal readonly record struct NavBakeSettings(
-    string FloorTag, int FloorLayers, int ObstacleLayers, float AgentRadius, float AgentHeight, float CellSize, float StepHeight);
+    string FloorTag, int FloorLayers, int ObstacleLayers, float AgentRadius, float AgentHeight, float CellSize, float StepHeight,
+    Vector2[]? Outline = null);
 
 /// <summary>
 /// Bakes a <see cref="NavGrid"/> from the colliders in the world: floors are the colliders tagged as
@@ -47,6 +48,12 @@ internal static class NavGridBaker
                 height[i] = MathF.Max(height[i], b.max.Y);
             });
         }
+
+        // An outline keeps the area to part of the floor (the part a camera sees, say).
+        if (s.Outline is { Length: >= 3 } outline)
+            for (int i = 0; i < open.Length; i++)
+                if (open[i] && !FloorOutline.Contains(outline, lo + new Vector2((i % w + 0.5f) * cell, (i / w + 0.5f) * cell)))
+                    open[i] = false;
 
         // Obstacles: solid things standing on the floor, lower than the agent is tall.
         foreach (var c in colliders)

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Mewvelo.Platform;
 
 /// <summary>
@@ -21,10 +23,15 @@ public sealed class NavMeshSurface : Behaviour
     /// <summary>Things lower than this (rugs, skirting) can be walked over.</summary>
     public float stepHeight = 0.05f;
     public float cellSize = 0.1f;
+    /// <summary>
+    /// When set (three or more X, Z corners of a convex outline, either winding), only the floor inside
+    /// it is walked on; the agent's radius is kept from its edge as from any other.
+    /// </summary>
+    public Vector2[]? walkableOutline;
 
     internal static readonly NavBakeSettings DefaultSettings = new("Floor", 0, Physics.DefaultRaycastLayers, 0.25f, 0.5f, 0.1f, 0.05f);
 
-    internal NavBakeSettings Settings => new(floorTag ?? "", floorLayers, obstacleLayers, agentRadius, agentHeight, cellSize, stepHeight);
+    internal NavBakeSettings Settings => new(floorTag ?? "", floorLayers, obstacleLayers, agentRadius, agentHeight, cellSize, stepHeight, walkableOutline);
 
     /// <summary>How many cells of the last bake can be walked on (0 before the first bake).</summary>
     public int walkableCellCount { get; private set; }

@@ -6,7 +6,12 @@ namespace Mewvelo.Platform;
 /// </summary>
 public abstract class EngineObject
 {
+    private static int s_lastId;
+    private readonly int _instanceId = Interlocked.Increment(ref s_lastId);
     private string _name = "";
+
+    /// <summary>A number unique to this object in the process (names of hidden helpers and targets use it).</summary>
+    public int GetInstanceID() => _instanceId;
 
     public virtual string name { get => _name; set => _name = value ?? ""; }
 

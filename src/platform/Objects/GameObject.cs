@@ -10,6 +10,8 @@ public sealed class GameObject : EngineObject
     public string tag { get; set; } = "Untagged";
     /// <summary>Physics and ray-cast layer, 0 to 31 (see <see cref="LayerMask"/>).</summary>
     public int layer { get; set; }
+    /// <summary>Helpers the engine makes for itself (reflection cameras) are hidden and never saved.</summary>
+    public HideFlags hideFlags { get; set; }
     public Scene scene { get; internal set; }
     public GameObject gameObject => this;
     /// <summary>

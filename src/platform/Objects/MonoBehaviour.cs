@@ -28,6 +28,8 @@ public abstract class MonoBehaviour : Behaviour
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
     protected virtual void OnApplicationPause(bool pause) { }
+    /// <summary>A camera is about to draw this object's renderer (<see cref="Camera.current"/> is that camera).</summary>
+    protected virtual void OnWillRenderObject() { }
     protected virtual void OnCollisionEnter(Collision collision) { }
     protected virtual void OnCollisionStay(Collision collision) { }
     protected virtual void OnCollisionExit(Collision collision) { }
@@ -36,14 +38,30 @@ public abstract class MonoBehaviour : Behaviour
     protected virtual void OnTriggerExit(Collider other) { }
 
     internal override void InternalAwake() => Awake();
-    internal override void InternalEnable() => OnEnable();
-    internal override void InternalDisable() => OnDisable();
+    internal override void InternalEnable()
+    {
+        if (WantsWillRender(GetType())) Engine.Require().Rendering.AddWillRender(this);
+        OnEnable();
+    }
+
+    internal override void InternalDisable()
+    {
+        if (WantsWillRender(GetType())) Engine.Require().Rendering.RemoveWillRender(this);
+        OnDisable();
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> s_willRender = new();
+
+    /// <summary>Only behaviours that override the pre-draw notice are asked, so drawing stays cheap.</summary>
+    private static bool WantsWillRender(Type t) => s_willRender.GetOrAdd(t, static type =>
+        type.GetMethod(nameof(OnWillRenderObject), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)?.DeclaringType != typeof(MonoBehaviour));
     internal override void InternalDestroy() { Scheduler.Clear(); OnDestroy(); }
     internal void CallStart() => Start();
     internal void CallUpdate() => Update();
     internal void CallFixedUpdate() => FixedUpdate();
     internal void CallLateUpdate() => LateUpdate();
     internal void CallOnGUI() => OnGUI();
+    internal void CallWillRenderObject() => OnWillRenderObject();
     internal void CallApplicationPause(bool pause) => OnApplicationPause(pause);
 
     internal void CallCollision(CollisionNotice notice, Collision collision)

@@ -2,9 +2,16 @@ using System.Numerics;
 
 namespace Mewvelo.Platform;
 
+/// <summary>How a camera clears its image before drawing.</summary>
+public enum CameraClearFlags { Skybox = 1, SolidColor = 2, Depth = 3, Nothing = 4 }
+
 /// <summary>
-/// A perspective camera looking along its transform's forward (+Z). The one tagged
+/// A perspective (or orthographic) camera looking along its transform's forward (+Z). The one tagged
 /// "MainCamera" is <see cref="main"/>. Screen points are pixels from the top-left corner.
+/// Its <see cref="worldToCameraMatrix"/> and <see cref="projectionMatrix"/> act on column vectors
+/// (see <see cref="ColumnMatrix"/>), with clip space −1..1; both follow the transform and the lens
+/// settings until a value is set, which then holds until the matching Reset call.
+/// A disabled camera draws only when <see cref="Render"/> is called.
 /// </summary>
 public sealed class Camera : Behaviour
 {
@@ -16,6 +23,21 @@ public sealed class Camera : Behaviour
     public float nearClipPlane = 0.1f;
     public float farClipPlane = 100f;
     public Color backgroundColor = new(0.1f, 0.1f, 0.12f);
+    public CameraClearFlags clearFlags = CameraClearFlags.SolidColor;
+    /// <summary>Layers this camera draws: bit n for layer n.</summary>
+    public int cullingMask = LayerMask.AllLayers;
+    public bool orthographic;
+    /// <summary>Half the view's height in world units when orthographic.</summary>
+    public float orthographicSize = 5f;
+    /// <summary>Where the camera draws: an off-screen texture, or the screen when null.</summary>
+    public RenderTexture? targetTexture;
+
+    private float? _aspect;
+    private Matrix4x4? _view;
+    private Matrix4x4? _projection;
+
+    /// <summary>The camera drawing right now (inside pre-draw notices and renders), else null.</summary>
+    public static Camera? current => Engine.Current?.Rendering.CurrentCamera;
 
     public static Camera? main
     {
@@ -26,19 +48,53 @@ public sealed class Camera : Behaviour
         }
     }
 
-    public float aspect => Screen.height == 0 ? 16f / 9f : (float)Screen.width / Screen.height;
+    /// <summary>Width over height: the target's (or the screen's) unless set.</summary>
+    public float aspect
+    {
+        get
+        {
+            if (_aspect is float a) return a;
+            int w = pixelWidth, h = pixelHeight;
+            return h == 0 ? 16f / 9f : (float)w / h;
+        }
+        set => _aspect = value;
+    }
+
+    public void ResetAspect() => _aspect = null;
+
+    public int pixelWidth => targetTexture?.width ?? Screen.width;
+    public int pixelHeight => targetTexture?.height ?? Screen.height;
 
     public Matrix4x4 worldToCameraMatrix
     {
         get
         {
+            if (_view is Matrix4x4 v) return v;
             var p = transform.position;
-            return Matrix4x4.CreateLookAt(p, p + transform.forward, transform.up);
+            return ColumnMatrix.LookAt(p, p + transform.forward, transform.up);
         }
+        set => _view = value;
     }
 
-    public Matrix4x4 projectionMatrix =>
-        Matrix4x4.CreatePerspectiveFieldOfView(fieldOfView * MathUtil.Deg2Rad, aspect, nearClipPlane, farClipPlane);
+    public void ResetWorldToCameraMatrix() => _view = null;
+
+    public Matrix4x4 projectionMatrix
+    {
+        get
+        {
+            if (_projection is Matrix4x4 p) return p;
+            float near = Math.Max(nearClipPlane, 1e-4f), far = Math.Max(farClipPlane, near + 1e-3f);
+            return orthographic
+                ? ColumnMatrix.Orthographic(orthographicSize, aspect, near, far)
+                : ColumnMatrix.Perspective(fieldOfView, aspect, near, far);
+        }
+        set => _projection = value;
+    }
+
+    public void ResetProjectionMatrix() => _projection = null;
+
+    /// <summary>Draws the scene through this camera now, into <see cref="targetTexture"/> (or the screen).</summary>
+    public void Render() => Engine.Require().Rendering.RenderCamera(this);
 
     /// <summary>The ray from the camera through a screen point (pixels, top-left origin).</summary>
     public Ray ScreenPointToRay(Vector2 screen)
@@ -61,5 +117,25 @@ public sealed class Camera : Behaviour
         float ndcX = -local.X / (local.Z * tan * aspect);
         float ndcY = local.Y / (local.Z * tan);
         return new Vector3((ndcX + 1f) / 2f * Screen.width, (1f - ndcY) / 2f * Screen.height, local.Z);
+    }
+}
+
+/// <summary>The sky a camera clears to when its clear mode is <see cref="CameraClearFlags.Skybox"/>.</summary>
+public sealed class Skybox : Behaviour
+{
+    public Material? material;
+}
+
+/// <summary>Lets a camera draw lens flares (kept for cameras that copy another's look).</summary>
+public sealed class FlareLayer : Behaviour { }
+
+/// <summary>Drawing switches that hold for the pass being drawn.</summary>
+public static class GL
+{
+    /// <summary>Swaps which triangle faces are culled (a mirrored view turns every triangle around).</summary>
+    public static bool invertCulling
+    {
+        get => Engine.Require().Rendering.InvertCulling;
+        set => Engine.Require().Rendering.InvertCulling = value;
     }
 }

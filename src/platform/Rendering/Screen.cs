@@ -8,6 +8,10 @@ public sealed class DisplayInfo
     public float Dpi = 96f;
     /// <summary>Null means the whole screen.</summary>
     public Rect? SafeArea;
+    /// <summary>The graphics interface's version text ("Null" without a window).</summary>
+    public string GraphicsDeviceVersion = "Null Device";
+    /// <summary>The graphics renderer's name.</summary>
+    public string GraphicsDeviceName = "Null Device";
 }
 
 public static class SleepTimeout

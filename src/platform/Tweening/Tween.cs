@@ -49,7 +49,7 @@ public abstract class Tween
     public float Elapsed => MathF.Max(0f, _elapsed - Delay);
 
     /// <summary>The sequence that steps this tween instead of the runner.</summary>
-    internal Sequence? Owner;
+    internal TweenSequence? Owner;
     internal int CreatedFrame = -1;
 
     public Tween SetEase(Ease ease) { EaseType = ease; return this; }

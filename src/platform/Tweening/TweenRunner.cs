@@ -84,7 +84,7 @@ public sealed class TweenRunner : MonoBehaviour
             var t = _tweens[r];
             if (!t.IsActive || t.Owner != null)
             {
-                if (!t.IsActive && t is Sequence s) s.KillChildren();
+                if (!t.IsActive && t is TweenSequence s) s.KillChildren();
                 continue;
             }
             _tweens[w++] = t;

@@ -49,7 +49,7 @@ public static class Tweens
     /// <summary>Runs <paramref name="callback"/> after <paramref name="seconds"/>.</summary>
     public static Tween Delay(float seconds, Action callback) => Runner.Add(new DelayTween(seconds)).OnComplete(callback);
 
-    public static Sequence Sequence() => Runner.Add(new Sequence());
+    public static TweenSequence Sequence() => Runner.Add(new TweenSequence());
 
     public static int KillAll(bool complete = false) => TweenRunner.Existing?.KillEverything(complete) ?? 0;
 

@@ -1,4 +1,4 @@
-using Mewvelo.Platform.UI;
+using Mewvelo.Platform.CanvasUI;
 using Mewvelo.Game.Tests.Support;
 using Mewvelo.Game.Ui;
 

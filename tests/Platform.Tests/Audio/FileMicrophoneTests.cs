@@ -17,53 +17,56 @@ public class FileMicrophoneTests : IDisposable
         return path;
     }
 
+    // Microphone files start at 4 kHz; the ramps run one second at that rate.
+    private const int R = 4000;
+
     [Fact]
     public void Samples_arrive_in_real_time_and_silence_follows_the_end()
     {
-        var mic = new FileMicrophone(Ramp(1000, 1000), () => _now);
+        var mic = new FileMicrophone(Ramp(R, R), () => _now);
         Assert.Equal(new[] { "voice.wav" }, mic.Devices);
         _now = 5;                                    // the timeline starts at the first open
-        Assert.True(mic.Open(null, 1000));
-        var buf = new float[4000];
+        Assert.True(mic.Open(null, R));
+        var buf = new float[4 * R];
         Assert.Equal(0, mic.Read(buf));
         _now = 5.25;
-        Assert.Equal(250, mic.Read(buf));
-        Assert.Equal(0.249f, buf[249], 4);
+        Assert.Equal(R / 4, mic.Read(buf));
+        Assert.Equal((R / 4 - 1f) / R, buf[R / 4 - 1], 6);
         _now = 7;
-        Assert.Equal(1750, mic.Read(buf));
-        Assert.Equal(0.999f, buf[749], 4);           // the file's last sample
-        Assert.All(buf[750..1750], v => Assert.Equal(0f, v));
+        Assert.Equal(7 * R / 4, mic.Read(buf));
+        Assert.Equal((R - 1f) / R, buf[3 * R / 4 - 1], 6);   // the file's last sample
+        Assert.All(buf[(3 * R / 4)..(7 * R / 4)], v => Assert.Equal(0f, v));
     }
 
     [Fact]
     public void The_timeline_runs_on_while_the_capture_is_closed()
     {
-        var mic = new FileMicrophone(Ramp(1000, 1000), () => _now);
-        var buf = new float[1000];
-        mic.Open("voice.wav", 1000);
+        var mic = new FileMicrophone(Ramp(R, R), () => _now);
+        var buf = new float[R];
+        mic.Open("voice.wav", R);
         _now = 0.1;
-        Assert.Equal(100, mic.Read(buf));
+        Assert.Equal(R / 10, mic.Read(buf));
         mic.Close();
         _now = 0.4;
         Assert.Equal(0, mic.Read(buf));
-        mic.Open(null, 1000);                        // 0.1 .. 0.4 fell due while closed: skipped
+        mic.Open(null, R);                           // 0.1 .. 0.4 fell due while closed: skipped
         _now = 0.5;
-        Assert.Equal(100, mic.Read(buf));
+        Assert.Equal(R / 10, mic.Read(buf));
         Assert.Equal(0.4f, buf[0], 4);
-        Assert.Equal(0.499f, buf[99], 4);
+        Assert.Equal((R / 2 - 1f) / R, buf[R / 10 - 1], 6);
     }
 
     [Fact]
     public void Reads_never_exceed_the_buffer_and_keep_the_rest_due()
     {
-        var mic = new FileMicrophone(Ramp(1000, 1000), () => _now);
-        mic.Open(null, 1000);
+        var mic = new FileMicrophone(Ramp(R, R), () => _now);
+        mic.Open(null, R);
         _now = 0.3;
-        var small = new float[128];
-        Assert.Equal(128, mic.Read(small));
-        Assert.Equal(128, mic.Read(small));
-        Assert.Equal(44, mic.Read(small));
-        Assert.Equal(0.299f, small[43], 4);
+        var small = new float[512];
+        Assert.Equal(512, mic.Read(small));
+        Assert.Equal(512, mic.Read(small));
+        Assert.Equal(176, mic.Read(small));
+        Assert.Equal((0.3f * R - 1) / R, small[175], 6);
     }
 
     [Fact]

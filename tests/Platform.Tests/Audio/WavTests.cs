@@ -126,7 +126,7 @@ public class WavTests : IDisposable
     }
 
     /// <summary>A WAV file built by hand, for formats our writer does not make.</summary>
-    private static byte[] Build(ushort tag, int channels, int rate, int bits, byte[]? data, ushort subFormat = 0, bool extraChunk = false)
+    internal static byte[] Build(ushort tag, int channels, int rate, int bits, byte[]? data, ushort subFormat = 0, bool extraChunk = false)
     {
         var ms = new MemoryStream();
         var w = new BinaryWriter(ms);

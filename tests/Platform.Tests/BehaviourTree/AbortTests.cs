@@ -1,7 +1,7 @@
 namespace Mewvelo.Platform.Tests.BehaviourTree;
 
 using Mewvelo.Platform.BehaviourTree;
-using static Mewvelo.Platform.BehaviourTree.TaskStatus;
+using static Mewvelo.Platform.BehaviourTree.TreeStatus;
 
 public class AbortTests
 {

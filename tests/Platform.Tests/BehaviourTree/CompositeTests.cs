@@ -1,11 +1,11 @@
 namespace Mewvelo.Platform.Tests.BehaviourTree;
 
 using Mewvelo.Platform.BehaviourTree;
-using static Mewvelo.Platform.BehaviourTree.TaskStatus;
+using static Mewvelo.Platform.BehaviourTree.TreeStatus;
 
 public class CompositeTests
 {
-    public static TheoryData<TaskStatus[], TaskStatus, int> SequenceCases => new()
+    public static TheoryData<TreeStatus[], TreeStatus, int> SequenceCases => new()
     {
         // answers of three children in one tick, result, children started
         { new[] { Success, Success, Success }, Success, 3 },
@@ -15,7 +15,7 @@ public class CompositeTests
     };
 
     [Theory, MemberData(nameof(SequenceCases))]
-    public void Sequence_runs_in_order_until_one_does_not_succeed(TaskStatus[] answers, TaskStatus expected, int started)
+    public void Sequence_runs_in_order_until_one_does_not_succeed(TreeStatus[] answers, TreeStatus expected, int started)
     {
         using var rig = new TreeRig();
         var kids = answers.Select((a, i) => rig.Act("c" + i, a)).ToArray();
@@ -26,7 +26,7 @@ public class CompositeTests
         Assert.Equal(started, kids.Count(k => k.Starts == 1));
     }
 
-    public static TheoryData<TaskStatus[], TaskStatus, int> SelectorCases => new()
+    public static TheoryData<TreeStatus[], TreeStatus, int> SelectorCases => new()
     {
         { new[] { Failure, Failure, Failure }, Failure, 3 },
         { new[] { Failure, Success, Failure }, Success, 2 },
@@ -35,7 +35,7 @@ public class CompositeTests
     };
 
     [Theory, MemberData(nameof(SelectorCases))]
-    public void Selector_tries_in_order_until_one_does_not_fail(TaskStatus[] answers, TaskStatus expected, int started)
+    public void Selector_tries_in_order_until_one_does_not_fail(TreeStatus[] answers, TreeStatus expected, int started)
     {
         using var rig = new TreeRig();
         var kids = answers.Select((a, i) => rig.Act("c" + i, a)).ToArray();
@@ -69,7 +69,7 @@ public class CompositeTests
         using var rig = new TreeRig();
         var quick = rig.Act("quick", Success);
         var slow = rig.Act("slow", Running, Success);
-        var root = new Parallel();
+        var root = new ParallelTask();
         root.Add(quick, slow);
 
         rig.Run(root);
@@ -85,7 +85,7 @@ public class CompositeTests
         using var rig = new TreeRig();
         var forever = rig.Act("forever", Running);
         var failing = rig.Act("failing", Running, Failure);
-        var root = new Parallel();
+        var root = new ParallelTask();
         root.Add(forever, failing);
 
         rig.Run(root, 2);

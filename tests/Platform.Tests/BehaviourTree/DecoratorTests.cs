@@ -1,7 +1,7 @@
 namespace Mewvelo.Platform.Tests.BehaviourTree;
 
 using Mewvelo.Platform.BehaviourTree;
-using static Mewvelo.Platform.BehaviourTree.TaskStatus;
+using static Mewvelo.Platform.BehaviourTree.TreeStatus;
 
 public class DecoratorTests
 {
@@ -9,7 +9,7 @@ public class DecoratorTests
     [InlineData(Success, Failure)]
     [InlineData(Failure, Success)]
     [InlineData(Running, Running)]
-    public void Inverter_swaps_success_and_failure(TaskStatus child, TaskStatus expected)
+    public void Inverter_swaps_success_and_failure(TreeStatus child, TreeStatus expected)
     {
         using var rig = new TreeRig();
         rig.Run(new Inverter(rig.Act("child", child)));
@@ -68,7 +68,7 @@ public class DecoratorTests
     {
         using var rig = new TreeRig();
         rig.Tree.restartWhenComplete = false;
-        rig.Tree.RootTask = new Wait { waitTime = new SharedFloat { Value = 0.5f } };
+        rig.Tree.RootTask = new WaitTask { waitTime = new SharedFloat { Value = 0.5f } };
         rig.Tree.enabled = true;
         rig.Engine.RunFor(0.45);
         Assert.Equal(Running, rig.Tree.RootStatus);

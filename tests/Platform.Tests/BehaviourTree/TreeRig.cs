@@ -21,14 +21,14 @@ public sealed class TreeRig : IDisposable
         Engine.Step(1 / 60.0);
     }
 
-    public void Run(Task root, int ticks = 1)
+    public void Run(TreeTask root, int ticks = 1)
     {
         if (Tree.RootTask != root) Tree.RootTask = root;
         for (int i = 0; i < ticks; i++) Tree.Tick();
     }
 
     /// <summary>An action that answers from a script of statuses (the last one repeats) and logs its life cycle.</summary>
-    public Scripted Act(string name, params TaskStatus[] answers) => new(this, name, answers);
+    public Scripted Act(string name, params TreeStatus[] answers) => new(this, name, answers);
 
     public Check Cond(string name, Func<bool> test) => new(this, name, test);
 
@@ -37,20 +37,20 @@ public sealed class TreeRig : IDisposable
     public sealed class Scripted : ActionTask
     {
         private readonly TreeRig _rig;
-        private readonly TaskStatus[] _answers;
+        private readonly TreeStatus[] _answers;
         private int _tick;
         public int Awakes, Starts, Ends, Aborts;
 
-        public Scripted(TreeRig rig, string name, TaskStatus[] answers)
+        public Scripted(TreeRig rig, string name, TreeStatus[] answers)
         {
             _rig = rig;
-            _answers = answers.Length > 0 ? answers : new[] { TaskStatus.Success };
+            _answers = answers.Length > 0 ? answers : new[] { TreeStatus.Success };
             FriendlyName = name;
         }
 
         public override void OnAwake() => Awakes++;
         public override void OnStart() { Starts++; _tick = 0; if (_rig.Logging) _rig.Log.Add(FriendlyName + " start"); }
-        public override TaskStatus OnUpdate() => _answers[Math.Min(_tick++, _answers.Length - 1)];
+        public override TreeStatus OnUpdate() => _answers[Math.Min(_tick++, _answers.Length - 1)];
         public override void OnEnd() { Ends++; if (_rig.Logging) _rig.Log.Add(FriendlyName + " end"); }
         public override void OnConditionalAbort() { Aborts++; if (_rig.Logging) _rig.Log.Add(FriendlyName + " abort"); }
     }
@@ -63,10 +63,10 @@ public sealed class TreeRig : IDisposable
 
         public Check(TreeRig rig, string name, Func<bool> test) { _rig = rig; _test = test; FriendlyName = name; }
 
-        public override TaskStatus OnUpdate()
+        public override TreeStatus OnUpdate()
         {
             Asked++;
-            return _test() ? TaskStatus.Success : TaskStatus.Failure;
+            return _test() ? TreeStatus.Success : TreeStatus.Failure;
         }
     }
 }

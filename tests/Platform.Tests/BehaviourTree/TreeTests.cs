@@ -3,7 +3,7 @@ using System.Text;
 namespace Mewvelo.Platform.Tests.BehaviourTree;
 
 using Mewvelo.Platform.BehaviourTree;
-using static Mewvelo.Platform.BehaviourTree.TaskStatus;
+using static Mewvelo.Platform.BehaviourTree.TreeStatus;
 
 public class TreeTests
 {
@@ -91,8 +91,8 @@ public class TreeTests
         bool flag = false;
         var guarded = new Sequence { abortType = AbortType.LowerPriority };
         guarded.Add(rig.Cond("flag", () => flag), rig.Act("act", Success));
-        var busy = new Parallel();
-        busy.Add(new Wait { waitTime = new SharedFloat { Value = 0.05f } }, new Inverter(rig.Cond("never", () => false)));
+        var busy = new ParallelTask();
+        busy.Add(new WaitTask { waitTime = new SharedFloat { Value = 0.05f } }, new Inverter(rig.Cond("never", () => false)));
         var root = new Selector();
         root.Add(guarded, new Repeater(busy) { count = 3 }, new RandomSelector().Add(rig.Act("a", Failure), rig.Act("b", Success)));
         rig.Tree.RootTask = root;

@@ -90,6 +90,30 @@ public class NavMeshPathTests : NavFixture
     }
 
     [Fact]
+    public void An_outline_keeps_the_area_inside_it_and_a_walk_to_a_point_outside_stops_at_its_edge()
+    {
+        NavMeshSurface surface = null!;
+        Engine.Build(() =>
+        {
+            surface = new GameObject("Nav").AddComponent<NavMeshSurface>();
+            surface.agentRadius = 0.2f;
+            // A trapezoid, wound clockwise: narrow at the front (+Z) as a camera's view of a floor is.
+            surface.walkableOutline = [new(-3, -3), new(-1, 2), new(1, 2), new(3, -3)];
+        });
+        surface.BuildNavMesh();
+        Assert.True(NavMesh.SamplePosition(new Vector3(0, 0, 1.5f), out _, 0.01f, NavMesh.AllAreas));
+        Assert.False(NavMesh.SamplePosition(new Vector3(0, 0, 2.1f), out _, 0.01f, NavMesh.AllAreas));
+        Assert.False(NavMesh.SamplePosition(new Vector3(2.5f, 0, 1.5f), out _, 0.01f, NavMesh.AllAreas));
+
+        var agent = Agent(Vector3.Zero);
+        Assert.True(agent.SetDestination(new Vector3(4, 0, 4)));
+        Run(6);
+        var p = agent.transform.position;
+        Assert.True(FloorOutline.Contains(surface.walkableOutline!, new Vector2(p.X, p.Z)), $"the agent left the outline: {p}");
+        Assert.True(p.Z > 1.4f && p.X > 0.5f, $"the agent stopped short of the outline's corner: {p}");
+    }
+
+    [Fact]
     public void A_floor_that_is_destroyed_takes_its_area_with_it()
     {
         Assert.True(NavMesh.SamplePosition(Vector3.Zero, out _, 0.1f, NavMesh.AllAreas));

@@ -58,13 +58,13 @@ public class CameraRayTests : PhysicsFixture
     public void WorldToScreenPoint_agrees_with_the_matrices_the_host_draws_with(Vector3 position, Vector3 euler)
     {
         var cam = MakeCamera(position, MathUtil.FromEulerDegrees(euler));
-        var viewProj = cam.worldToCameraMatrix * cam.projectionMatrix;
+        var viewProj = cam.projectionMatrix * cam.worldToCameraMatrix;
         var rng = new Random(7);
         for (int i = 0; i < 20; i++)
         {
             var local = new Vector3(rng.NextSingle() * 4 - 2, rng.NextSingle() * 2 - 1, 1 + rng.NextSingle() * 10);
             var world = position + Vector3.Transform(local, cam.transform.rotation);
-            var clip = Vector4.Transform(new Vector4(world, 1), viewProj);
+            var clip = ColumnMatrix.Multiply(viewProj, new Vector4(world, 1));
             var ndc = new Vector2(clip.X / clip.W, clip.Y / clip.W);
             var expected = new Vector2((ndc.X + 1) / 2 * Screen.width, (1 - ndc.Y) / 2 * Screen.height);
             var actual = cam.WorldToScreenPoint(world);

@@ -89,7 +89,7 @@ public class StaticLightingTests : IDisposable
     }
 
     [Fact]
-    public void A_part_given_its_own_material_moves_to_its_own_batch_and_a_hidden_one_leaves()
+    public void A_part_given_its_own_material_or_layer_moves_to_its_own_batch_and_a_hidden_one_leaves()
     {
         Frame();
         int generation = Lighting.Generation;
@@ -97,6 +97,14 @@ public class StaticLightingTests : IDisposable
         Frame();
         Assert.Equal(3, Lighting.Batches.Count);
         Assert.True(Lighting.Generation > generation);
+
+        // Cameras can leave a layer out, so a part moved to another layer leaves the shared batch.
+        _shelf.material = _wood;
+        _floor.gameObject.layer = 4;
+        Frame();
+        Assert.Equal(3, Lighting.Batches.Count);
+        Assert.Equal(0, Lighting.Batches.Single(b => b.Surfaces.Any(s => s.Renderer == _shelf)).Layer);
+        Assert.Equal(4, Lighting.Batches.Single(b => b.Surfaces.Any(s => s.Renderer == _floor)).Layer);
 
         _wall.gameObject.SetActive(false);
         Frame();
@@ -122,13 +130,15 @@ public class StaticLightingTests : IDisposable
     }
 
     [Fact]
-    public void A_see_through_or_unlit_static_part_is_not_baked()
+    public void A_see_through_unlit_or_mirror_static_part_is_not_baked()
     {
+        var mirror = Part("mirror", new Vector3(0, 1, 1), Vector3.One, new Material(Color.white) { shader = Shaders.Mirror }, isStatic: true);
         var glass = Part("glass", new Vector3(1, 1, 1), Vector3.One, new Material(new Color(1, 1, 1, 0.5f)), isStatic: true);
         var sky = Part("sky", new Vector3(-1, 1, 1), Vector3.One, new Material(Color.white) { lit = false }, isStatic: true);
         Frame();
         Assert.False(glass.inBatch);
         Assert.False(sky.inBatch);
+        Assert.False(mirror.inBatch);
         Assert.Equal(3, Lighting.Surfaces.Count);
     }
 

@@ -19,6 +19,21 @@ internal sealed class CatVoice
     public Func<float, float> TrillDepth = Shape.Const(0f);
     public uint Seed = 1;
 
+    /// <summary>
+    /// Moves the three formants together with how open the mouth is (0 closed, 1 wide), given as
+    /// (time, openness) points: a closed "mm" sits low, a wide "ah" high.
+    /// </summary>
+    public CatVoice Mouth(params (float t, float open)[] points)
+    {
+        F1 = Formant(points, 350f, 650f);
+        F2 = Formant(points, 1300f, 700f);
+        F3 = Formant(points, 2800f, 500f);
+        return this;
+    }
+
+    private static Func<float, float> Formant((float t, float open)[] points, float closed, float range) =>
+        Shape.Glide(Array.ConvertAll(points, p => (p.t, closed + range * p.open)));
+
     public float[] Render(int sampleRate)
     {
         int n = (int)(Seconds * sampleRate);

@@ -1,10 +1,15 @@
 namespace Mewvelo.Game.Assets.Synth;
 
-/// <summary>Soft impacts: a ball's bounce and a paw's step.</summary>
+/// <summary>Soft impacts: a ball's bounce, a pad's thump and a paw's step.</summary>
 internal static class Thud
 {
-    /// <summary>A rubbery bounce: a low tone that drops in pitch as it dies, with a little click.</summary>
-    public static float[] Bounce(int sampleRate, float seconds = 0.35f)
+    /// <summary>
+    /// A rubbery bounce: a tone that drops from <paramref name="from"/> to <paramref name="to"/> Hz
+    /// (at <paramref name="fallRate"/> per second) as it dies away (at <paramref name="decayRate"/>), with a little click.
+    /// With both pitches low and close it is the thump of a soft pad.
+    /// </summary>
+    public static float[] Bounce(int sampleRate, float seconds = 0.35f, float from = 400f, float to = 180f,
+        float fallRate = 25f, float decayRate = 12f)
     {
         int n = (int)(seconds * sampleRate);
         var s = new float[n];
@@ -12,9 +17,9 @@ internal static class Thud
         for (int i = 0; i < n; i++)
         {
             float t = (float)i / sampleRate;
-            float f = 180f + 220f * MathF.Exp(-t * 25f);
+            float f = to + (from - to) * MathF.Exp(-t * fallRate);
             phase += f / sampleRate;
-            s[i] = MathF.Sin((float)(phase * Math.Tau)) * MathF.Exp(-t * 12f) * MathF.Min(1f, t * 800f);
+            s[i] = MathF.Sin((float)(phase * Math.Tau)) * MathF.Exp(-t * decayRate) * MathF.Min(1f, t * 800f);
         }
         return s;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mewvelo.Game.Rooms;
 using Mewvelo.Platform;
 
 namespace Mewvelo.Game.Cat.Tasks;
@@ -7,7 +8,7 @@ using Mewvelo.Platform.BehaviourTree;
 
 /// <summary>
 /// The kick: when the ball lies within <see cref="KickReach"/> of the cat, it is pushed along the
-/// cat's facing. The gap of <see cref="HitTime"/> is kept after the first kick only: the time of
+/// cat's facing (or, when it lies out of the camera's sight, back towards the cat's spot). The gap of <see cref="HitTime"/> is kept after the first kick only: the time of
 /// the first kick is remembered for good.
 /// </summary>
 public sealed class AddForce2 : ActionTask
@@ -15,8 +16,12 @@ public sealed class AddForce2 : ActionTask
     public const float KickReach = 1.8f;
     /// <summary>What the kick applies along the cat's forward direction.</summary>
     public const float KickForce = 20f;
+    /// <summary>The softer swipe that brings a ball back into sight without sending it across the room.</summary>
+    public const float FetchForce = 8f;
     /// <summary>The length of the stored aim (kept for layouts that read it; the kick does not use it).</summary>
     public const float AimLength = 10f;
+    /// <summary>A ball nearer the picture's edge than this fraction counts as out of sight.</summary>
+    public const float OutOfSightInset = 0.03f;
 
     public SharedGameObject targetGameObject = new();
     public SharedVector3 force = new();
@@ -46,22 +51,40 @@ public sealed class AddForce2 : ActionTask
         force.Value = toBall.LengthSquared() > 1e-12f ? Vector3.Normalize(toBall) * AimLength : Vector3.Zero;
     }
 
-    public override TaskStatus OnUpdate()
+    public override TreeStatus OnUpdate()
     {
         if (rigidbody == null)
         {
             Debug.LogWarning("AddForce2: the ball has no rigid body");
-            return TaskStatus.Failure;
+            return TreeStatus.Failure;
         }
         var ball = targetGameObject.Value != null ? targetGameObject.Value.transform.position : rigidbody.transform.position;
-        if (Vector3.Distance(transform.position, ball) > KickReach) return TaskStatus.Failure;
+        // A ball out of sight lies where the cat may not walk: it is fetched from there all the same.
+        bool outOfSight = OutOfSight(ball);
+        if (!outOfSight && Vector3.Distance(transform.position, ball) > KickReach) return TreeStatus.Failure;
 
         if (BeforTime == 0f) BeforTime = Time.time;
-        else if (Time.time - BeforTime < HitTime) return TaskStatus.Failure;
+        else if (Time.time - BeforTime < HitTime) return TreeStatus.Failure;
 
         if (PlayerControl != null && PlayerControl.repeatSet != null) PlayerControl.repeatSet.currentState = RepeatStates.PlayAction;
         SoundControl?.BounceSound();
-        rigidbody.AddForce(transform.forward * KickForce, forceMode);
-        return TaskStatus.Success;
+        rigidbody.AddForce(KickDirection(ball, outOfSight) * (outOfSight ? FetchForce : KickForce), forceMode);
+        return TreeStatus.Success;
+    }
+
+    /// <summary>Along the cat's facing; a ball lying out of the camera's sight is swiped back towards the cat's spot instead.</summary>
+    private Vector3 KickDirection(Vector3 ball, bool outOfSight)
+    {
+        var home = PlayerControl?.PlayerPos;
+        if (!outOfSight || home == null) return transform.forward;
+        var back = home.position - ball;
+        back.Y = 0;
+        return back.LengthSquared() > 1e-6f ? Vector3.Normalize(back) : transform.forward;
+    }
+
+    private static bool OutOfSight(Vector3 ball)
+    {
+        var cam = Camera.main;
+        return cam != null && !SeenFloor.InPicture(cam, ball, OutOfSightInset);
     }
 }

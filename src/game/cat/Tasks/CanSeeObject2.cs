@@ -28,16 +28,16 @@ public sealed class CanSeeObject2 : Conditional
         PlayerAni ??= GetComponent<Animator>();
     }
 
-    public override TaskStatus OnUpdate()
+    public override TreeStatus OnUpdate()
     {
         var target = targetObject.Value;
-        if (PlayerControl == null || target == null || !target.gameObject.activeInHierarchy) return TaskStatus.Failure;
-        if (Busy(false)) return TaskStatus.Failure;
+        if (PlayerControl == null || target == null || !target.gameObject.activeInHierarchy) return TreeStatus.Failure;
+        if (Busy(false)) return TreeStatus.Failure;
 
         var seen = Sight.WithinSight(transform, offset.Value, fieldOfViewAngle.Value, viewDistance.Value,
             target.gameObject, usePhysics2D, objectLayerMask);
         objectInSight.Value = seen?.transform;
-        return seen != null && !Busy(true) ? TaskStatus.Success : TaskStatus.Failure;
+        return seen != null && !Busy(true) ? TreeStatus.Success : TreeStatus.Failure;
     }
 
     private bool Busy(bool actionOnly)

@@ -12,10 +12,10 @@ public sealed class HasBall : Conditional
 
     public override void OnAwake() => PlayerControl ??= GetComponent<PlayerAniController>();
 
-    public override TaskStatus OnUpdate()
+    public override TreeStatus OnUpdate()
     {
         var found = PlayerControl?.Ball;
         ball.Value = found != null && found.activeInHierarchy ? found.transform : null;
-        return ball.Value != null ? TaskStatus.Success : TaskStatus.Failure;
+        return ball.Value != null ? TreeStatus.Success : TreeStatus.Failure;
     }
 }

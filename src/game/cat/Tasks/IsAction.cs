@@ -17,11 +17,11 @@ public sealed class IsAction : Conditional
         PlayerControl ??= GetComponent<PlayerAniController>();
     }
 
-    public override TaskStatus OnUpdate()
+    public override TreeStatus OnUpdate()
     {
-        if (IsActionValue == null || !IsActionValue.Value) return TaskStatus.Failure;
+        if (IsActionValue == null || !IsActionValue.Value) return TreeStatus.Failure;
         IsActionValue.Value = false;
         if (PlayerControl != null && PlayerControl.repeatSet != null) PlayerControl.repeatSet.currentState = RepeatStates.PlayAction;
-        return TaskStatus.Success;
+        return TreeStatus.Success;
     }
 }

@@ -14,12 +14,12 @@ public sealed class IsAwayFromSpot : Conditional
 
     public override void OnAwake() => PlayerControl ??= GetComponent<PlayerAniController>();
 
-    public override TaskStatus OnUpdate()
+    public override TreeStatus OnUpdate()
     {
         var home = PlayerControl?.PlayerPos;
         spot.Value = home;
-        if (home == null) return TaskStatus.Failure;
+        if (home == null) return TreeStatus.Failure;
         var d = home.position - transform.position;
-        return new Vector2(d.X, d.Z).Length() > distance ? TaskStatus.Success : TaskStatus.Failure;
+        return new Vector2(d.X, d.Z).Length() > distance ? TreeStatus.Success : TreeStatus.Failure;
     }
 }

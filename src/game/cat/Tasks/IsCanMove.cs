@@ -17,10 +17,10 @@ public sealed class IsCanMove : Conditional
         PlayerAni ??= GetComponent<Animator>();
     }
 
-    public override TaskStatus OnUpdate()
+    public override TreeStatus OnUpdate()
     {
-        if (IsMove == null || !IsMove.Value) return TaskStatus.Failure;
-        if (PlayerAni != null && PlayerAni.GetCurrentAnimatorStateInfo(0).IsTag("Sleep2")) return TaskStatus.Failure;
-        return TaskStatus.Success;
+        if (IsMove == null || !IsMove.Value) return TreeStatus.Failure;
+        if (PlayerAni != null && PlayerAni.GetCurrentAnimatorStateInfo(0).IsTag("Sleep2")) return TreeStatus.Failure;
+        return TreeStatus.Success;
     }
 }

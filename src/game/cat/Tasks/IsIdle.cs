@@ -11,10 +11,10 @@ public sealed class IsIdle : Conditional
 
     public override void OnAwake() => PlayerAni ??= GetComponent<Animator>();
 
-    public override TaskStatus OnUpdate()
+    public override TreeStatus OnUpdate()
     {
-        if (PlayerAni == null) return TaskStatus.Failure;
+        if (PlayerAni == null) return TreeStatus.Failure;
         var info = PlayerAni.GetCurrentAnimatorStateInfo(0);
-        return info.IsTag("Idle") && info.IsName("Standing") ? TaskStatus.Success : TaskStatus.Failure;
+        return info.IsTag("Idle") && info.IsName("Standing") ? TreeStatus.Success : TreeStatus.Failure;
     }
 }

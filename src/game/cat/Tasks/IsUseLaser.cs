@@ -9,5 +9,5 @@ public sealed class IsUseLaser : Conditional
 {
     public SharedBool IsLaser = new();
 
-    public override TaskStatus OnUpdate() => IsLaser.Value ? TaskStatus.Success : TaskStatus.Failure;
+    public override TreeStatus OnUpdate() => IsLaser.Value ? TreeStatus.Success : TreeStatus.Failure;
 }

@@ -60,25 +60,25 @@ public sealed class PlayerMove : AgentMovementTask
         if (navMeshAgent != null) navMeshAgent.speed = speed.Value;
     }
 
-    public override TaskStatus OnUpdate()
+    public override TreeStatus OnUpdate()
     {
         if (IsMove == null || !IsMove.Value)
         {
             navMeshAgent?.ResetPath();
-            return TaskStatus.Success;
+            return TreeStatus.Success;
         }
         if (PlayerControl != null && TargetPoint != PlayerControl.ClickPoint && AgentReady)
         {
             SoundControl?.MoveSound();
             _destination = Send(Target());
         }
-        if (PathPending) return TaskStatus.Running;
+        if (PathPending) return TreeStatus.Running;
         if (HasArrived(_destination, arriveDistance.Value))
         {
             SoundControl?.MoveEndSound();
-            return TaskStatus.Success;
+            return TreeStatus.Success;
         }
-        return TaskStatus.Running;
+        return TreeStatus.Running;
     }
 
     public override void OnEnd()

@@ -41,31 +41,42 @@ public sealed class PlayerStateAction : ActionTask
         else NotIdle = true;
     }
 
-    public override TaskStatus OnUpdate()
+    public override TreeStatus OnUpdate()
     {
-        if (NotIdle) return TaskStatus.Success;
+        if (NotIdle) return TreeStatus.Success;
         if (animator == null)
         {
             Debug.LogWarning("PlayerStateAction: the cat has no animator");
-            return TaskStatus.Failure;
+            return TreeStatus.Failure;
         }
         float dt = Time.deltaTime;
         if (DelayTime <= StartDelay)
         {
             DelayTime += dt;
-            return TaskStatus.Running;
+            return TreeStatus.Running;
         }
-        if (ActionTime >= MaxAniTime) return TaskStatus.Success;
+        if (ActionTime >= MaxAniTime) return TreeStatus.Success;
         ActionTime += dt;
-        if (StateVariable.Value > StateLimit) return TaskStatus.Success;
-        if (animator.IsInTransition(0)) return TaskStatus.Running;
-        return animator.GetCurrentAnimatorStateInfo(0).IsTag(paramaterName.Value) ? TaskStatus.Running : TaskStatus.Success;
+        if (StateVariable.Value > StateLimit) return TreeStatus.Success;
+        if (animator.IsInTransition(0)) return TreeStatus.Running;
+        return animator.GetCurrentAnimatorStateInfo(0).IsTag(paramaterName.Value) ? TreeStatus.Running : TreeStatus.Success;
     }
 
     public override void OnEnd()
     {
         if (animator == null) return;
         if (IsBoolParater.Value) animator.SetBool(paramaterName.Value, false);
-        else if (animator.GetCurrentAnimatorStateInfo(0).IsName(paramaterName.Value)) animator.SetTrigger("EnterIdle");
+        else if (animator.GetCurrentAnimatorStateInfo(0).IsName(paramaterName.Value) && !SomethingElseComing()) animator.SetTrigger("EnterIdle");
+    }
+
+    /// <summary>
+    /// An action or a touch cut the pastime short: its trigger is waiting or its blend has begun. Sending the
+    /// cat back to standing now would cancel it (the cat would sit while the action's room item plays).
+    /// </summary>
+    private bool SomethingElseComing()
+    {
+        if (animator == null) return false;
+        if (animator.GetBool("EnterAction") || animator.GetBool("EnterTouch")) return true;
+        return animator.IsInTransition(0) && !animator.GetNextAnimatorStateInfo(0).IsName("Standing");
     }
 }

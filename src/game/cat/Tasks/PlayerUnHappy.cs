@@ -63,36 +63,36 @@ public sealed class PlayerUnHappy : AgentMovementTask
         if (navMeshAgent != null) navMeshAgent.speed = SulkSpeed;
     }
 
-    public override TaskStatus OnUpdate()
+    public override TreeStatus OnUpdate()
     {
-        if (NotIdle) return TaskStatus.Success;
+        if (NotIdle) return TreeStatus.Success;
         if (IsArrive)
         {
             MaxTime += Time.deltaTime;
             if (MaxTime <= SulkSeconds || (catAni != null && catAni.GetCurrentAnimatorStateInfo(0).IsName("UnHappy")))
-                return TaskStatus.Running;
+                return TreeStatus.Running;
             IsArrive = false;
             IsBack = true;
             if (navMeshAgent != null) navMeshAgent.enabled = true;
             SetBool("Run", true);
             var home = PlayerControl?.PlayerPos != null ? PlayerControl.PlayerPos.position : transform.position;
             _destination = Send(new Vector3(home.X, transform.position.Y, home.Z));
-            return TaskStatus.Running;
+            return TreeStatus.Running;
         }
-        if (PathPending || !HasArrived(_destination, arriveDistance.Value)) return TaskStatus.Running;
+        if (PathPending || !HasArrived(_destination, arriveDistance.Value)) return TreeStatus.Running;
         if (IsBack)
         {
             if (IsRotate && PlayerControl?.PlayerPos != null) transform.rotation = PlayerControl.PlayerPos.rotation;
             else transform.localEulerAngles = PlayerRotate;
             if (navMeshAgent != null) navMeshAgent.enabled = false;
-            return TaskStatus.Success;
+            return TreeStatus.Success;
         }
         SetBool("Run", false);
         transform.localEulerAngles = PlayerRotate;
         catAni?.SetTrigger("UnHappy");
         IsArrive = true;
         if (navMeshAgent != null) navMeshAgent.enabled = false;
-        return TaskStatus.Running;
+        return TreeStatus.Running;
     }
 
     public override void OnEnd()

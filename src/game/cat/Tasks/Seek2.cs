@@ -38,16 +38,16 @@ public sealed class Seek2 : AgentMovementTask
         Send(prevPosition);
     }
 
-    public override TaskStatus OnUpdate()
+    public override TreeStatus OnUpdate()
     {
         if (PathShorterThan(arriveDistance.Value))
         {
             SetBool("Run", false);
             catAni?.SetTrigger("HitBall");
-            return TaskStatus.Success;
+            return TreeStatus.Success;
         }
         Follow(ref prevPosition, Target());
-        return TaskStatus.Running;
+        return TreeStatus.Running;
     }
 
     public override void OnEnd()

@@ -15,15 +15,15 @@ public sealed class SetBoolParameter2 : ActionTask
 
     public override void OnStart() => animator ??= GetComponent<Animator>();
 
-    public override TaskStatus OnUpdate()
+    public override TreeStatus OnUpdate()
     {
         if (animator == null)
         {
             Debug.LogWarning("SetBoolParameter2: the cat has no animator");
-            return TaskStatus.Failure;
+            return TreeStatus.Failure;
         }
         animator.SetBool(paramaterName.Value, boolValue.Value);
-        return TaskStatus.Success;
+        return TreeStatus.Success;
     }
 }
 
@@ -33,10 +33,10 @@ public sealed class ChangeSharedFloat : ActionTask
     public SharedFloat targetValue = new();
     public SharedFloat targetVariable = new();
 
-    public override TaskStatus OnUpdate()
+    public override TreeStatus OnUpdate()
     {
         targetVariable.Value += targetValue.Value;
-        return TaskStatus.Success;
+        return TreeStatus.Success;
     }
 }
 
@@ -46,10 +46,10 @@ public sealed class ChangeSharedInt : ActionTask
     public SharedInt targetValue = new();
     public SharedInt targetVariable = new();
 
-    public override TaskStatus OnUpdate()
+    public override TreeStatus OnUpdate()
     {
         targetVariable.Value += targetValue.Value;
-        return TaskStatus.Success;
+        return TreeStatus.Success;
     }
 }
 
@@ -62,8 +62,8 @@ public sealed class CompareSharedFloat2 : Conditional
     /// <summary>Kept for layouts that set it; nothing reads it.</summary>
     public Animator? PlayerAni;
 
-    public override TaskStatus OnUpdate() =>
-        (IsBigger.Value ? variable.Value >= compareTo.Value : variable.Value <= compareTo.Value) ? TaskStatus.Success : TaskStatus.Failure;
+    public override TreeStatus OnUpdate() =>
+        (IsBigger.Value ? variable.Value >= compareTo.Value : variable.Value <= compareTo.Value) ? TreeStatus.Success : TreeStatus.Failure;
 }
 
 /// <summary>With <see cref="IsBigger"/>: <see cref="variable"/> ≥ <see cref="compareTo"/>; without: ≤.</summary>
@@ -73,8 +73,8 @@ public sealed class CompareSharedInt2 : Conditional
     public SharedInt compareTo = new();
     public SharedBool IsBigger = new();
 
-    public override TaskStatus OnUpdate() =>
-        (IsBigger.Value ? variable.Value >= compareTo.Value : variable.Value <= compareTo.Value) ? TaskStatus.Success : TaskStatus.Failure;
+    public override TreeStatus OnUpdate() =>
+        (IsBigger.Value ? variable.Value >= compareTo.Value : variable.Value <= compareTo.Value) ? TreeStatus.Success : TreeStatus.Failure;
 }
 
 /// <summary>A count that has reached its mark: on equal values the count starts again from 0.</summary>
@@ -83,10 +83,10 @@ public sealed class CompareSharedInt3 : Conditional
     public SharedInt variable = new();
     public SharedInt compareTo = new();
 
-    public override TaskStatus OnUpdate()
+    public override TreeStatus OnUpdate()
     {
-        if (variable.Value != compareTo.Value) return TaskStatus.Failure;
+        if (variable.Value != compareTo.Value) return TreeStatus.Failure;
         variable.Value = 0;
-        return TaskStatus.Success;
+        return TreeStatus.Success;
     }
 }

@@ -9,6 +9,6 @@ public sealed class TimeControl : Conditional
     /// <summary>Kept for the layouts that set it; nothing reads it.</summary>
     public bool IsSleep = true;
 
-    public override TaskStatus OnUpdate() =>
-        Owner.Random.Next(Math.Max(1, Probability)) == 0 ? TaskStatus.Success : TaskStatus.Failure;
+    public override TreeStatus OnUpdate() =>
+        Owner.Random.Next(Math.Max(1, Probability)) == 0 ? TreeStatus.Success : TreeStatus.Failure;
 }

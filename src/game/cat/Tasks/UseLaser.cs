@@ -46,15 +46,15 @@ public sealed class UseLaser : AgentMovementTask
         Send(prevPosition);
     }
 
-    public override TaskStatus OnUpdate()
+    public override TreeStatus OnUpdate()
     {
         if (PathShorterThan(arriveDistance.Value))
         {
             ClearGaits();
-            return TaskStatus.Success;
+            return TreeStatus.Success;
         }
         Follow(ref prevPosition, Target());
-        return TaskStatus.Running;
+        return TreeStatus.Running;
     }
 
     /// <summary>Interrupted mid-chase: the cat stops where it is instead of running on the spot.</summary>

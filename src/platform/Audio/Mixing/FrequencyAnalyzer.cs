@@ -8,10 +8,10 @@ internal sealed class FrequencyAnalyzer
 {
     private sealed class Plan(int n)
     {
-        public readonly RadixTwoFft Fft = new(n);
+        public readonly Fft Fft = new(n);
         public readonly float[] Samples = new float[n];
-        public readonly double[] Re = new double[n];
-        public readonly double[] Im = new double[n];
+        public readonly float[] Re = new float[n];
+        public readonly float[] Im = new float[n];
         public readonly Dictionary<FFTWindow, (float[] w, double sum)> Windows = new();
     }
 
@@ -31,12 +31,13 @@ internal sealed class FrequencyAnalyzer
         ring.CopyNewest(plan.Samples, channel);
         var w = win.w;
         for (int i = 0; i < n; i++) { plan.Re[i] = plan.Samples[i] * w[i]; plan.Im[i] = 0; }
-        plan.Fft.Transform(plan.Re, plan.Im);
+        plan.Fft.Transform(plan.Re, plan.Im, inverse: false);
 
         double scale = 2.0 / win.sum;
         for (int k = 0; k < count; k++)
         {
-            double mag = Math.Sqrt(plan.Re[k] * plan.Re[k] + plan.Im[k] * plan.Im[k]);
+            double re = plan.Re[k], im = plan.Im[k];
+            double mag = Math.Sqrt(re * re + im * im);
             bins[k] = (float)(k == 0 ? mag / win.sum : mag * scale);
         }
     }

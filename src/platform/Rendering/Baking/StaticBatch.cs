@@ -16,9 +16,15 @@ public sealed class StaticBatch
 
     private readonly List<BakedSurface> _surfaces = new();
 
-    public StaticBatch(Material material) => Material = material;
+    public StaticBatch(Material material, int layer)
+    {
+        Material = material;
+        Layer = layer;
+    }
 
     public Material Material { get; }
+    /// <summary>The layer all its surfaces are on, so cameras that leave a layer out leave the batch out.</summary>
+    public int Layer { get; }
     public IReadOnlyList<BakedSurface> Surfaces => _surfaces;
     public Vector3[] Positions { get; private set; } = Array.Empty<Vector3>();
     public Vector3[] Normals { get; private set; } = Array.Empty<Vector3>();

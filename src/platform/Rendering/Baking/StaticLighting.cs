@@ -17,7 +17,7 @@ public sealed class StaticLighting
     private readonly List<StaticBatch> _batches = new();
     private readonly HashSet<MeshRenderer> _moved = new(ReferenceEqualityComparer.Instance);
     // What the batches were last built and tinted from.
-    private readonly List<(MeshRenderer Renderer, Material Material)> _members = new();
+    private readonly List<(MeshRenderer Renderer, Material Material, int Layer)> _members = new();
     private readonly List<(Light Light, Vector3 Colour, BakedLightShape Shape)> _lightState = new();
     private Vector3 _ambient = new(float.NaN);
 
@@ -66,7 +66,10 @@ public sealed class StaticLighting
     }
 
     private bool Eligible(MeshRenderer r) =>
-        r.gameObject.isStatic && r.isActiveAndEnabled && r.material is { lit: true } m && m.color.a >= 0.999f && !_moved.Contains(r);
+        r.gameObject.isStatic && r.isActiveAndEnabled && Bakeable(r.material) && !_moved.Contains(r);
+
+    /// <summary>Opaque, lit, and drawn by the ordinary shader (a mirror's glass is drawn live).</summary>
+    private static bool Bakeable(Material? m) => m is { lit: true } && m.color.a >= 0.999f && m.shader == Shaders.Lit;
 
     private void Bake()
     {
@@ -114,7 +117,8 @@ public sealed class StaticLighting
             bool drawn = Drawable(s);
             if (drawn)
             {
-                if (member >= _members.Count || !ReferenceEquals(_members[member].Renderer, r) || !ReferenceEquals(_members[member].Material, r.material))
+                if (member >= _members.Count || !ReferenceEquals(_members[member].Renderer, r) || !ReferenceEquals(_members[member].Material, r.material)
+                    || _members[member].Layer != r.gameObject.layer)
                     changed = true;
                 member++;
             }
@@ -126,7 +130,7 @@ public sealed class StaticLighting
     {
         var r = s.Renderer;
         if (_moved.Contains(r)) return false;
-        if (!r.isActiveAndEnabled || r.material is not { lit: true } m || m.color.a < 0.999f) return false;
+        if (!r.isActiveAndEnabled || !Bakeable(r.material)) return false;
         if (r.transform.localToWorldMatrix != s.Geometry.World)
         {
             _moved.Add(r);
@@ -180,13 +184,13 @@ public sealed class StaticLighting
         {
             if (!Drawable(s)) continue;
             var r = s.Renderer;
-            _members.Add((r, r.material));
+            _members.Add((r, r.material, r.gameObject.layer));
             StaticBatch? batch = null;
             for (int b = _batches.Count - 1; b >= 0; b--)
-                if (ReferenceEquals(_batches[b].Material, r.material)) { batch = _batches[b]; break; }
+                if (ReferenceEquals(_batches[b].Material, r.material) && _batches[b].Layer == r.gameObject.layer) { batch = _batches[b]; break; }
             if (batch == null || batch.VertexCountWith(s) > StaticBatch.MaxVertices)
             {
-                batch = new StaticBatch(r.material);
+                batch = new StaticBatch(r.material, r.gameObject.layer);
                 _batches.Add(batch);
             }
             batch.Add(s);

@@ -1,0 +1,119 @@
+using Mewvelo.Game.Core;
+using Mewvelo.Game.Services;
+using Mewvelo.Platform;
+using Mewvelo.Platform.CanvasUI;
+
+namespace Mewvelo.Game.Outdoor;
+
+/// <summary>
+/// The courtyard's panel: the charged jump and a plain jump, the enter button shown at a theme
+/// object and the exit button for leaving it, and the scene buttons back to the room and in to
+/// the indoor walk.
+/// </summary>
+public sealed class UICourtyard : MonoBehaviour
+{
+    public static UICourtyard? Instance;
+    public Image? JumpProgress;
+    public GameObject? EnterButton;
+    public GameObject? ExitButton;
+    public GameObject? JumpButton;
+    public AudioClip? ClickClip;
+
+    private ThemeEnterControl? CurrentTheme;
+    private PlayerMove? MoveControl;
+
+    /// <summary>The theme object whose trigger the cat entered last.</summary>
+    public ThemeEnterControl? Theme => CurrentTheme;
+
+    private float Fill
+    {
+        get => JumpProgress != null ? JumpProgress.fillAmount : 0f;
+        set { if (JumpProgress != null) JumpProgress.fillAmount = value; }
+    }
+
+    protected override void Awake()
+    {
+        if (Instance != null && Instance != this) Destroy(Instance);
+        Instance = this;
+        MoveControl = FindObjectOfType<PlayerMove>();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void JumpPress(bool State)
+    {
+        if (State)
+        {
+            if (MoveControl != null && MoveControl.IsCanJump())
+            {
+                Fill = UIWalkScene.FillStart;
+                InvokeRepeating(nameof(SetJumpHeight), 0f, UIWalkScene.FillRepeat);
+            }
+        }
+        else if (Fill != 0f) JumpRelease();
+    }
+
+    private void SetJumpHeight()
+    {
+        Fill += UIWalkScene.FillStep;
+        if (Fill >= 1f)
+        {
+            Fill = 1f;
+            JumpRelease();
+        }
+    }
+
+    private void JumpRelease()
+    {
+        CancelInvoke(nameof(SetJumpHeight));
+        MoveControl?.Jump(Fill);
+        Fill = 0f;
+    }
+
+    /// <summary>The plain jump: always full strength.</summary>
+    public void Jump()
+    {
+        AudioManager.Instance?.PlaySound(ClickClip, true);
+        MoveControl?.Jump(1f);
+    }
+
+    public void ShowEnterButton(ThemeEnterControl EnterCol)
+    {
+        CurrentTheme = EnterCol;
+        EnterButton?.SetActive(true);
+    }
+
+    public void HideEnterButton() => EnterButton?.SetActive(false);
+
+    public void EnterClick()
+    {
+        if (CurrentTheme != null) CurrentTheme.Enter();
+        EnterButton?.SetActive(false);
+        ExitButton?.SetActive(true);
+        JumpButton?.SetActive(false);
+    }
+
+    public void ExitClick()
+    {
+        if (CurrentTheme != null) CurrentTheme.Exit();
+        ExitButton?.SetActive(false);
+        JumpButton?.SetActive(true);
+    }
+
+    public void BackToMain() => ChangeScene("MainScene", 0.25f);
+    public void GoToInDoor() => ChangeScene("InDoorScene", 0.5f);
+
+    private void ChangeScene(string scene, float fade)
+    {
+        AudioManager.Instance?.PlaySound(ClickClip, true);
+        FadeIn.Instance?.StartFadeIn(fade);
+        PlayerPrefsKey.CurrentState = PlayerPrefsKey.PlayerState.Control;
+        TouchControls.EnableControls(false);
+        var ads = MobileAdsManager.Instance;
+        if (ads != null) ads.ShowInterstitialAds(scene);
+        else SceneManager.LoadSceneAsync(scene);
+    }
+}

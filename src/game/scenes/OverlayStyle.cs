@@ -1,0 +1,69 @@
+using System.Numerics;
+using Mewvelo.Game.Cat;
+using Mewvelo.Platform.CanvasUI;
+using Mewvelo.Platform;
+
+namespace Mewvelo.Game.Scenes;
+
+/// <summary>The room overlay's soft, warm look: cream cards, peach buttons, cocoa lettering.</summary>
+internal static class OverlayStyle
+{
+    public static readonly Color Cream = Color.FromRgb(255, 247, 236);
+    public static readonly Color CreamDeep = Color.FromRgb(247, 228, 208);
+    public static readonly Color Peach = Color.FromRgb(255, 181, 140);
+    public static readonly Color PeachDeep = Color.FromRgb(240, 140, 104);
+    public static readonly Color Cocoa = Color.FromRgb(92, 58, 46);
+    public static readonly Color Shadow = Color.FromRgb(92, 58, 46, 64);
+    public static readonly Color Dim = Color.FromRgb(60, 36, 28, 110);
+
+    /// <summary>Buttons brighten a touch under the pointer and sink when pressed.</summary>
+    public static ColorBlock Tints => new()
+    {
+        normalColor = Color.white,
+        highlightedColor = new Color(1f, 0.97f, 0.94f),
+        pressedColor = new Color(0.86f, 0.8f, 0.76f),
+        disabledColor = new Color(0.85f, 0.85f, 0.85f, 0.6f),
+    };
+
+    /// <summary>A rounded, filled element with a soft shadow under it.</summary>
+    public static Image Card(RectTransform rt, Color fill, float radius, float shadow = 5f, float outline = 0f, Color? outlineColor = null)
+    {
+        var image = rt.gameObject.AddComponent<Image>();
+        image.color = fill;
+        image.cornerRadius = radius;
+        if (shadow > 0)
+        {
+            image.shadowColor = Shadow;
+            image.shadowOffset = new Vector2(0, shadow);
+        }
+        if (outline > 0)
+        {
+            image.outlineWidth = outline;
+            image.outlineColor = outlineColor ?? Cream;
+        }
+        return image;
+    }
+
+    /// <summary>A label filling its parent.</summary>
+    public static Text Label(Transform parent, string text, float size, Color? color = null, string name = "Label")
+    {
+        var rt = RectTransform.Create(name, parent).Stretch();
+        var label = rt.gameObject.AddComponent<Text>();
+        label.text = text;
+        label.fontSize = size;
+        label.color = color ?? Cocoa;
+        return label;
+    }
+
+    /// <summary>A voice's round badge of <paramref name="size"/> under <paramref name="parent"/>, placed by the caller.</summary>
+    public static VoiceBadge Badge(Transform parent, float size, int index)
+    {
+        var rt = RectTransform.Create("Badge", parent);
+        rt.sizeDelta = new Vector2(size, size);
+        var badge = rt.gameObject.AddComponent<VoiceBadge>();
+        badge.Face = Card(rt, VoiceBadge.ColourOf(index), size / 2, shadow: 0, outline: 3, outlineColor: Cream);
+        badge.Face.raycastTarget = false;
+        badge.Mark = Label(rt.transform, VoiceBadge.MarkOf(index), size * 0.38f, Cocoa, "Mark");
+        return badge;
+    }
+}

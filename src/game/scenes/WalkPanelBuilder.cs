@@ -1,0 +1,87 @@
+using System.Numerics;
+using Mewvelo.Game.Assets;
+using Mewvelo.Game.Outdoor;
+using Mewvelo.Platform;
+using Mewvelo.Platform.CanvasUI;
+using static Mewvelo.Game.Scenes.WalkPanelKit;
+using static Mewvelo.Game.Scenes.OverlayStyle;
+
+namespace Mewvelo.Game.Scenes;
+
+/// <summary>
+/// The two walk panels. The playroom's "WalkPanel": "JumpButton" with its bar, "ScratchButton"
+/// (shown at the post), "LaserButton", "LaserEndButton" (shown in laser mode), "HomeButton" and
+/// "GardenButton". The courtyard's "CourtyardPanel": "JumpButton", "HopButton", "EnterButton"
+/// (shown at a theme object), "ExitButton", "HomeButton" and "InsideButton".
+/// </summary>
+public static class WalkPanelBuilder
+{
+    public const string WalkPanelName = "WalkPanel", CourtyardPanelName = "CourtyardPanel";
+
+    public static UIWalkScene AddWalkPanel(PlayerMove cat, GameObject laser)
+    {
+        var root = Canvas(WalkPanelName);
+        var panel = root.gameObject.AddComponent<UIWalkScene>();
+        panel.MoveControl = cat;
+        panel.LaserLine = laser;
+        panel.ButtonAudio = Source(root, "ButtonAudio", WalkSounds.Click);
+        panel.ScratchAudio = Source(root, "ScratchAudio", WalkSounds.Scratching);
+
+        var (jump, bar) = Jump(root, panel.JumpPress);
+        panel.ButtonJump = jump;
+        panel.JumpProgress = bar;
+
+        var scratch = Round(root, "ScratchButton", "Scratch", Mint, 104, new Vector2(1, 1), new Vector2(-196, -150));
+        Click(scratch, panel.ScratchingClick);
+        scratch.gameObject.SetActive(false);
+        panel.ButtonScratch = scratch.gameObject;
+
+        var laserButton = Round(root, "LaserButton", "Laser", Rose, 92, new Vector2(1, 0), new Vector2(-40, 150));
+        Click(laserButton, panel.StartLaserLine);
+        panel.ButtonAgent = laserButton.gameObject;
+        var laserEnd = Round(root, "LaserEndButton", "Stop", PeachDeep, 104, new Vector2(1, 1), new Vector2(-40, -40));
+        Click(laserEnd, panel.EndLaserLine);
+        laserEnd.gameObject.SetActive(false);
+        panel.ButtonExitAgent = laserEnd.gameObject;
+
+        SceneButton(root, "HomeButton", "Room", 0, panel.BackToMain);
+        SceneButton(root, "GardenButton", "Garden", 1, panel.GoToOut);
+        return panel;
+    }
+
+    public static UICourtyard AddCourtyardPanel()
+    {
+        var root = Canvas(CourtyardPanelName);
+        var panel = root.gameObject.AddComponent<UICourtyard>();
+        panel.ClickClip = WalkSounds.Click;
+
+        var (jump, bar) = Jump(root, panel.JumpPress);
+        panel.JumpButton = jump;
+        panel.JumpProgress = bar;
+        var hop = Round(root, "HopButton", "Hop", Mint, 84, new Vector2(1, 0), new Vector2(-40, 150));
+        Click(hop, panel.Jump);
+
+        var enter = Round(root, "EnterButton", "Ride", Sky, 110, new Vector2(0.5f, 1), new Vector2(0, -40));
+        Click(enter, panel.EnterClick);
+        enter.gameObject.SetActive(false);
+        panel.EnterButton = enter.gameObject;
+        var exit = Round(root, "ExitButton", "Off", PeachDeep, 110, new Vector2(0.5f, 1), new Vector2(0, -40));
+        Click(exit, panel.ExitClick);
+        exit.gameObject.SetActive(false);
+        panel.ExitButton = exit.gameObject;
+
+        SceneButton(root, "HomeButton", "Room", 0, panel.BackToMain);
+        SceneButton(root, "InsideButton", "Inside", 1, panel.GoToInDoor);
+        return panel;
+    }
+
+    /// <summary>Scene buttons along the top-left, below the banner's strip: a cream pill with a word.</summary>
+    private static void SceneButton(RectTransform root, string name, string word, int slot, Action onClick)
+    {
+        var rt = RectTransform.Create(name, root.transform)
+            .Place(new Vector2(0, 0), new Vector2(132, 56), new Vector2(28 + slot * 148, 84), new Vector2(0, 0));
+        Card(rt, Cream, 28, shadow: 4, outline: 3, outlineColor: PeachDeep);
+        Label(rt.transform, word, 24, Cocoa);
+        Click(rt, onClick);
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Mewvelo.Game.Assets;
+using Mewvelo.Game.Outdoor;
+using Mewvelo.Platform;
+using Mewvelo.Platform.CanvasUI;
+using static Mewvelo.Game.Scenes.OverlayStyle;
+
+namespace Mewvelo.Game.Scenes;
+
+/// <summary>
+/// Pieces the walk panels share, in the room overlay's soft style: a canvas, round buttons with a
+/// word on them, the big jump button with its charge bar above it, and the on-screen controls
+/// (the stick and the two paw buttons) that the touch-control switch turns off.
+/// </summary>
+public static class WalkPanelKit
+{
+    public const string JumpButtonName = "JumpButton";
+    public const string JumpBarName = "JumpProgress";
+    public const string ControlsName = "TouchControls";
+    public const string SwipeButtonName = "SwipeButton";
+    public const string PounceButtonName = "PounceButton";
+
+    public static readonly Color Mint = Color.FromRgb(150, 214, 190);
+    public static readonly Color Sky = Color.FromRgb(150, 196, 236);
+    public static readonly Color Rose = Color.FromRgb(244, 160, 170);
+
+    public static RectTransform Canvas(string name)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<Canvas>();
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.referenceResolution = RoomOverlayBuilder.ReferenceResolution;
+        scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
+        return go.RectTransform();
+    }
+
+    /// <summary>A round button at an anchor of the panel, with a word on it.</summary>
+    public static RectTransform Round(RectTransform root, string name, string word, Color face, float size, Vector2 anchor, Vector2 offset)
+    {
+        var rt = RectTransform.Create(name, root.transform).Place(anchor, new Vector2(size, size), offset, anchor);
+        Card(rt, face, size / 2, shadow: 5, outline: 4, outlineColor: Cream);
+        var shine = RectTransform.Create("Shine", rt.transform).Place(new Vector2(0.5f, 0f), new Vector2(size * 0.6f, size * 0.28f), new Vector2(0, size * 0.12f), new Vector2(0.5f, 0f));
+        Card(shine, Cream.WithAlpha(0.35f), size * 0.14f, shadow: 0).raycastTarget = false;
+        Label(rt.transform, word, Math.Max(16, size * 0.24f), Cocoa);
+        return rt;
+    }
+
+    public static Button Click(RectTransform rt, Action onClick)
+    {
+        var b = rt.gameObject.AddComponent<Button>();
+        b.targetGraphic = rt.GetComponent<Image>();
+        b.colors = Tints;
+        b.onClick.AddListener(onClick);
+        return b;
+    }
+
+    /// <summary>The jump button (held to charge) in the lower-right corner, its bar just above it.</summary>
+    public static (GameObject button, Image bar) Jump(RectTransform root, Action<bool> press)
+    {
+        var rt = Round(root, JumpButtonName, "Jump", Peach, 132, new Vector2(1, 1), new Vector2(-40, -40));
+        var hold = rt.gameObject.AddComponent<HoldButton>();
+        hold.targetGraphic = rt.GetComponent<Image>();
+        hold.colors = Tints;
+        hold.onDown.AddListener(() => press(true));
+        hold.onUp.AddListener(() => press(false));
+
+        var frame = RectTransform.Create("JumpBarFrame", root.transform).Place(new Vector2(1, 1), new Vector2(132, 18), new Vector2(-40, -186), new Vector2(1, 1));
+        Card(frame, Cream.WithAlpha(0.85f), 9, shadow: 3, outline: 2, outlineColor: PeachDeep).raycastTarget = false;
+        var fill = RectTransform.Create(JumpBarName, frame.transform).Stretch(3, 3, 3, 3);
+        var bar = Card(fill, PeachDeep, 6, shadow: 0);
+        bar.type = Image.Type.Filled;
+        bar.fillAmount = 0f;
+        bar.raycastTarget = false;
+
+        var keys = root.gameObject.AddComponent<JumpKeys>();
+        keys.Button = rt.gameObject;
+        keys.Press = press;
+        return (rt.gameObject, bar);
+    }
+
+    /// <summary>The on-screen stick and the paw buttons; the touch-control switch hides them all.</summary>
+    public static GameObject Controls()
+    {
+        var root = Canvas(ControlsName);
+        root.gameObject.AddComponent<Joystick>();
+        var swipe = Round(root, SwipeButtonName, "Swipe", Rose, 84, new Vector2(1, 1), new Vector2(-196, -46));
+        Click(swipe, () => TouchControls.PressAction(2));
+        var pounce = Round(root, PounceButtonName, "Pounce", Sky, 84, new Vector2(1, 1), new Vector2(-296, -46));
+        Click(pounce, () => TouchControls.PressAction(3));
+        root.gameObject.AddComponent<ControlsView>();
+        return root.gameObject;
+    }
+
+    /// <summary>A source on the panel for its click and one-off sounds.</summary>
+    public static AudioSource Source(RectTransform root, string name, AudioClip clip, bool loop = false)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(root.transform, false);
+        var s = go.AddComponent<AudioSource>();
+        s.playOnAwake = false;
+        s.clip = clip;
+        s.loop = loop;
+        return s;
+    }
+}

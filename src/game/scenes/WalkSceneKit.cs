@@ -1,0 +1,111 @@
+using System.Numerics;
+using Mewvelo.Game.Core;
+using Mewvelo.Game.Outdoor;
+using Mewvelo.Platform;
+using static Mewvelo.Game.Scenes.SceneKit;
+
+namespace Mewvelo.Game.Scenes;
+
+/// <summary>What both walking scenes have: the follow camera, the shared sound player, a spawn point and the fade.</summary>
+public static class WalkSceneKit
+{
+    public static Material Mat(string name, Color c, float smooth = 0.15f, Texture2D? tex = null, float sx = 1, float sy = 1) =>
+        new(c, name) { smoothness = smooth, mainTexture = tex, textureScale = new Vector2(sx, sy) };
+
+    /// <summary>The camera that trails the cat; it sees past the cat's own parts.</summary>
+    public static Camera FollowCamera(Transform cat, Color background, float far = 40f)
+    {
+        var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        go.transform.position = cat.position + V(0, 1.1f, 2.2f);
+        var cam = go.AddComponent<Camera>();
+        cam.fieldOfView = 55f;
+        cam.nearClipPlane = 0.05f;
+        cam.farClipPlane = far;
+        cam.backgroundColor = background;
+        var follow = go.AddComponent<FollowCamera>();
+        follow.Target = cat;
+        follow.BlockingLayers = Physics.DefaultRaycastLayers & ~(1 << GameLayers.PlayerAni);
+        return cam;
+    }
+
+    public static GameObject Spawn(Vector3 at, float yaw)
+    {
+        var spawn = Group("SpawnPoint", null, at, V(0, yaw, 0));
+        spawn.tag = FallGuard.SpawnTag;
+        return spawn;
+    }
+
+    /// <summary>The shared sound player's object and its source.</summary>
+    public static void SoundPlayer()
+    {
+        var go = new GameObject("AudioManager");
+        var source = go.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        go.AddComponent<AudioManager>().AudioSet = source;
+    }
+
+    /// <summary>The floor the laser dot and the chasing cat use: surfaces tagged "LaserLine" on "MoveLand".</summary>
+    public static NavMeshSurface Navigation(PlayerMove cat)
+    {
+        var surface = new GameObject("Navigation").AddComponent<NavMeshSurface>();
+        surface.floorTag = LaserDetection.LaserTag;
+        surface.floorLayers = 1 << GameLayers.MoveLand;
+        surface.obstacleLayers = Physics.DefaultRaycastLayers & ~(1 << GameLayers.PlayerAni);
+        surface.agentRadius = 0.2f;
+        surface.agentHeight = 0.45f;
+        var agent = cat.gameObject.AddComponent<NavMeshAgent>();
+        agent.radius = 0.2f;
+        agent.height = 0.5f;
+        agent.speed = 2.6f;
+        agent.angularSpeed = 360f;
+        agent.acceleration = 10f;
+        agent.stoppingDistance = 0.12f;
+        agent.enabled = false;
+        return surface;
+    }
+
+    public static Light Sun(Vector3 from, Vector3 to, Color c, float intensity)
+    {
+        var sun = Group("Sun", null, from);
+        sun.transform.LookAt(to);
+        var s = sun.AddComponent<Light>();
+        s.type = LightType.Directional;
+        s.color = c;
+        s.intensity = intensity;
+        return s;
+    }
+
+    public static Light Lamp(string name, Vector3 at, Color c, float intensity, float range)
+    {
+        var l = Group(name, null, at).AddComponent<Light>();
+        l.type = LightType.Point;
+        l.color = c;
+        l.intensity = intensity;
+        l.range = range;
+        return l;
+    }
+
+    /// <summary>A solid box collider on an item, for things the cat bumps into or jumps onto.</summary>
+    public static BoxCollider Solid(GameObject item, Vector3 center, Vector3 size)
+    {
+        var box = item.AddComponent<BoxCollider>();
+        box.center = center;
+        box.size = size;
+        return box;
+    }
+
+    /// <summary>A door volume that takes the cat to another scene.</summary>
+    public static UIChangeScene Doorway(string name, Vector3 at, Vector3 size, string scene)
+    {
+        var go = Group(name, null, at);
+        var box = go.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = size;
+        var door = go.AddComponent<UIChangeScene>();
+        door.SceneName = scene;
+        return door;
+    }
+
+    /// <summary>The scene opens from black; kept last so its overlay covers everything drawn before it.</summary>
+    public static void Fade() => new GameObject("FadeIn").AddComponent<FadeIn>();
+}

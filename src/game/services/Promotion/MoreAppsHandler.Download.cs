@@ -1,0 +1,97 @@
+using System.Collections;
+using Mewvelo.Game.Core;
+using Mewvelo.Platform;
+using Mewvelo.Platform.Imaging;
+using Mewvelo.Platform.Net;
+
+namespace Mewvelo.Game.Services;
+
+public sealed partial class MoreAppsHandler
+{
+    private void checkForUpdates()
+    {
+        _updatesChecked = true;
+        if (string.IsNullOrEmpty(configFileUrl))
+        {
+            // A build deployed without an address offers only what it carries.
+            if (logOn) Debug.Log(LogPrefix + "no descriptor address; nothing to download");
+            return;
+        }
+        StartCoroutine(_work.Track(DownloadDescriptor()));
+    }
+
+    private IEnumerator DownloadDescriptor()
+    {
+        using var request = WebRequest.Get(configFileUrl, PromoFiles.MaxDescriptorBytes);
+        PromoTrace.FetchStarted("page", request.url);
+        yield return request.SendWebRequest();
+        PromoTrace.FetchDone("page", request);
+        if (request.result != WebRequestResult.Success)
+        {
+            Debug.LogWarning(LogPrefix + "Netfetch error: " + request.error);
+            yield break;
+        }
+        if (logOn) Debug.Log(LogPrefix + "Descriptor downloaded");
+        yield return UpdateDescriptor(request.data!);
+    }
+
+    /// <summary>Takes a downloaded descriptor when it is new, stores it and rebuilds the list.</summary>
+    private IEnumerator UpdateDescriptor(byte[] body)
+    {
+        var downloaded = parseResponse(System.Text.Encoding.UTF8.GetString(body));
+        if (downloaded == null)
+        {
+            Debug.LogWarning(LogPrefix + "Error parsing downloaded descriptor file");
+            PromoTrace.Version("page", _currentDesc?.Version, null, "unparsable");
+            yield break;
+        }
+        string path = StoredDescriptorPath;
+        bool forceReplace;
+        if (File.Exists(path))
+        {
+            // A stored file that never parsed counts as older than anything.
+            if (_currentDesc != null && downloaded.Version <= _currentDesc.Version)
+            {
+                if (logOn) Debug.Log(LogPrefix + "Downloaded version is not new.");
+                PromoTrace.Version("page", _currentDesc.Version, downloaded.Version, "not-new");
+                yield break;
+            }
+            PromoTrace.Version("page", _currentDesc?.Version, downloaded.Version, "newer");
+            DeleteIconsByPosition(downloaded.AppsCount, _currentDesc?.AppsCount ?? 0);
+            forceReplace = true;
+        }
+        else
+        {
+            if (logOn) Debug.Log(LogPrefix + "First time file load");
+            PromoTrace.Version("page", null, downloaded.Version, "first");
+            forceReplace = false;
+        }
+        try { AtomicFile.Write(path, body); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning(LogPrefix + "descriptor could not be stored: " + ex.Message);
+            yield break;
+        }
+        PlayerPrefs.SetInt(PlayerPrefsKey.UpdateAdsMoreTime, PromoFiles.Today);
+        _currentDesc = downloaded;
+        yield return updateUI(forceReplace);
+    }
+
+    /// <summary>Icon files by list position beyond the new list's end.</summary>
+    private static void DeleteIconsByPosition(int from, int toExclusive)
+    {
+        for (int i = from; i < toExclusive; i++)
+        {
+            string icon = PromoFiles.InDataDirectory("MoreAppIcon_" + i + ".png");
+            try { if (File.Exists(icon)) File.Delete(icon); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Debug.LogWarning(LogPrefix + "could not delete " + icon + ": " + ex.Message); }
+        }
+    }
+
+    /// <summary>Fetches an app's icon and keeps it as JPEG under its name + ".png"; yields true or false.</summary>
+    private IEnumerator downloadImage(AppItem app)
+    {
+        yield return IconFetch.Download(imageServerUrl, app.IconUrl, PromoFiles.InDataDirectory(app.IconUrl + ".png"), "page",
+            error => Debug.LogWarning(LogPrefix + "Netfetch error: " + error));
+    }
+}

@@ -1,9 +1,0 @@
-namespace Mewvelo.Platform.UI;
-
-/// <summary>Calls its listeners when clicked.</summary>
-public sealed class Button : Selectable
-{
-    public UIEvent onClick { get; } = new();
-
-    internal override void Press() => onClick.Invoke();
-}
