@@ -13,7 +13,7 @@ namespace Mewvelo.Desktop.Cli;
 public static class CommandLine
 {
     private static readonly string[] Switches = { "--help", "--headless", "--verbose" };
-    private static readonly string[] Valued = { "--seconds", "--mic-file", "--audio-out", "--data-dir", "--scene", "--screenshot", "--trace", "--voice", "--input", "--ads", "--open-links", "--promo-server", "--fps", "--vsync" };
+    private static readonly string[] Valued = { "--seconds", "--mic-file", "--audio-out", "--data-dir", "--scene", "--screenshot", "--trace", "--voice", "--input", "--ads", "--open-links", "--promo-server", "--quality", "--fps", "--vsync" };
 
     /// <summary>The highest frame cap accepted; beyond it a cap means nothing on any display.</summary>
     public const int MaxFps = 1000;
@@ -84,6 +84,10 @@ public static class CommandLine
                 case "--vsync":
                     if (value is not ("on" or "off")) return ParseResult.Fail($"--vsync needs on or off, not '{value}'");
                     o = o with { VSync = value == "on" };
+                    break;
+                case "--quality":
+                    if (value is not ("1" or "2" or "3")) return ParseResult.Fail($"--quality needs 1, 2 or 3, not '{value}'");
+                    o = o with { Quality = value[0] - '0' };
                     break;
                 case "--promo-server":
                     if (!Uri.TryCreate(value, UriKind.Absolute, out var server) || (server.Scheme != Uri.UriSchemeHttp && server.Scheme != Uri.UriSchemeHttps)

@@ -11,6 +11,7 @@ internal static class WindowEntry
             Seconds = host.Options.Seconds,
             ScreenshotPath = host.Options.Screenshot,
             TargetFps = host.Options.Fps ?? WindowOptions.DefaultFps,
+            CapFromCommandLine = host.Options.Fps != null,
             VSync = host.Options.VSync ?? true,
         }, errors);
 }

@@ -16,6 +16,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly SceneDrawer _scene;
     private readonly InterfaceDrawer _interface;
     private readonly RaylibRenderTargets _targets = new();
+    private readonly PostEffectChain _post = new();
     private bool _inFrame;
     private Engine? _lastEngine;
     private GuiCommandList? _lastCommands;
@@ -44,8 +45,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public int SceneDrawCalls => _scene.DrawCalls;
     /// <summary>Triangles the last scene drew.</summary>
     public int SceneTriangles => _scene.Triangles;
-    /// <summary>A line of frame figures drawn in the top-left corner over everything (F3), or null.</summary>
-    public string? FrameLine { get; set; }
     /// <summary>Renderers the last scene skipped because the camera could not see them.</summary>
     public int SceneCulled => _scene.Culled;
     /// <summary>Textures held on the GPU now.</summary>
@@ -71,11 +70,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public void Present()
     {
         BeginFrame();
-        if (FrameLine != null)
-        {
-            Rl.Raylib.DrawRectangle(4, 4, Rl.Raylib.MeasureText(FrameLine, 16) + 12, 24, new Rl.Color(0, 0, 0, 150));
-            Rl.Raylib.DrawText(FrameLine, 10, 8, 16, new Rl.Color(255, 255, 255, 255));
-        }
         Rl.Raylib.EndDrawing();
         _inFrame = false;
         FramesPresented++;
@@ -103,11 +97,25 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
+    /// <summary>Full-screen passes the post effects took last frame (0: the scene went straight to the screen).</summary>
+    public int PostEffectPasses => _post.Passes;
+
     private void DrawSceneNow(Engine engine)
     {
         var camera = MainCamera(engine);
-        Rl.Raylib.ClearBackground((camera?.backgroundColor ?? new Color(0.1f, 0.1f, 0.12f)).WithAlpha(1f).ToRaylib());
+        var clear = (camera?.backgroundColor ?? new Color(0.1f, 0.1f, 0.12f)).WithAlpha(1f).ToRaylib();
+        // With every effect off the scene draws straight to the screen and the chain costs nothing.
+        var fx = PostEffectChain.For(camera);
+        if (!fx.Any)
+        {
+            Rl.Raylib.ClearBackground(clear);
+            _scene.Draw(engine, camera);
+            return;
+        }
+        _post.BeginScene(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
+        Rl.Raylib.ClearBackground(clear);
         _scene.Draw(engine, camera);
+        _post.Finish(fx);
     }
 
     /// <summary>The camera tagged "MainCamera", else the first enabled one; found without searching the scene.</summary>
@@ -136,6 +144,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _disposed = true;
         if (_inFrame) { Rl.Raylib.EndDrawing(); _inFrame = false; }
         _targets.Dispose();
+        _post.Dispose();
         _scene.Dispose();
         _font.Dispose();
         _textures.Dispose();

@@ -32,6 +32,10 @@ public static class WindowHost
         using (window)
         {
             using var renderer = new RaylibRenderer();
+            var (version, rendererName) = GraphicsInfo.Read();
+            engine.Display.GraphicsDeviceVersion = version;
+            engine.Display.GraphicsDeviceName = rendererName;
+            engine.Log.Write(LogLevel.Info, $"Graphics: {version}, {rendererName}");
             var input = new RaylibInputSource();
             var previousRenderer = engine.Renderer;
             var previousTargets = engine.Rendering.Targets;
@@ -75,7 +79,7 @@ public static class WindowHost
         var clock = Stopwatch.StartNew();
         double last = 0;
         var meter = new FrameMeter();
-        bool showFrameLine = false;
+        int cap = options.TargetFps;
         while (!window.CloseRequested && !engine.QuitRequested)
         {
             // Unscaled, so a paused game (time scale 0) still ends a timed run.
@@ -84,11 +88,12 @@ public static class WindowHost
             double real = now - last;
             double delta = Math.Clamp(real, 0.0, options.MaxFrameSeconds);
             last = now;
-            if (meter.Add(real, renderer.SceneDrawCalls, renderer.SceneTriangles)) FrameReport.Write(engine, meter, renderer, showFrameLine);
-            if (Raylib_cs.Raylib.IsKeyPressed(Raylib_cs.KeyboardKey.F3))
+            if (meter.Add(real, renderer.SceneDrawCalls, renderer.SceneTriangles)) FrameReport.Write(engine, meter, renderer);
+            // The quality level sets the frame target, unless the command line fixed it; a window started uncapped stays uncapped.
+            if (!options.CapFromCommandLine && options.TargetFps > 0 && Application.targetFrameRate > 0 && Application.targetFrameRate != cap)
             {
-                showFrameLine = !showFrameLine;
-                renderer.FrameLine = showFrameLine ? FrameReport.Line(meter) : null;
+                cap = Application.targetFrameRate;
+                Raylib_cs.Raylib.SetTargetFPS(cap);
             }
             window.UpdateDisplay(engine);
             window.PollState();

@@ -13,6 +13,8 @@ public sealed class WindowOptions
     /// <summary>Frame cap; 0 runs as fast as the machine allows (vsync permitting).</summary>
     public int TargetFps { get; set; } = DefaultFps;
     public const int DefaultFps = 60;
+    /// <summary>The cap was given on the command line: the quality level does not change it.</summary>
+    public bool CapFromCommandLine { get; set; }
     /// <summary>Stop after this much game time (Time.time); null runs until the window closes or the game quits.</summary>
     public double? Seconds { get; set; }
     /// <summary>Save the last frame here (PNG) before closing.</summary>
