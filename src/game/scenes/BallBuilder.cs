@@ -47,9 +47,10 @@ public static class BallBuilder
         shape.sharedMaterial = Rubber();
 
         var body = ball.AddComponent<Rigidbody>();
-        // Light, so the cat's kick (20 N over one fixed step) sends it off at about 4 m/s; never faster
-        // than a hard throw, so it cannot outrun the short steps that keep it inside.
-        body.mass = 0.1f;
+        // A light rubber ball: the cat's kick (20 N over one fixed step) sends it off at about 10 m/s, so a
+        // good kick still hits a wall faster than the bounce sound's 8 m/s; never faster than a hard throw,
+        // so it cannot outrun the short steps that keep it inside.
+        body.mass = 0.04f;
         body.maxLinearVelocity = 30f;
         body.drag = 0.2f;
         body.angularDrag = 0.6f;
