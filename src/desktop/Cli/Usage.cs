@@ -21,11 +21,16 @@ public static class Usage
                                {"t": 6.0, "swipe": [[600, 400], [700, 400]], "seconds": 0.2}
                                {"t": 7.0, "click": "ActionButton1"}  {"t": 8.0, "key": "Escape"}
                                (t: game seconds; blank lines and lines starting with # are skipped)
+          --fps N              cap the window at N frames per second (0: no cap; default 60)
+          --vsync on|off       wait for the display's refresh before each frame (default on)
           --verbose            copy the log to the console
           --voice NAME         start with this voice, kept as if picked in the voice panel:
                                Common, Robot, Zombie, Child, Deep, Giant, Echo, Ghost, Cave, Chipmunk
           --ads MODE           simulated adverts: off, on or no-fill
                                (default: ads.json in the data folder, else on; off when headless)
+          --quality 1|2|3      picture quality instead of the one picked for the graphics device:
+                               1 plain (no shadows, 30 fps), 2 shadows and colour grading (45 fps),
+                               3 everything with bloom and antialiasing (60 fps); F3 shows the frame rate
           --open-links on|off  hand store links and folders to the desktop's opener, or only
                                write them into the trace (default: on in the window, off headless)
           --promo-server URL   take the more-apps page's and the pop-up's descriptors and icons

@@ -24,6 +24,22 @@ public enum PrimitiveMesh
 /// <summary>Draws a primitive mesh with a material at its object's transform.</summary>
 public sealed class MeshRenderer : Behaviour
 {
+    /// <summary>The world box round the primitive (every primitive fits the unit cube round its origin).</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            var m = transform.localToWorldMatrix;
+            var centre = System.Numerics.Vector3.Transform(System.Numerics.Vector3.Zero, m);
+            // Half extents of a transformed unit cube: the absolute rows of the matrix, halved.
+            var e = new System.Numerics.Vector3(
+                (MathF.Abs(m.M11) + MathF.Abs(m.M21) + MathF.Abs(m.M31)) * 0.5f,
+                (MathF.Abs(m.M12) + MathF.Abs(m.M22) + MathF.Abs(m.M32)) * 0.5f,
+                (MathF.Abs(m.M13) + MathF.Abs(m.M23) + MathF.Abs(m.M33)) * 0.5f);
+            return new Bounds(centre, e * 2f);
+        }
+    }
+
     internal override void InternalEnable() => Engine.Require().Rendering.Add(this);
     internal override void InternalDisable() => Engine.Require().Rendering.Remove(this);
 
@@ -32,4 +48,9 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Polygon detail for round shapes (rings and slices); low keeps software drawing fast.</summary>
     public int detail = 16;
     public bool castShadows = true;
+
+    /// <summary>This renderer's baked light, while its object is static and in the scene's bake.</summary>
+    internal BakedSurface? baked;
+    /// <summary>Drawn as part of a merged static batch this frame, not on its own.</summary>
+    internal bool inBatch;
 }
