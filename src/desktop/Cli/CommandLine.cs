@@ -96,6 +96,8 @@ public static class CommandLine
     private static ParseResult Check(HostOptions o)
     {
         if (o.Headless && o.Screenshot != null) return ParseResult.Fail("--screenshot needs the window; it cannot be used with --headless");
+        if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            return ParseResult.Fail($"--screenshot saves a PNG: the file name must end in .png, not '{o.Screenshot}'");
         var files = new List<(string flag, string path)>();
         if (o.MicFile != null) files.Add(("--mic-file", o.MicFile));
         if (o.Input != null) files.Add(("--input", o.Input));
