@@ -13,7 +13,7 @@ namespace Mewvelo.Desktop.Cli;
 public static class CommandLine
 {
     private static readonly string[] Switches = { "--help", "--headless", "--verbose" };
-    private static readonly string[] Valued = { "--seconds", "--mic-file", "--audio-out", "--data-dir", "--scene", "--screenshot", "--trace", "--voice", "--input", "--ads", "--open-links", "--promo-server" };
+    private static readonly string[] Valued = { "--seconds", "--mic-file", "--audio-out", "--data-dir", "--scene", "--screenshot", "--trace", "--voice", "--input", "--ads", "--open-links", "--promo-server", "--quality" };
 
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
@@ -72,6 +72,10 @@ public static class CommandLine
                 case "--voice":
                     if (!VoiceOption.IsKnown(value)) return ParseResult.Fail($"--voice needs one of {VoiceOption.KnownNames}, not '{value}'");
                     o = o with { Voice = value };
+                    break;
+                case "--quality":
+                    if (value is not ("1" or "2" or "3")) return ParseResult.Fail($"--quality needs 1, 2 or 3, not '{value}'");
+                    o = o with { Quality = value[0] - '0' };
                     break;
                 case "--promo-server":
                     if (!Uri.TryCreate(value, UriKind.Absolute, out var server) || (server.Scheme != Uri.UriSchemeHttp && server.Scheme != Uri.UriSchemeHttps)

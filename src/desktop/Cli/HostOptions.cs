@@ -26,6 +26,8 @@ public sealed record HostOptions
     public AdMode? Ads { get; init; }
     /// <summary>Store links and folders go to the desktop's opener (true) or only into the trace; null: on in the window, off headless.</summary>
     public bool? OpenLinks { get; init; }
+    /// <summary>The picture quality level 1, 2 or 3; null lets the game pick one for the graphics device.</summary>
+    public int? Quality { get; init; }
     /// <summary>A promotion server (descriptors and icons) that replaces the deployment's addresses.</summary>
     public string? PromoServer { get; init; }
 }

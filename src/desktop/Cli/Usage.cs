@@ -26,6 +26,9 @@ public static class Usage
                                Common, Robot, Zombie, Child, Deep, Giant, Echo, Ghost, Cave, Chipmunk
           --ads MODE           simulated adverts: off, on or no-fill
                                (default: ads.json in the data folder, else on; off when headless)
+          --quality 1|2|3      picture quality instead of the one picked for the graphics device:
+                               1 plain (no shadows, 30 fps), 2 shadows and colour grading (45 fps),
+                               3 everything with bloom and antialiasing (60 fps); F3 shows the frame rate
           --open-links on|off  hand store links and folders to the desktop's opener, or only
                                write them into the trace (default: on in the window, off headless)
           --promo-server URL   take the more-apps page's and the pop-up's descriptors and icons

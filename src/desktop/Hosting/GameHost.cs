@@ -74,6 +74,7 @@ public sealed class GameHost : IDisposable
         engine.SceneRegistry = checks.Scenes;
         if (checks.Input != null) engine.InputSources.Add(checks.Input);
         if (options.Voice != null) VoiceOption.Apply(engine.Settings, options.Voice);
+        engine.Rendering.Quality.RequestedLevel = options.Quality;
         engine.Log.Write(LogLevel.Info, $"Mewvelo Cat starting: scene {options.Scene}, {(options.Headless ? "headless" : "window")}, data {dataDir}");
         engine.LoadSceneNow(options.Scene);   // a failing builder is logged by the engine, and the run goes on
         return new HostStartResult(host, null, ExitCodes.Ok);

@@ -12,6 +12,7 @@ public sealed class RaylibInputSource : IInputSource
 {
     private static readonly Rl.MouseButton[] Buttons = { Rl.MouseButton.Left, Rl.MouseButton.Right, Rl.MouseButton.Middle };
     private bool _touching;
+    private bool _cursorLocked;
 
     public void Feed(InputState input, Engine engine)
     {
@@ -55,6 +56,16 @@ public sealed class RaylibInputSource : IInputSource
             if (Rl.Raylib.IsKeyReleased(key)) input.ReleaseKey(pairs[i].Ours);
         }
         FeedGamepad(input);
+        FollowCursorLock(input);
+    }
+
+    /// <summary>A locked pointer is hidden and held in the window; unlocking gives it back.</summary>
+    private void FollowCursorLock(InputState input)
+    {
+        if (input.CursorLocked == _cursorLocked) return;
+        _cursorLocked = input.CursorLocked;
+        if (_cursorLocked) Rl.Raylib.DisableCursor();
+        else Rl.Raylib.EnableCursor();
     }
 
     /// <summary>The first gamepad's left stick (y turned to point up) and its four face buttons.</summary>

@@ -15,6 +15,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly SceneDrawer _scene;
     private readonly InterfaceDrawer _interface;
     private readonly RaylibRenderTargets _targets = new();
+    private readonly PostEffectChain _post = new();
     private bool _inFrame;
     private Engine? _lastEngine;
     private GuiCommandList? _lastCommands;
@@ -93,11 +94,25 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
+    /// <summary>Full-screen passes the post effects took last frame (0: the scene went straight to the screen).</summary>
+    public int PostEffectPasses => _post.Passes;
+
     private void DrawSceneNow(Engine engine)
     {
         var camera = MainCamera(engine);
-        Rl.Raylib.ClearBackground((camera?.backgroundColor ?? new Color(0.1f, 0.1f, 0.12f)).WithAlpha(1f).ToRaylib());
+        var clear = (camera?.backgroundColor ?? new Color(0.1f, 0.1f, 0.12f)).WithAlpha(1f).ToRaylib();
+        // With every effect off the scene draws straight to the screen and the chain costs nothing.
+        var fx = PostEffectChain.For(camera);
+        if (!fx.Any)
+        {
+            Rl.Raylib.ClearBackground(clear);
+            _scene.Draw(engine, camera);
+            return;
+        }
+        _post.BeginScene(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
+        Rl.Raylib.ClearBackground(clear);
         _scene.Draw(engine, camera);
+        _post.Finish(fx);
     }
 
     /// <summary>The camera tagged "MainCamera", else the first enabled one; found without searching the scene.</summary>
@@ -126,6 +141,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _disposed = true;
         if (_inFrame) { Rl.Raylib.EndDrawing(); _inFrame = false; }
         _targets.Dispose();
+        _post.Dispose();
         _scene.Dispose();
         _font.Dispose();
         _textures.Dispose();

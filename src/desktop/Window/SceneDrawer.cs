@@ -98,7 +98,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
             _opaque[k] = null!;
         }
 
-        DrawCalls += _shadows.Draw(renderers, _shader, ref _material, _white);
+        if (engine.Rendering.Quality.Shadows != ShadowQuality.Disable)
+            DrawCalls += _shadows.Draw(renderers, _shader, ref _material, _white);
 
         // See-through surfaces last, farthest first, so nearer ones blend over what lies behind.
         if (_seeThrough.Count > 0)

@@ -32,6 +32,10 @@ public static class WindowHost
         using (window)
         {
             using var renderer = new RaylibRenderer();
+            var (version, rendererName) = GraphicsInfo.Read();
+            engine.Display.GraphicsDeviceVersion = version;
+            engine.Display.GraphicsDeviceName = rendererName;
+            engine.Log.Write(LogLevel.Info, $"Graphics: {version}, {rendererName}");
             var input = new RaylibInputSource();
             var previousRenderer = engine.Renderer;
             var previousTargets = engine.Rendering.Targets;
@@ -74,6 +78,7 @@ public static class WindowHost
         double start = engine.Clock.UnscaledTimeD;
         var clock = Stopwatch.StartNew();
         double last = 0;
+        int cap = options.TargetFps;
         while (!window.CloseRequested && !engine.QuitRequested)
         {
             // Unscaled, so a paused game (time scale 0) still ends a timed run.
@@ -81,6 +86,12 @@ public static class WindowHost
             double now = clock.Elapsed.TotalSeconds;
             double delta = Math.Clamp(now - last, 0.0, options.MaxFrameSeconds);
             last = now;
+            // The quality level sets the frame target; a window started uncapped stays uncapped.
+            if (options.TargetFps > 0 && Application.targetFrameRate > 0 && Application.targetFrameRate != cap)
+            {
+                cap = Application.targetFrameRate;
+                Raylib_cs.Raylib.SetTargetFPS(cap);
+            }
             window.UpdateDisplay(engine);
             window.PollState();
             engine.Step(delta);

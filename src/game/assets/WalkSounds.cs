@@ -50,4 +50,18 @@ public static class WalkSounds
 
     /// <summary>A soft wooden click for the walk panels' buttons.</summary>
     public static AudioClip Click => SoundBank.Get("WalkClick", () => Mix.Normalise(Pluck.Note(Pluck.Semitone(19), 0.12f, Rate), 0.5f, Rate));
+
+    /// <summary>The teacup ride's music box: a looping waltz on plucked notes.</summary>
+    public static AudioClip RideTune => SoundBank.Get("WalkRideTune", () =>
+    {
+        int[] tune = { 3, 7, 10, 7, 5, 8, 12, 8, 3, 7, 10, 15, 14, 10, 7, 5 };
+        const float step = 0.3f;
+        var s = Mix.Silence(tune.Length * step, Rate);
+        for (int i = 0; i < tune.Length; i++)
+            Mix.Add(s, Pluck.Note(Pluck.Semitone(tune[i]), 0.55f, Rate), Rate, i * step, i % 3 == 0 ? 0.6f : 0.4f);
+        return Mix.Normalise(s, 0.6f, Rate);
+    });
+
+    /// <summary>The garden swing's creaking rope.</summary>
+    public static AudioClip SwingCreak => SoundBank.Get("WalkSwingCreak", () => Mix.Normalise(Splashes.Creak(2.4f, Rate, 81), 0.45f, Rate));
 }

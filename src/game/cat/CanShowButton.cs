@@ -69,6 +69,18 @@ public sealed class CanShowButton : MonoBehaviour
         if (ReferenceEquals(_instance, this)) { _instance = null; _instanceEngine = null; }
     }
 
+    /// <summary>How often a locked ball without a badge asks whether a video has come in since.</summary>
+    public const float OfferCheckSeconds = 0.5f;
+    private float _nextOfferCheck;
+
+    // The video may fill only after the room has opened: the badge appears then, not only on the next visit.
+    private void OfferOnceReady()
+    {
+        if (ButtonPoint == null || ButtonPoint.activeSelf || Time.time < _nextOfferCheck) return;
+        _nextOfferCheck = Time.time + OfferCheckSeconds;
+        if (CanOfferVideo()) ButtonPoint.SetActive(true);
+    }
+
     private static bool CanOfferVideo()
     {
         if (PlayerPrefs.GetInt(PlayerPrefsKey.HaveBuyBall, 0) != 0) return false;
@@ -91,6 +103,7 @@ public sealed class CanShowButton : MonoBehaviour
 
     protected override void Update()
     {
+        OfferOnceReady();
         if (!_video.TryTake(out var result) || result != VideoShowResult.Finished) return;
         PlayerPrefs.SetInt(PlayerPrefsKey.HaveBuyBall, 1);
         ResetBall();

@@ -147,11 +147,14 @@ public sealed class PlayerMove : MonoBehaviour
         playerAnimator.SetFloat("MoveSpeed", Speed);
     }
 
-    /// <summary>The turn about the cat's own up axis, scaled by the physics step as the cat always was.</summary>
+    /// <summary>
+    /// The turn about the cat's own up axis, scaled by the physics step as the cat always was. A stick
+    /// to the right turns the cat to its right: in our axes (right is −x) that is a negative yaw.
+    /// </summary>
     private void ApplyExtraTurnRotation()
     {
         float turnSpeed = MathUtil.Lerp(50f, TurnSpeed, 5f);
-        transform.Rotate(new Vector3(0, turnSpeed * m_TurnAmount * Time.fixedDeltaTime, 0));
+        transform.Rotate(new Vector3(0, -turnSpeed * m_TurnAmount * Time.fixedDeltaTime, 0));
     }
 
     /// <summary>The vertical speed: a jump decelerates, otherwise it settles towards the floor speed.</summary>

@@ -74,6 +74,7 @@ public static class MainSceneBuilder
         cam.nearClipPlane = 0.05f;
         cam.farClipPlane = 30f;
         cam.backgroundColor = Color.FromRgb(250, 226, 206);
+        DisplayKit.AddTo(cam);
         return cam;
     }
 

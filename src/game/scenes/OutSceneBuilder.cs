@@ -9,8 +9,10 @@ namespace Mewvelo.Game.Scenes;
 
 /// <summary>
 /// "OutScene": the courtyard behind the house. A lawn 16 m by 14 m (X −8 to 8, Z −7 to 7) inside a
-/// garden wall, the house's back wall with the gate inside at +Z. Root objects: "Courtyard",
-/// "GateInside", "Cat", "DustJump", "SpawnPoint", "Main Camera", the lights, "AudioManager",
+/// garden wall, the house's back wall with the gate inside at +Z, a pond to swim in, a patch of
+/// brambles that sends the cat back to the gate, the teacup ride and the garden swing. Root
+/// objects: "Courtyard", "Pond", "EffectPool", "Brambles", "TeacupRide", "GardenSwing", "GateInside",
+/// "Cat", "DustJump", "SpawnPoint", "Main Camera", the lights, "CatLight", "AudioManager",
 /// "CourtyardPanel", "TouchControls", "FadeIn".
 /// </summary>
 public static class OutSceneBuilder
@@ -30,9 +32,14 @@ public static class OutSceneBuilder
         HouseWall(yard);
         Tree(yard, V(-5.5f, 0, -4.5f));
         Flowers(yard);
+        CourtyardPond.Build(yard);
+        CourtyardThemes.Teacup(V(-3.2f, 0, -1.2f));
+        CourtyardThemes.Swing(V(-5.6f, 0, 2.6f), 90f);
 
-        var cat = WalkingCatBuilder.Build(CatStart, CatYaw);
-        Spawn(CatStart, CatYaw);
+        var cat = WalkingCatBuilder.Build(CatStart, CatYaw, CourtyardPond.WaterLevel);
+        var spawn = Spawn(CatStart, CatYaw);
+        Brambles(V(5.4f, 0, 4.6f), spawn.transform);
+        CatLight();
         FollowCamera(cat.transform, Color.FromRgb(178, 216, 246), far: 60f);
         Sun(V(4f, 8f, 6f), V(-1f, 0, -1f), Color.FromRgb(255, 244, 220), 1.0f);
         Lamp("SkyFill", V(0, 6f, 0), Color.FromRgb(200, 220, 255), 0.4f, 20f);
@@ -43,16 +50,59 @@ public static class OutSceneBuilder
         Fade();
     }
 
+    /// <summary>The lawn in four pieces round the hole the pond sits in.</summary>
     private static void Lawn(Transform yard)
     {
-        var lawn = Part("Lawn", yard, PrimitiveMesh.Cube, Mat("Lawn", Color.white, 0.08f, Textures.Grass, 10, 9),
-            V(0, -0.05f, 0), V(HalfWidth * 2, 0.1f, HalfDepth * 2));
-        lawn.layer = GameLayers.MoveLand;
-        lawn.AddComponent<BoxCollider>();
+        var grass = Mat("Lawn", Color.white, 0.08f, Textures.Grass, 10, 9);
+        var p = CourtyardPond.Centre;
+        float h = CourtyardPond.Half + 0.2f, x0 = p.X - h, x1 = p.X + h, z0 = p.Z - h, z1 = p.Z + h;
+        LawnPiece(yard, grass, -HalfWidth, x0, -HalfDepth, HalfDepth);
+        LawnPiece(yard, grass, x1, HalfWidth, -HalfDepth, HalfDepth);
+        LawnPiece(yard, grass, x0, x1, -HalfDepth, z0);
+        LawnPiece(yard, grass, x0, x1, z1, HalfDepth);
         // A stepping-stone path from the gate.
         var stone = Mat("SteppingStone", Color.FromRgb(214, 206, 196), 0.2f, Textures.Stone, 0.5f, 0.5f);
         for (int i = 0; i < 6; i++)
             Part("SteppingStone", yard, PrimitiveMesh.Cylinder, stone, V(MathF.Sin(i * 0.8f) * 0.4f, 0.01f, HalfDepth - 0.8f - i * 0.75f), V(0.5f, 0.02f, 0.42f), detail: 12);
+    }
+
+    private static void LawnPiece(Transform yard, Material grass, float x0, float x1, float z0, float z1)
+    {
+        var m = grass.Clone();
+        m.textureScale = new Vector2((x1 - x0) / 1.6f, (z1 - z0) / 1.6f);
+        var lawn = Part("Lawn", yard, PrimitiveMesh.Cube, m, V((x0 + x1) / 2, -0.05f, (z0 + z1) / 2), V(x1 - x0, 0.1f, z1 - z0));
+        lawn.layer = GameLayers.MoveLand;
+        lawn.AddComponent<BoxCollider>();
+    }
+
+    /// <summary>A patch of thorny brambles with red berries: touching it sends the cat back to the gate.</summary>
+    private static void Brambles(Vector3 at, Transform spawn)
+    {
+        var b = Group("Brambles", null, at);
+        var t = b.transform;
+        var thorn = Mat("Thorn", Color.FromRgb(120, 84, 70), 0.2f);
+        var leaf = Mat("BrambleLeaf", Color.FromRgb(70, 130, 74), 0.2f);
+        var berry = Mat("Berry", Color.FromRgb(220, 50, 70), 0.6f);
+        for (int i = 0; i < 16; i++)
+        {
+            float x = (i % 4 - 1.5f) * 0.38f + (i / 4 % 2) * 0.12f, z = (i / 4 - 1.5f) * 0.38f;
+            Part("Bush", t, PrimitiveMesh.Sphere, leaf, V(x, 0.14f, z), V(0.36f, 0.26f, 0.36f), detail: 8);
+            Part("Thorn", t, PrimitiveMesh.Cone, thorn, V(x + 0.08f, 0.3f, z), V(0.05f, 0.16f, 0.05f), V(0, 0, -20), detail: 5);
+            Part("Thorn", t, PrimitiveMesh.Cone, thorn, V(x - 0.06f, 0.28f, z + 0.07f), V(0.05f, 0.14f, 0.05f), V(18, 0, 12), detail: 5);
+            if (i % 3 == 0) Part("Berry", t, PrimitiveMesh.Sphere, berry, V(x, 0.3f, z - 0.1f), V(0.06f, 0.06f, 0.06f), detail: 6);
+        }
+        var zone = b.AddComponent<BoxCollider>();
+        zone.isTrigger = true;
+        zone.center = V(0, 0.25f, 0);
+        zone.size = V(1.6f, 0.5f, 1.6f);
+        b.AddComponent<SpikesDeath>().Spawn = spawn;
+    }
+
+    /// <summary>A soft light that hangs over the cat wherever it goes, so it is never lost in shade.</summary>
+    private static void CatLight()
+    {
+        var l = Lamp("CatLight", V(0, 1.8f, 0), Color.FromRgb(255, 236, 214), 0.5f, 3.5f);
+        l.gameObject.AddComponent<PlayerLocation>();
     }
 
     /// <summary>A low stone wall round three sides, too high to jump.</summary>

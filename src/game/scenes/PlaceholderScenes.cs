@@ -13,7 +13,9 @@ public static class PlaceholderScenes
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
         cam.transform.localPosition = V(0, 1, 3);
         cam.transform.LookAt(V(0, 0.5f, 0));
-        cam.AddComponent<Camera>().backgroundColor = Color.FromRgb(250, 226, 206);
+        var camera = cam.AddComponent<Camera>();
+        camera.backgroundColor = Color.FromRgb(250, 226, 206);
+        DisplayKit.AddTo(camera);
         var light = new GameObject("Sun");
         light.transform.localEulerAngles = V(50, 160, 0);
         light.AddComponent<Light>().type = LightType.Directional;

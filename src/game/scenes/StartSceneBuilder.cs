@@ -33,6 +33,8 @@ public static class StartSceneBuilder
     {
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
         cam.transform.localPosition = V(0, 1, 3);
-        cam.AddComponent<Camera>().backgroundColor = Color.FromRgb(255, 226, 204);
+        var camera = cam.AddComponent<Camera>();
+        camera.backgroundColor = Color.FromRgb(255, 226, 204);
+        DisplayKit.AddTo(camera);
     }
 }

@@ -64,7 +64,8 @@ public static class WalkPanelKit
         hold.onDown.AddListener(() => press(true));
         hold.onUp.AddListener(() => press(false));
 
-        var frame = RectTransform.Create("JumpBarFrame", root.transform).Place(new Vector2(1, 1), new Vector2(132, 18), new Vector2(-40, -186), new Vector2(1, 1));
+        // The bar rides on the button, so it hides with it.
+        var frame = RectTransform.Create("JumpBarFrame", rt.transform).Place(new Vector2(0.5f, 0), new Vector2(132, 18), new Vector2(0, -14), new Vector2(0.5f, 1));
         Card(frame, Cream.WithAlpha(0.85f), 9, shadow: 3, outline: 2, outlineColor: PeachDeep).raycastTarget = false;
         var fill = RectTransform.Create(JumpBarName, frame.transform).Stretch(3, 3, 3, 3);
         var bar = Card(fill, PeachDeep, 6, shadow: 0);

@@ -25,6 +25,13 @@ public static class WalkSceneKit
         var follow = go.AddComponent<FollowCamera>();
         follow.Target = cat;
         follow.BlockingLayers = Physics.DefaultRaycastLayers & ~(1 << GameLayers.PlayerAni);
+        // F2 flies the camera freely round the scene, and back.
+        var free = go.AddComponent<CameraMove>();
+        free.normalMoveSpeed = 4f;
+        free.enabled = false;
+        var toggle = go.AddComponent<FreeCameraSwitch>();
+        toggle.Free = free;
+        toggle.Follow = follow;
         return cam;
     }
 

@@ -29,7 +29,8 @@ public static class WalkingCatBuilder
         body.center = V(0, 0.135f, 0.02f);
         body.sharedMaterial = new PhysicsMaterial("CatFur") { dynamicFriction = 0, staticFriction = 0, frictionCombine = PhysicsMaterialCombine.Minimum };
         var rig = cat.AddComponent<Rigidbody>();
-        rig.mass = 4f;
+        // Buoyancy lifts by gravity × depth, so the body weighs one unit: a full depth just floats it.
+        rig.mass = 1f;
         rig.constraints = RigidbodyConstraints.FreezeRotation;
         rig.collisionDetectionMode = CollisionDetectionMode.Continuous;
 
@@ -37,7 +38,7 @@ public static class WalkingCatBuilder
         move.velocity = WalkSpeed;
         move.waterLevel = waterLevel;
         move.floatHeight = 0.35f;
-        move.bounceDamp = 0.08f;
+        move.bounceDamp = 0.35f;
         move.buoyancyCentreOffset = V(0, 0.12f, 0);
         // The probe grid sized to the cat's feet: 0.28 m long, 0.2 m wide.
         move.GroundedData.maxGroundedRadius = 0.07f;

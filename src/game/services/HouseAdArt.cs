@@ -139,7 +139,7 @@ public sealed class HouseAdArt : IAdArt
     // ----- video -----------------------------------------------------------------------
 
     /// <summary>Draws the video at <paramref name="elapsed"/> seconds; true when Skip was pressed.</summary>
-    public bool DrawVideo(Rect screen, double elapsed, double length, string skipId)
+    public bool DrawVideo(Rect screen, double elapsed, double length, bool rewarded, string skipId)
     {
         float t = (float)elapsed, w = screen.width, h = screen.height;
         Gui.Box(screen, Color.FromRgb(214, 200, 240));
@@ -168,7 +168,7 @@ public sealed class HouseAdArt : IAdArt
             Gui.Outline(new Rect(ball.X + o.X - s / 2, ball.Y + o.Y - s / 2, s, s), Color.FromRgb(250, 160, 180), MathF.Max(2, r * 0.08f), 1f);
         }
 
-        Gui.Label(new Rect(screen.x + 30, screen.y + 24, w * 0.5f, 50), PlainAdArt.CountdownText(elapsed, length), 32, Ink, TextAlign.Left);
+        Gui.Label(new Rect(screen.x + 30, screen.y + 24, w * 0.5f, 50), PlainAdArt.CountdownText(elapsed, length, rewarded), 32, Ink, TextAlign.Left);
         Gui.Label(new Rect(screen.x, screen.y + h * 0.1f, w, 60), "Mewvelo Cat", 48, Color.white);
         float progress = length <= 0 ? 1 : (float)Math.Clamp(elapsed / length, 0, 1);
         var track = new Rect(screen.x + 30, screen.yMax - 30, w - 60, 10);

@@ -64,7 +64,9 @@ public sealed partial class MobileAdsManager : MonoBehaviour, ISceneChangeAds
         AdSimulator.Current.Art = HouseAdArt.Instance;
         Debug.Log("Ad initialisation starts");
         BannerAdService.Initialize(HandleInitCompleteAction);
-        if (IsCanRequestAds && !VideoAdService.IsInitialized) VideoAdService.Initialize(VideoAdService.ConfiguredGameId);
+        // Both placements load as the service starts, so the ball button can offer its video as the room opens.
+        if (IsCanRequestAds && !VideoAdService.IsInitialized)
+            VideoAdService.Initialize(VideoAdService.ConfiguredGameId, [VideoPlacementId, RewardedPlacementId], rewarded: [RewardedPlacementId]);
     }
 
     protected override void OnDestroy()

@@ -57,7 +57,7 @@ internal sealed class AdPresenter : MonoBehaviour
         var full = new Rect(0, 0, Screen.width, Screen.height);
         if (screen.IsVideo)
         {
-            if (Simulator.Art.DrawVideo(full, screen.Elapsed, screen.Length, SkipButtonId))
+            if (Simulator.Art.DrawVideo(full, screen.Elapsed, screen.Length, screen.Placement!.Rewarded, SkipButtonId))
             {
                 Simulator.EndVideo(screen, VideoShowResult.Skipped);
                 _screen = null;

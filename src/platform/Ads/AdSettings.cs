@@ -30,6 +30,11 @@ public sealed class AdSettings
     public string VideoGameId { get; set; } = TestVideoGameId;
     /// <summary>Video placements fetched as soon as the video service is initialised; others are fetched on first use.</summary>
     public List<string> VideoPlacements { get; set; } = new();
+    /// <summary>
+    /// Whether the placements a game names when it initialises the video service are fetched at once (as a
+    /// real service loads its placements); false leaves them to be fetched when first asked about.
+    /// </summary>
+    public bool FetchNamedPlacementsAtStart { get; set; } = true;
 
     /// <summary>A network that never answers.</summary>
     public static AdSettings Off => new() { Mode = AdMode.Off };

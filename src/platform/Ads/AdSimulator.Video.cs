@@ -3,6 +3,7 @@ namespace Mewvelo.Platform.Ads;
 public sealed partial class AdSimulator
 {
     private readonly Dictionary<string, VideoPlacement> _placements = new();
+    private readonly HashSet<string> _rewarded = new();
     private bool _videoInitStarted, _videoInitialized;
     private const string VideoFormat = "video";
 
@@ -13,7 +14,7 @@ public sealed partial class AdSimulator
 
     internal string? VideoGameId { get; private set; }
 
-    internal void InitializeVideo(string gameId)
+    internal void InitializeVideo(string gameId, IEnumerable<string> placements, IEnumerable<string> rewarded)
     {
         EnsurePresenter();
         lock (Gate)
@@ -22,6 +23,9 @@ public sealed partial class AdSimulator
             _videoInitStarted = true;
             VideoGameId = gameId;
             foreach (var id in Settings.VideoPlacements) Placement(id);
+            if (Settings.FetchNamedPlacementsAtStart) foreach (var id in placements) Placement(id);
+            foreach (var id in rewarded) _rewarded.Add(id);
+            foreach (var p in _placements.Values) p.Rewarded = _rewarded.Contains(p.Id);
         }
         if (Settings.Mode == AdMode.Off) return;
         Post(LoadDelay, () =>
@@ -82,7 +86,7 @@ public sealed partial class AdSimulator
     // Called with the gate held.
     private VideoPlacement Placement(string id)
     {
-        if (!_placements.TryGetValue(id, out var p)) _placements[id] = p = new VideoPlacement(id);
+        if (!_placements.TryGetValue(id, out var p)) _placements[id] = p = new VideoPlacement(id) { Rewarded = _rewarded.Contains(id) };
         return p;
     }
 

@@ -16,6 +16,9 @@ public interface IAdArt
     /// <summary>Draws the full-screen card; true when its close button (id <paramref name="closeId"/>) was pressed.</summary>
     bool DrawInterstitial(Rect screen, int creative, float time, string closeId);
 
-    /// <summary>Draws the video at <paramref name="elapsed"/> seconds; true when Skip (id <paramref name="skipId"/>) was pressed.</summary>
-    bool DrawVideo(Rect screen, double elapsed, double length, string skipId);
+    /// <summary>
+    /// Draws the video at <paramref name="elapsed"/> seconds (a <paramref name="rewarded"/> one counts down to its
+    /// reward, another says it can be skipped); true when Skip (id <paramref name="skipId"/>) was pressed.
+    /// </summary>
+    bool DrawVideo(Rect screen, double elapsed, double length, bool rewarded, string skipId);
 }

@@ -19,7 +19,14 @@ public static class VideoAdService
 
     public static bool IsInitialized => AdSimulator.Current.VideoInitialized;
 
-    public static void Initialize(string gameId) => AdSimulator.Current.InitializeVideo(gameId);
+    public static void Initialize(string gameId) => AdSimulator.Current.InitializeVideo(gameId, [], []);
+
+    /// <summary>
+    /// Initialises the service with the placements this game shows, each fetched as soon as the service is
+    /// ready; the <paramref name="rewarded"/> ones promise a reward for watching, the others can be skipped.
+    /// </summary>
+    public static void Initialize(string gameId, IEnumerable<string> placements, IEnumerable<string>? rewarded = null) =>
+        AdSimulator.Current.InitializeVideo(gameId, placements, rewarded ?? []);
 
     /// <summary>Whether the placement has a video to show now; asking about a new placement starts its fetch.</summary>
     public static bool IsReady(string placementId) => AdSimulator.Current.IsPlacementReady(placementId);
@@ -35,5 +42,7 @@ internal sealed class VideoPlacement(string id)
 {
     public string Id { get; } = id;
     public PlacementState State;
+    /// <summary>Watching it to the end earns a reward.</summary>
+    public bool Rewarded;
     public int Generation;
 }

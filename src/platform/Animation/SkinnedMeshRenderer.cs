@@ -16,6 +16,31 @@ namespace Mewvelo.Platform;
 /// </summary>
 public sealed class SkinnedMeshRenderer : Behaviour
 {
+    /// <summary>The world box round every drawn part under this object (its own object included).</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            bool any = false;
+            var box = default(Bounds);
+            Grow(transform, ref box, ref any);
+            return any ? box : new Bounds(transform.position, Vector3.Zero);
+        }
+    }
+
+    private static void Grow(Transform t, ref Bounds box, ref bool any)
+    {
+        var r = t.gameObject.GetComponent<MeshRenderer>();
+        if (r != null && r.isActiveAndEnabled)
+        {
+            var part = r.bounds;
+            if (!any) { box = part; any = true; }
+            else box.Encapsulate(part);
+        }
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) Grow(children[i], ref box, ref any);
+    }
+
     public sealed class ShapeTarget
     {
         public Transform target = null!;

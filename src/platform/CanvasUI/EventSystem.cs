@@ -108,8 +108,14 @@ public sealed class EventSystem
         if (scripted.Count == 0) return;
         _snapshot.Clear();
         _snapshot.AddRange(_selectables);
+        // A scripted click is a pointer too: under a dialog or a full-screen advert it reaches nothing.
+        bool held = _engine.Permissions.IsAsking || _engine.GuiFrame.CoveredByOverlay;
         foreach (var s in _snapshot)
-            if (s.IsUsable && scripted.Remove(s.gameObject.name)) s.Press();
+        {
+            if (!s.IsUsable || !scripted.Remove(s.gameObject.name)) continue;
+            if (held) Debug.Log($"Scripted click on \"{s.gameObject.name}\" landed on the dialog or advert over it");
+            else s.Press();
+        }
     }
 
     /// <summary>Hold buttons named by a running scripted hold are down; the others a script held are let go.</summary>

@@ -15,7 +15,12 @@ public sealed class Joystick : MonoBehaviour
     public Vector2 RestPlace = new(0.13f, 0.78f);
 
     // A new scene's controls start switched on, whatever the last scene left them at.
-    protected override void Awake() => Engine.Require().Controls.SetEnabled(true);
+    protected override void Awake()
+    {
+        var controls = Engine.Require().Controls;
+        controls.SetEnabled(true);
+        controls.KeysSteer = true;
+    }
     protected override void OnEnable() => Engine.Require().Controls.ShowStick(true);
     protected override void OnDisable() => Engine.Current?.Controls.ShowStick(false);
 

@@ -131,8 +131,9 @@ internal sealed class GuiFrameState
 
     public bool Clicked(Rect r, string id)
     {
-        if (ScriptedClicks.Remove(id)) return true;
+        // Under a full-screen advert neither a pointer nor a scripted click reaches the game's own buttons.
         if (CoveredByOverlay) return false;
+        if (ScriptedClicks.Remove(id)) return true;
         var input = _engine.Input;
         return input.Up[0] && _pressActive && r.Contains(_pressPos) && r.Contains(input.MousePosition);
     }

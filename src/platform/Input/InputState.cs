@@ -41,6 +41,8 @@ public sealed class InputState
     private Vector2 _pointerPrev;
 
     public Vector2 MousePosition { get; private set; }
+    /// <summary>The pointer is held in the window and hidden (a free-look camera wants it so).</summary>
+    public bool CursorLocked { get; set; }
     public Vector2 MouseWheel { get; private set; }
     private Vector2 _wheelPending;
 
@@ -139,6 +141,24 @@ public static class Input
     public static bool GetKeyDown(KeyCode key) => S.KeyDown(key);
     public static bool GetKeyUp(KeyCode key) => S.KeyUp(key);
     public static bool anyKeyDown => S.AnyKeyDown;
+
+    /// <summary>How far a mouse axis moves per pixel the pointer moved.</summary>
+    public const float MouseAxisPerPixel = 0.1f;
+
+    /// <summary>
+    /// "Mouse X" and "Mouse Y": this frame's pointer movement (y up); "Horizontal" and "Vertical":
+    /// A/D or the left/right arrows and W/S or up/down, −1, 0 or 1. Any other name reads 0.
+    /// </summary>
+    public static float GetAxis(string axisName) => axisName switch
+    {
+        "Mouse X" => S.PointerDelta.X * MouseAxisPerPixel,
+        "Mouse Y" => -S.PointerDelta.Y * MouseAxisPerPixel,
+        "Horizontal" => Keys(KeyCode.D, KeyCode.RightArrow) - Keys(KeyCode.A, KeyCode.LeftArrow),
+        "Vertical" => Keys(KeyCode.W, KeyCode.UpArrow) - Keys(KeyCode.S, KeyCode.DownArrow),
+        _ => 0f,
+    };
+
+    private static float Keys(KeyCode a, KeyCode b) => S.KeyHeld(a) || S.KeyHeld(b) ? 1f : 0f;
 
     /// <summary>The left mouse button acts as finger 0.</summary>
     public static int touchCount => S.Held(0) || S.Up[0] ? 1 : 0;

@@ -26,5 +26,14 @@ public struct Bounds(Vector3 center, Vector3 size)
         return a0.X <= b1.X && a1.X >= b0.X && a0.Y <= b1.Y && a1.Y >= b0.Y && a0.Z <= b1.Z && a1.Z >= b0.Z;
     }
 
+    /// <summary>Grows the box to hold another one too.</summary>
+    public void Encapsulate(Bounds o)
+    {
+        var lo = Vector3.Min(min, o.min);
+        var hi = Vector3.Max(max, o.max);
+        center = (lo + hi) * 0.5f;
+        size = hi - lo;
+    }
+
     public override readonly string ToString() => $"Center: {center}, Extents: {extents}";
 }

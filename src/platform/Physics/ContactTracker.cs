@@ -10,28 +10,16 @@ namespace Mewvelo.Platform;
 /// do not. A collider that leaves the world drops its pairs without a notice. Pairs and their
 /// <see cref="Collision"/> objects are pooled, so a step with steady contacts allocates nothing.
 /// </summary>
-internal sealed class ContactTracker
+internal sealed class ContactTracker : NoticePairs<(ulong, ulong), ContactTracker.Pair>
 {
-    private sealed class Pair
+    internal sealed class Pair : NoticePair
     {
-        public Collider A = null!, B = null!;
         public readonly Collision ForA = new(), ForB = new();
-        public int Stamp;
-        public bool Fresh;
     }
 
-    private readonly Dictionary<(ulong, ulong), Pair> _pairs = new();
-    private readonly Stack<Pair> _pool = new();
-    private readonly List<Pair> _enter = new(), _stay = new(), _exit = new();
-    private readonly List<(ulong, ulong)> _dead = new();
     private readonly Dictionary<ulong, ColliderShape> _shapes;
-    private int _stamp;
 
     public ContactTracker(Dictionary<ulong, ColliderShape> shapes) { _shapes = shapes; }
-
-    public int Count => _pairs.Count;
-
-    public void BeginStep() => _stamp++;
 
     /// <summary>Reads the touching pairs of every body after one Jitter step; the first look in a step keeps its points.</summary>
     public void Gather(IReadOnlyList<Rigidbody> bodies)
@@ -58,44 +46,22 @@ internal sealed class ContactTracker
         if (mask == 0) mask = (int)(cd.UsageMask >> 4) & (int)ContactData.MaskContactAll;
         if (mask == 0 && !fresh) return;
         var key = (cd.Key.Key1, cd.Key.Key2);
-        if (!_pairs.TryGetValue(key, out var pair))
+        if (!Pairs.TryGetValue(key, out var pair))
         {
             if (!_shapes.TryGetValue(key.Key1, out var sa) || !_shapes.TryGetValue(key.Key2, out var sb)) return;
             if (sa.Owner.isTrigger || sb.Owner.isTrigger) return;
-            pair = _pool.Count > 0 ? _pool.Pop() : new Pair();
-            pair.A = sa.Owner; pair.B = sb.Owner;
-            pair.Fresh = true;
-            _pairs.Add(key, pair);
+            pair = Open(key, sa.Owner, sb.Owner);
         }
-        else if (pair.Stamp == _stamp && pair.ForA.contactCount > 0) return;
-        pair.Stamp = _stamp;
+        else if (pair.Stamp == Stamp && pair.ForA.contactCount > 0) return;
+        pair.Stamp = Stamp;
         Fill(pair, ref cd, mask, arbiter.Body1, arbiter.Body2);
     }
 
-    /// <summary>Sorts the pairs of the step into enters, stays and exits.</summary>
-    public void EndStep()
-    {
-        foreach (var (key, pair) in _pairs)
-        {
-            if (pair.Stamp == _stamp)
-            {
-                if (pair.Fresh) { pair.Fresh = false; _enter.Add(pair); }
-                else if (Awake(pair)) _stay.Add(pair);
-            }
-            else
-            {
-                _dead.Add(key);
-                pair.ForA.contactCount = pair.ForB.contactCount = 0;
-                if (pair.A.Binding != null && pair.B.Binding != null) _exit.Add(pair);
-                else Return(pair);
-            }
-        }
-        foreach (var key in _dead) _pairs.Remove(key);
-        _dead.Clear();
-    }
-
-    private static bool Awake(Pair p) =>
+    // Resting pairs are not told stay: only while either body is awake.
+    protected override bool Stays(Pair p) =>
         p.A.Binding?.Attached?.JBody?.IsActive == true || p.B.Binding?.Attached?.JBody?.IsActive == true;
+
+    protected override void Ended(Pair pair) => pair.ForA.contactCount = pair.ForB.contactCount = 0;
 
     private static void Fill(Pair pair, ref ContactData cd, int mask, RigidBody body1, RigidBody body2)
     {
@@ -134,45 +100,16 @@ internal sealed class ContactTracker
         c.contactCount = count;
     }
 
-    /// <summary>Sends the notices of the last collected step: enters, then stays, then exits.</summary>
-    public void Dispatch()
+    protected override void Tell(Pair p, bool toA, CollisionNotice notice)
     {
-        // Handlers may switch colliders off or destroy them: such pairs are forgotten on the spot
-        // (their fields cleared) and skipped here, so nothing below may keep a pair's fields.
-        for (int i = 0; i < _enter.Count; i++) Send(_enter[i], CollisionNotice.Enter);
-        for (int i = 0; i < _stay.Count; i++) Send(_stay[i], CollisionNotice.Stay);
-        for (int i = 0; i < _exit.Count; i++)
-        {
-            var p = _exit[i];
-            if (p.A is null) continue;
-            Send(p, CollisionNotice.Exit);
-            if (p.A is not null) Return(p);
-        }
-        _enter.Clear(); _stay.Clear(); _exit.Clear();
+        if (toA) Notices.ToCollider(p.A, notice, p.ForA);
+        else Notices.ToCollider(p.B, notice, p.ForB);
     }
 
-    private static void Send(Pair p, CollisionNotice notice)
+    protected override void Clear(Pair p)
     {
-        if (p.A is null) return;
-        Notices.ToCollider(p.A, notice, p.ForA);
-        if (p.A is null) return; // forgotten by the first handler
-        Notices.ToCollider(p.B, notice, p.ForB);
-    }
-
-    private void Return(Pair p)
-    {
-        p.A = p.B = null!;
+        base.Clear(p);
         p.ForA.collider = p.ForB.collider = null!;
         p.ForA.rigidbody = p.ForB.rigidbody = null;
-        _pool.Push(p);
-    }
-
-    /// <summary>Drops every pair of a collider that left the world, without notices.</summary>
-    public void Forget(Collider c)
-    {
-        foreach (var (key, pair) in _pairs)
-            if (ReferenceEquals(pair.A, c) || ReferenceEquals(pair.B, c)) _dead.Add(key);
-        foreach (var key in _dead) { Return(_pairs[key]); _pairs.Remove(key); }
-        _dead.Clear();
     }
 }

@@ -24,6 +24,22 @@ public enum PrimitiveMesh
 /// <summary>Draws a primitive mesh with a material at its object's transform.</summary>
 public sealed class MeshRenderer : Behaviour
 {
+    /// <summary>The world box round the primitive (every primitive fits the unit cube round its origin).</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            var m = transform.localToWorldMatrix;
+            var centre = System.Numerics.Vector3.Transform(System.Numerics.Vector3.Zero, m);
+            // Half extents of a transformed unit cube: the absolute rows of the matrix, halved.
+            var e = new System.Numerics.Vector3(
+                (MathF.Abs(m.M11) + MathF.Abs(m.M21) + MathF.Abs(m.M31)) * 0.5f,
+                (MathF.Abs(m.M12) + MathF.Abs(m.M22) + MathF.Abs(m.M32)) * 0.5f,
+                (MathF.Abs(m.M13) + MathF.Abs(m.M23) + MathF.Abs(m.M33)) * 0.5f);
+            return new Bounds(centre, e * 2f);
+        }
+    }
+
     internal override void InternalEnable() => Engine.Require().Rendering.Add(this);
     internal override void InternalDisable() => Engine.Require().Rendering.Remove(this);
 

@@ -12,6 +12,8 @@ public sealed class QualityState
     public ShadowResolution ShadowResolution = ShadowResolution.Medium;
     /// <summary>Above 1 keeps detailed shapes further away; below 1 switches to plainer ones sooner.</summary>
     public float LodBias = 1f;
+    /// <summary>A level the player asked for (the command line), which wins over the one picked for the device.</summary>
+    public int? RequestedLevel;
 }
 
 public static class QualitySettings
@@ -21,6 +23,7 @@ public static class QualitySettings
     public static ShadowQuality shadows { get => Q.Shadows; set => Q.Shadows = value; }
     public static ShadowResolution shadowResolution { get => Q.ShadowResolution; set => Q.ShadowResolution = value; }
     public static float lodBias { get => Q.LodBias; set => Q.LodBias = value; }
+    public static int? requestedLevel { get => Q.RequestedLevel; set => Q.RequestedLevel = value; }
 }
 
 /// <summary>What the machine says about its graphics; the host fills it in.</summary>

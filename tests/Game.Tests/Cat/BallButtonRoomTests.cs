@@ -20,6 +20,8 @@ public class BallButtonRoomTests : ScenesFixture
         Assert.False(button.GuidePanel.activeSelf);
         Assert.Equal(1, Engine.Settings.GetInt(PlayerPrefsKey.MoveCat));
 
+        // The microphone question is answered first: its dialog holds every click, scripted or not.
+        Permission.SetGranted(Permission.Microphone, true);
         var start = button.BallPos;
         button.Ball!.transform.localPosition = start + new System.Numerics.Vector3(-1, 0, 0);
         Engine.GuiFrame.ScriptedClicks.Add(BallButtonBuilder.ButtonName);

@@ -68,6 +68,22 @@ public class BallButtonTests : IDisposable
         Assert.True(_rig.Manager.IsRewardedAdReady());
     }
 
+    [Fact]
+    public void A_video_that_fills_after_the_room_opened_still_puts_the_badge_on_the_locked_ball()
+    {
+        Make();
+        Assert.False(_badge.activeSelf);
+        _rig.Answer();
+        _rig.Frame((int)(CanShowButton.OfferCheckSeconds * 60) + 2);
+        Assert.True(_badge.activeSelf);
+
+        // Bought: no badge however ready the video is.
+        PlayerPrefs.SetInt(PlayerPrefsKey.HaveBuyBall, 1);
+        _badge.SetActive(false);
+        _rig.Frame(60);
+        Assert.False(_badge.activeSelf);
+    }
+
     private void Kick()
     {
         var body = _ball.GetComponent<Rigidbody>()!;

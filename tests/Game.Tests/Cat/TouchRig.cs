@@ -42,7 +42,7 @@ public sealed class TouchRig : IDisposable
         if (withAds)
         {
             LocalClock.For(Engine).Set(new DateTime(2026, 3, 10, 12, 0, 0));
-            Network = AdSimulator.Install(Engine, new AdSettings { Mode = AdMode.On, LoadDelaySeconds = 1, Seed = 5, VideoSeconds = 2 }, Answers);
+            Network = AdSimulator.Install(Engine, new AdSettings { Mode = AdMode.On, LoadDelaySeconds = 1, Seed = 5, VideoSeconds = 2, FetchNamedPlacementsAtStart = false }, Answers);
         }
         LayerMask.Define(CatLayer, PlayerAniController.CatLayerName);
         LayerMask.Define(FloorLayer, PlayerAniController.FloorLayerName);

@@ -8,7 +8,8 @@ public class AdPacingTests
 {
     private static AdsRig ReadyRig(bool interstitial = true, bool video = true)
     {
-        var rig = new AdsRig();
+        // Videos only when asked for, so that a test can have the interstitial without them.
+        var rig = new AdsRig(videosAtStart: false);
         rig.Answer();
         if (!interstitial) rig.Manager.interstitial!.Destroy();
         if (video) rig.FetchVideo();

@@ -15,9 +15,7 @@ public class AdReadinessTests
         rig.Answer();
         Assert.True(rig.Manager.IsInterstitialReady());
         Assert.True(rig.Manager.IsRewardedAdReady());
-        // The other placement is fetched when first asked about.
-        Assert.False(rig.Manager.IsVideoAdReady());
-        rig.Answer();
+        // Both placements load as the service starts.
         Assert.True(rig.Manager.IsVideoAdReady());
 
         rig.Manager.ShowInterstitial();

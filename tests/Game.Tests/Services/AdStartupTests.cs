@@ -25,6 +25,16 @@ public class AdStartupTests
     }
 
     [Fact]
+    public void Both_video_placements_load_as_the_service_starts_without_being_asked()
+    {
+        using var rig = new AdsRig();
+        rig.Answer();   // the service comes up, fetches, and the fetches fill
+        // The first question finds them ready: nobody had to ask to start their fetch.
+        Assert.True(VideoAdService.IsReady(MobileAdsManager.RewardedPlacementId));
+        Assert.True(VideoAdService.IsReady(MobileAdsManager.VideoPlacementId));
+    }
+
+    [Fact]
     public void Every_request_is_new_and_asks_only_for_child_directed_treatment()
     {
         using var rig = new AdsRig();

@@ -27,11 +27,11 @@ public sealed class AdsRig : IDisposable
     public FixedDraw Draw { get; } = new(0);
     public MobileAdsManager Manager { get; }
 
-    public AdsRig(AdMode mode = AdMode.On, DateTime? today = null, bool networkThread = false, bool managerInEveryScene = false)
+    public AdsRig(AdMode mode = AdMode.On, DateTime? today = null, bool networkThread = false, bool managerInEveryScene = false, bool videosAtStart = true)
     {
         PlayerPrefsKey.ResetForNewRun();
         LocalClock.For(Engine).Set(today ?? OrdinaryDay);
-        var settings = new AdSettings { Mode = mode, LoadDelaySeconds = networkThread ? 0.002 : 1, Seed = 5, VideoSeconds = 2 };
+        var settings = new AdSettings { Mode = mode, LoadDelaySeconds = networkThread ? 0.002 : 1, Seed = 5, VideoSeconds = 2, FetchNamedPlacementsAtStart = videosAtStart };
         if (!networkThread) Answers = new ManualAdCallbacks();
         Network = AdSimulator.Install(Engine, settings, Answers);
         void Room(Scene s) { if (managerInEveryScene) AdsBootstrap.AddTo(s); }

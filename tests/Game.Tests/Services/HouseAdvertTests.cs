@@ -26,6 +26,21 @@ public class HouseAdvertTests
         Assert.Null(rig.Network.ShowingFormat);
     }
 
+    [Theory]
+    [InlineData(MobileAdsManager.RewardedPlacementId, "Reward in 2")]
+    [InlineData(MobileAdsManager.VideoPlacementId, "Skip any time · ends in 2")]
+    public void Only_the_rewarded_video_promises_a_reward_the_other_says_it_can_be_skipped(string placement, string label)
+    {
+        using var rig = new AdsRig();
+        rig.Answer();
+        VideoAdService.Show(placement);
+        rig.Frame(2);
+        Assert.Equal("video", rig.Network.ShowingFormat);
+        var texts = Texts(rig);
+        Assert.Contains(label, texts);
+        Assert.Equal(placement == MobileAdsManager.RewardedPlacementId, texts.Any(t => t.StartsWith("Reward")));
+    }
+
     [Fact]
     public void A_network_nobody_gave_art_shows_plain_frames_and_counts_whole_seconds_up()
     {

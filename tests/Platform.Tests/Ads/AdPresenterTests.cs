@@ -57,13 +57,45 @@ public class AdPresenterTests
         Assert.Equal(1, button.Clicks);
     }
 
+    [Fact]
+    public void A_scripted_click_by_name_is_blocked_by_a_shown_interstitial_as_a_pointer_is()
+    {
+        using var rig = new AdNetworkRig(AdMode.On);
+        GameButton drawn = null!;
+        int canvasClicks = 0;
+        rig.Engine.Build(() =>
+        {
+            drawn = new GameObject("ui").AddComponent<GameButton>();
+            var canvas = new GameObject("Canvas").AddComponent<Platform.CanvasUI.Canvas>();
+            var rt = Platform.CanvasUI.RectTransform.Create("ActionButton2", canvas.transform);
+            rt.Place(System.Numerics.Vector2.Zero, new System.Numerics.Vector2(100, 100), new System.Numerics.Vector2(100, 600));
+            rt.gameObject.AddComponent<Platform.CanvasUI.Image>();
+            rt.gameObject.AddComponent<Platform.CanvasUI.Button>().onClick.AddListener(() => canvasClicks++);
+        });
+        rig.InitializeBanners();
+        var ad = new WatchedInterstitial().Load();
+        rig.Answers.RunAll();
+        ad.Ad.Show();
+        rig.Frame(2);
+
+        rig.Click("Play");
+        rig.Click("ActionButton2");
+        Assert.Equal((0, 0), (drawn.Clicks, canvasClicks));
+
+        rig.Click(AdPresenter.CloseButtonId);
+        rig.Frame();
+        rig.Click("Play");
+        rig.Click("ActionButton2");
+        Assert.Equal((1, 1), (drawn.Clicks, canvasClicks));
+    }
+
     [Theory]
     [InlineData(false, VideoShowResult.Finished)]
     [InlineData(true, VideoShowResult.Skipped)]
     public void A_video_runs_its_length_or_until_Skip_even_with_game_time_stopped(bool skip, VideoShowResult expected)
     {
         using var rig = new AdNetworkRig(AdMode.On, videoSeconds: 3);
-        VideoAdService.Initialize("game");
+        VideoAdService.Initialize("game", [], rewarded: ["promo"]);
         VideoAdService.IsReady("promo");
         rig.Answers.RunAll();
         Assert.True(VideoAdService.IsReady("promo"));

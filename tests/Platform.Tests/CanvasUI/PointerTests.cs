@@ -188,7 +188,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void Under_the_engine_dialog_or_a_full_screen_cover_taps_do_not_click_but_scripted_clicks_do()
+    public void Under_the_engine_dialog_or_a_full_screen_cover_neither_taps_nor_scripted_clicks_reach_a_button()
     {
         using var rig = new UiRig();
         var clicks = new List<string>();
@@ -197,20 +197,23 @@ public class PointerTests
         Permission.RequestUserPermission(Permission.Microphone);
         rig.Step();
         rig.Tap(50, 50);
+        rig.Engine.GuiFrame.ScriptedClicks.Add("Ok");
+        rig.Step();
         Assert.Empty(clicks);
         Permission.SetGranted(Permission.Microphone, false);
 
         GameObject cover = null!;
         rig.Build(() => cover = new GameObject("Advert", typeof(FullScreenCover)));
         rig.Tap(50, 50);
-        Assert.Empty(clicks);
         rig.Engine.GuiFrame.ScriptedClicks.Add("Ok");
         rig.Step();
-        Assert.Equal(new[] { "Ok" }, clicks);
+        Assert.Empty(clicks);
 
         EngineObject.Destroy(cover);
         rig.Step();
         rig.Tap(50, 50);
+        rig.Engine.GuiFrame.ScriptedClicks.Add("Ok");
+        rig.Step();
         Assert.Equal(new[] { "Ok", "Ok" }, clicks);
     }
 

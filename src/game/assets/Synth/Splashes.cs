@@ -82,4 +82,22 @@ internal static class Splashes
         }
         return s;
     }
+
+    /// <summary>An old rope creaking: a slow train of clicks through a wooden resonance.</summary>
+    public static float[] Creak(float seconds, int sampleRate, uint seed)
+    {
+        int n = (int)(seconds * sampleRate);
+        var s = new float[n];
+        var rng = new SynthRandom(seed);
+        var body = new Resonator(sampleRate);
+        for (int i = 0; i < n; i++)
+        {
+            float t = (float)i / sampleRate;
+            float swell = MathF.Max(0f, MathF.Sin(MathF.Tau * t / seconds * 2f));
+            float rate = 40f + 60f * swell;
+            float click = rng.Next() < rate / sampleRate ? 1f : 0f;
+            s[i] = body.Process(click, 520f + 80f * swell, 90f) * swell * 6f;
+        }
+        return s;
+    }
 }

@@ -1,0 +1,193 @@
+using System.Numerics;
+using Mewvelo.Platform;
+using Rl = Raylib_cs;
+
+namespace Mewvelo.Desktop.Window;
+
+/// <summary>
+/// Bloom, colour curves and antialiasing over the finished scene, as the main camera's enabled
+/// effect components ask. With none enabled nothing here runs: the scene draws straight to the
+/// screen. Targets are made on first use and again when the window's size changes.
+/// </summary>
+internal sealed unsafe class PostEffectChain : IDisposable
+{
+    private readonly Rl.Shader _bright, _blur, _composite, _fxaa;
+    private readonly int _threshold, _blurStep, _glow, _curves, _useGlow, _useCurves, _glowIntensity, _saturation, _texel, _edge, _span;
+    private Rl.RenderTexture2D _scene, _glowA, _glowB, _graded;
+    private Rl.Texture2D _curveTable;
+    private int _curveVersion = -1;
+    private ColorCurves? _curveOwner;
+    private int _w, _h;
+
+    public PostEffectChain()
+    {
+        _bright = Load(PostEffectShaders.BrightPass);
+        _blur = Load(PostEffectShaders.Blur);
+        _composite = Load(PostEffectShaders.Composite);
+        _fxaa = Load(PostEffectShaders.Fxaa);
+        _threshold = Loc(_bright, "threshold");
+        _blurStep = Loc(_blur, "step");
+        _glow = Loc(_composite, "glow"); _curves = Loc(_composite, "curves");
+        _useGlow = Loc(_composite, "useGlow"); _useCurves = Loc(_composite, "useCurves");
+        _glowIntensity = Loc(_composite, "glowIntensity"); _saturation = Loc(_composite, "saturation");
+        _texel = Loc(_fxaa, "texel"); _edge = Loc(_fxaa, "edgeThreshold"); _span = Loc(_fxaa, "span");
+        var table = Rl.Raylib.GenImageColor(256, 1, Rl.Color.White);
+        _curveTable = Rl.Raylib.LoadTextureFromImage(table);
+        Rl.Raylib.UnloadImage(table);
+        Rl.Raylib.SetTextureFilter(_curveTable, Rl.TextureFilter.Bilinear);
+    }
+
+    /// <summary>The effects the camera has switched on this frame.</summary>
+    public readonly record struct Active(Bloom? Bloom, ColorCurves? Curves, Antialiasing? Antialias)
+    {
+        public bool Any => Bloom != null || Curves != null || Antialias != null;
+    }
+
+    public static Active For(Camera? camera)
+    {
+        if (camera == null) return default;
+        return new Active(On(camera.GetComponent<Bloom>()), On(camera.GetComponent<ColorCurves>()), On(camera.GetComponent<Antialiasing>()));
+    }
+
+    private static T? On<T>(T? effect) where T : Behaviour => effect != null && effect.isActiveAndEnabled ? effect : null;
+
+    /// <summary>Passes run last frame (0 when every effect was off).</summary>
+    public int Passes { get; private set; }
+
+    /// <summary>Points drawing at the off-screen scene image; call <see cref="Finish"/> after the scene.</summary>
+    public void BeginScene(int width, int height)
+    {
+        EnsureSize(width, height);
+        Rl.Raylib.BeginTextureMode(_scene);
+    }
+
+    /// <summary>Runs the passes and puts the result on the screen.</summary>
+    public void Finish(in Active fx)
+    {
+        Rl.Raylib.EndTextureMode();
+        Passes = 0;
+        var source = _scene.Texture;
+
+        if (fx.Bloom is { } bloom)
+        {
+            // Bright parts at half size, blurred across and down.
+            float reach = Math.Max(bloom.radius, 0.5f);
+            Begin(_glowA, _bright);
+            Rl.Raylib.SetShaderValue(_bright, _threshold, bloom.threshold, Rl.ShaderUniformDataType.Float);
+            End(source, _glowA);
+            Begin(_glowB, _blur);
+            Rl.Raylib.SetShaderValue(_blur, _blurStep, new Vector2(reach / _glowA.Texture.Width, 0), Rl.ShaderUniformDataType.Vec2);
+            End(_glowA.Texture, _glowB);
+            Begin(_glowA, _blur);
+            Rl.Raylib.SetShaderValue(_blur, _blurStep, new Vector2(0, reach / _glowA.Texture.Height), Rl.ShaderUniformDataType.Vec2);
+            End(_glowB.Texture, _glowA);
+        }
+
+        if (fx.Bloom != null || fx.Curves != null)
+        {
+            if (fx.Curves != null) UpdateCurveTable(fx.Curves);
+            // Straight to the screen unless antialiasing still follows.
+            var target = fx.Antialias != null ? _graded : default;
+            Begin(target, _composite);
+            Rl.Raylib.SetShaderValue(_composite, _useGlow, fx.Bloom != null ? 1 : 0, Rl.ShaderUniformDataType.Int);
+            Rl.Raylib.SetShaderValue(_composite, _useCurves, fx.Curves != null ? 1 : 0, Rl.ShaderUniformDataType.Int);
+            Rl.Raylib.SetShaderValue(_composite, _glowIntensity, fx.Bloom?.intensity ?? 0f, Rl.ShaderUniformDataType.Float);
+            Rl.Raylib.SetShaderValue(_composite, _saturation, fx.Curves?.saturation ?? 1f, Rl.ShaderUniformDataType.Float);
+            Rl.Raylib.SetShaderValueTexture(_composite, _glow, _glowA.Texture);
+            Rl.Raylib.SetShaderValueTexture(_composite, _curves, _curveTable);
+            End(source, target);
+            source = _graded.Texture;
+        }
+
+        if (fx.Antialias is { } aa)
+        {
+            Begin(default, _fxaa);
+            Rl.Raylib.SetShaderValue(_fxaa, _texel, new Vector2(1f / _w, 1f / _h), Rl.ShaderUniformDataType.Vec2);
+            Rl.Raylib.SetShaderValue(_fxaa, _edge, aa.edgeThreshold, Rl.ShaderUniformDataType.Float);
+            Rl.Raylib.SetShaderValue(_fxaa, _span, aa.searchSpan, Rl.ShaderUniformDataType.Float);
+            End(source, default);
+        }
+    }
+
+    /// <summary>Starts a pass into <paramref name="target"/> (the screen when it has no id). Set uniforms after this.</summary>
+    private static void Begin(Rl.RenderTexture2D target, Rl.Shader shader)
+    {
+        if (target.Id != 0) Rl.Raylib.BeginTextureMode(target);
+        Rl.Raylib.BeginShaderMode(shader);
+    }
+
+    private void End(Rl.Texture2D source, Rl.RenderTexture2D target)
+    {
+        int w = target.Id != 0 ? target.Texture.Width : _w, h = target.Id != 0 ? target.Texture.Height : _h;
+        // Targets hold their bottom row first: a negative source height turns them the right way up.
+        var src = new Rl.Rectangle(0, 0, source.Width, -source.Height);
+        Rl.Raylib.DrawTexturePro(source, src, new Rl.Rectangle(0, 0, w, h), Vector2.Zero, 0f, Rl.Color.White);
+        Rl.Raylib.EndShaderMode();
+        if (target.Id != 0) Rl.Raylib.EndTextureMode();
+        Passes++;
+    }
+
+    private void UpdateCurveTable(ColorCurves curves)
+    {
+        if (ReferenceEquals(curves, _curveOwner) && curves.Version == _curveVersion) return;
+        _curveOwner = curves;
+        _curveVersion = curves.Version;
+        var rgba = stackalloc byte[256 * 4];
+        for (int i = 0; i < 256; i++)
+        {
+            var v = curves.Apply(new Vector3(i / 255f));
+            rgba[i * 4] = (byte)(v.X * 255f + 0.5f);
+            rgba[i * 4 + 1] = (byte)(v.Y * 255f + 0.5f);
+            rgba[i * 4 + 2] = (byte)(v.Z * 255f + 0.5f);
+            rgba[i * 4 + 3] = 255;
+        }
+        Rl.Raylib.UpdateTexture(_curveTable, rgba);
+    }
+
+    private void EnsureSize(int width, int height)
+    {
+        width = Math.Max(1, width); height = Math.Max(1, height);
+        if (width == _w && height == _h && _scene.Id != 0) return;
+        UnloadTargets();
+        _w = width; _h = height;
+        _scene = Target(width, height);
+        _graded = Target(width, height);
+        _glowA = Target(Math.Max(1, width / 2), Math.Max(1, height / 2));
+        _glowB = Target(Math.Max(1, width / 2), Math.Max(1, height / 2));
+    }
+
+    private static Rl.RenderTexture2D Target(int w, int h)
+    {
+        var t = Rl.Raylib.LoadRenderTexture(w, h);
+        Rl.Raylib.SetTextureFilter(t.Texture, Rl.TextureFilter.Bilinear);
+        Rl.Raylib.SetTextureWrap(t.Texture, Rl.TextureWrap.Clamp);
+        return t;
+    }
+
+    private void UnloadTargets()
+    {
+        foreach (var t in new[] { _scene, _graded, _glowA, _glowB })
+            if (t.Id != 0) Rl.Raylib.UnloadRenderTexture(t);
+        _scene = _graded = _glowA = _glowB = default;
+    }
+
+    private static Rl.Shader Load(string fragment)
+    {
+        var s = Rl.Raylib.LoadShaderFromMemory(null, fragment);
+        if (!Rl.Raylib.IsShaderValid(s) || s.Id == Rl.Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("a post-effect shader did not compile; see the Raylib log above");
+        return s;
+    }
+
+    private static int Loc(Rl.Shader s, string name) => Rl.Raylib.GetShaderLocation(s, name);
+
+    public void Dispose()
+    {
+        UnloadTargets();
+        Rl.Raylib.UnloadTexture(_curveTable);
+        Rl.Raylib.UnloadShader(_bright);
+        Rl.Raylib.UnloadShader(_blur);
+        Rl.Raylib.UnloadShader(_composite);
+        Rl.Raylib.UnloadShader(_fxaa);
+    }
+}

@@ -1,0 +1,26 @@
+using Mewvelo.Game.Render;
+using Mewvelo.Platform;
+
+namespace Mewvelo.Game.Scenes;
+
+/// <summary>
+/// What every scene's main camera carries for the picture: the three post effects (switched by the
+/// quality level), the quality picker itself, and the F3 frame-rate read-out that lives for the run.
+/// </summary>
+public static class DisplayKit
+{
+    public static void AddTo(Camera camera)
+    {
+        var go = camera.gameObject;
+        go.AddComponent<Bloom>();
+        go.AddComponent<Antialiasing>();
+        // A warm afternoon grade: shadows lifted a little towards amber, highlights kept clean.
+        var curves = go.AddComponent<ColorCurves>();
+        curves.red = new[] { 0.02f, 0.27f, 0.52f, 0.77f, 1f };
+        curves.green = new[] { 0.01f, 0.25f, 0.5f, 0.75f, 0.99f };
+        curves.blue = new[] { 0.03f, 0.24f, 0.48f, 0.73f, 0.97f };
+        curves.saturation = 1.08f;
+        go.AddComponent<QualitySet>();
+        ShowFpsKey.Ensure();
+    }
+}
