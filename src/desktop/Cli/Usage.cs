@@ -21,6 +21,8 @@ public static class Usage
                                {"t": 6.0, "swipe": [[600, 400], [700, 400]], "seconds": 0.2}
                                {"t": 7.0, "click": "ActionButton1"}  {"t": 8.0, "key": "Escape"}
                                (t: game seconds; blank lines and lines starting with # are skipped)
+          --fps N              cap the window at N frames per second (0: no cap; default 60)
+          --vsync on|off       wait for the display's refresh before each frame (default on)
           --verbose            copy the log to the console
           --voice NAME         start with this voice, kept as if picked in the voice panel:
                                Common, Robot, Zombie, Child, Deep, Giant, Echo, Ghost, Cave, Chipmunk

@@ -31,6 +31,13 @@ public static class SceneKit
 
     public static Vector3 V(float x, float y, float z) => new(x, y, z);
 
+    /// <summary>Marks an object and everything under it as never moving, so its light is baked.</summary>
+    public static void SetStaticRecursively(GameObject go)
+    {
+        go.isStatic = true;
+        foreach (var c in go.transform.Children) SetStaticRecursively(c.gameObject);
+    }
+
     /// <summary>Sets the layer of an object and all its children.</summary>
     public static void SetLayerRecursively(GameObject go, int layer)
     {

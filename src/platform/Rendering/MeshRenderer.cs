@@ -48,4 +48,9 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Polygon detail for round shapes (rings and slices); low keeps software drawing fast.</summary>
     public int detail = 16;
     public bool castShadows = true;
+
+    /// <summary>This renderer's baked light, while its object is static and in the scene's bake.</summary>
+    internal BakedSurface? baked;
+    /// <summary>Drawn as part of a merged static batch this frame, not on its own.</summary>
+    internal bool inBatch;
 }

@@ -18,6 +18,10 @@ public sealed class RenderRegistry
     public List<MeshRenderer> Renderers { get; } = new();
     public List<Light> Lights { get; } = new();
     public List<Camera> Cameras { get; } = new();
+    /// <summary>The static surfaces' baked light and merged batches; the host updates it before drawing.</summary>
+    public StaticLighting StaticLighting { get; }
+
+    public RenderRegistry() => StaticLighting = new StaticLighting(this);
     /// <summary>The render target pixel reads copy from.</summary>
     public RenderTexture? ActiveTarget { get; set; }
 

@@ -18,7 +18,7 @@ public sealed class AddForce2 : ActionTask
     public const float KickForce = 20f;
     /// <summary>The softer swipe that brings a ball back into sight without sending it across the room.</summary>
     public const float FetchForce = 8f;
-    /// <summary>The length of the stored aim (kept for layouts that read it; the kick does not use it).</summary>
+    /// <summary>The length of the aim stored in <see cref="force"/>; the kick itself pushes with <see cref="KickForce"/>, or <see cref="FetchForce"/> towards a ball out of sight.</summary>
     public const float AimLength = 10f;
     /// <summary>A ball nearer the picture's edge than this fraction counts as out of sight.</summary>
     public const float OutOfSightInset = 0.03f;
@@ -27,7 +27,7 @@ public sealed class AddForce2 : ActionTask
     public SharedVector3 force = new();
     public ForceMode forceMode = ForceMode.Force;
     public Rigidbody? rigidbody;
-    /// <summary>Kept for layouts that set it; nothing reads it.</summary>
+    /// <summary>Not read.</summary>
     public GameObject? prevGameObject;
     public PlayerAniController? PlayerControl;
     public PlayerSoundControl? SoundControl;
