@@ -1,5 +1,4 @@
 using System.Numerics;
-using Mewvelo.Game.Rooms;
 using Mewvelo.Platform;
 
 namespace Mewvelo.Game.Cat.Tasks;
