@@ -8,6 +8,9 @@ namespace Mewvelo.Game.Scenes;
 /// <summary>Pieces the room's buttons and panels are made of: round buttons with a caption, cards, pill buttons, dots.</summary>
 internal static class OverlayKit
 {
+    /// <summary>The shade over the room behind a panel: dark enough that the panel is plainly what counts now.</summary>
+    public static readonly Color Backdrop = Color.FromRgb(44, 26, 20, 150);
+
     /// <summary>A round button with a caption under it; the icon is drawn by the caller inside the returned rectangle.</summary>
     public static (RectTransform rt, Button button) RoundButton(RectTransform parent, string name, Vector2 anchor, Vector2 position,
         float size, Color face, string caption, Action onClick)
@@ -55,7 +58,7 @@ internal static class OverlayKit
     public static (RectTransform panel, RectTransform card) ModalCard(RectTransform root, string name, Vector2 size)
     {
         var panel = RectTransform.Create(name, root.transform).Stretch();
-        Card(panel, Dim, 0, shadow: 0);
+        Card(panel, Backdrop, 0, shadow: 0);
         var card = RectTransform.Create("Card", panel.transform).Place(new Vector2(0.5f, 0.5f), size);
         Card(card, Cream, 28, shadow: 8, outline: 4, outlineColor: Peach);
         panel.gameObject.SetActive(false);

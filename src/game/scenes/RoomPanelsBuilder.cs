@@ -17,6 +17,7 @@ namespace Mewvelo.Game.Scenes;
 public static class RoomPanelsBuilder
 {
     public const string CanvasName = "RoomPanels";
+    public const int SortingOrder = 5;
     public const string RatePanel = "RatePanel", ExitPanel = "ExitPanel", DownLoadPanel = "DownLoadPanel", MoreAppPanel = "MoreAppPanel";
     public const string ScreenShotPanel = "ScreenShotPanel";
     public const string RateYes = "RateYes", RateShare = "RateShare", RateClose = "RateClose";
@@ -32,7 +33,8 @@ public static class RoomPanelsBuilder
     public static ScreenShotControl AddTo(UIOutDoor overlay)
     {
         var canvasObject = new GameObject(CanvasName);
-        canvasObject.AddComponent<Canvas>();
+        // Over every other canvas of the room (the promotion page's opener too); the promotion pop-up (10) stays on top.
+        canvasObject.AddComponent<Canvas>().sortingOrder = SortingOrder;
         var scaler = canvasObject.AddComponent<CanvasScaler>();
         scaler.referenceResolution = RoomOverlayBuilder.ReferenceResolution;
         scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
@@ -139,7 +141,7 @@ public static class RoomPanelsBuilder
     private static ScreenShotControl Preview(RectTransform root, GameObject owner)
     {
         var panel = RectTransform.Create(ScreenShotPanel, root.transform).Stretch();
-        Card(panel, Dim, 0, shadow: 0);
+        Card(panel, Backdrop, 0, shadow: 0);
         var box = RectTransform.Create("TextureBox", panel.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(640, 372));
         var frame = Card(box, Cream, 18, shadow: 8, outline: 4, outlineColor: Peach);
         var picture = RectTransform.Create("TextureShot", panel.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(608, 342));
@@ -181,7 +183,7 @@ public static class RoomPanelsBuilder
     private static SharePanel Share(RectTransform root, GameObject owner)
     {
         var panel = RectTransform.Create(SharePanel.PanelName, root.transform).Stretch();
-        Card(panel, Dim, 0, shadow: 0);
+        Card(panel, Backdrop, 0, shadow: 0);
         var card = RectTransform.Create("Card", panel.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(700, 420));
         Card(card, Cream, 28, shadow: 8, outline: 4, outlineColor: Sky);
         var share = owner.AddComponent<SharePanel>();
