@@ -84,6 +84,7 @@ public static class GamesSceneBuilder
         cam.nearClipPlane = 0.05f;
         cam.farClipPlane = 40f;
         cam.backgroundColor = Color.FromRgb(255, 214, 176);
+        DisplayKit.AddTo(cam);
     }
 
     private static void Lights()

@@ -22,6 +22,7 @@ public static class WalkSceneKit
         cam.nearClipPlane = 0.05f;
         cam.farClipPlane = far;
         cam.backgroundColor = background;
+        DisplayKit.AddTo(cam);
         var follow = go.AddComponent<FollowCamera>();
         follow.Target = cat;
         follow.BlockingLayers = Physics.DefaultRaycastLayers & ~(1 << GameLayers.PlayerAni);
