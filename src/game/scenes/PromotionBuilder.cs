@@ -35,6 +35,12 @@ public static class PromotionBuilder
         var root = NewCanvas(PageCanvasName, sortingOrder: 0);
         var deployment = DeploymentSettings.Current;
 
+        // Right edge, half way down: across the room from the ball button, clear of the top rows;
+        // made before the page so the open page's veil covers it.
+        var opener = RoundButton(root.transform, PageButtonName, new Vector2(1f, 0.5f), new Vector2(-30, -30), new Vector2(1f, 0.5f), 76, Cream, "");
+        AppsGlyph(opener.transform);
+        Caption(opener, "Caption", "Friends", 22, new Vector2(0.5f, 1f), new Vector2(120, 30), new Vector2(0, 28));
+
         var panel = RectTransform.Create(PagePanelName, root.transform).Stretch();
         Card(panel, Dim, 0, shadow: 0); // the dim veil keeps taps off the room
         var card = RectTransform.Create("Card", panel.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(940, 580));
@@ -49,10 +55,6 @@ public static class PromotionBuilder
         var close = RoundButton(card.transform, PageCloseName, new Vector2(1f, 0f), new Vector2(-18, 18), new Vector2(1f, 0f), 60, Peach, "x");
         panel.gameObject.SetActive(false);
 
-        // Right edge, half way down: across the room from the ball button, clear of the top rows.
-        var opener = RoundButton(root.transform, PageButtonName, new Vector2(1f, 0.5f), new Vector2(-30, -30), new Vector2(1f, 0.5f), 76, Cream, "");
-        AppsGlyph(opener.transform);
-        Caption(opener, "Caption", "Friends", 22, new Vector2(0.5f, 1f), new Vector2(120, 30), new Vector2(0, 28));
 
         var handler = root.gameObject.AddComponent<MoreAppsHandler>();
         handler.logOn = true;
@@ -86,6 +88,8 @@ public static class PromotionBuilder
         var image = picture.gameObject.AddComponent<Image>();
         var play = picture.gameObject.AddComponent<Button>();
         play.colors = Tints;
+
+        Caption(card, "Tagline", "From the cat's friends, just for you", 24, new Vector2(0.5f, 0f), new Vector2(460, 36), new Vector2(0, 420));
 
         var ok = RectTransform.Create(PopupOkName, card.transform).Place(new Vector2(0.5f, 1f), new Vector2(300, 84), new Vector2(0, -40), new Vector2(0.5f, 1f));
         var okFace = Card(ok, Peach, 42, shadow: 5, outline: 4, outlineColor: Cream);
