@@ -68,6 +68,7 @@ public sealed class GameHost : IDisposable
         var deployment = DeploymentSettings.Load(Path.Combine(AppContext.BaseDirectory, DeploymentSettings.FileName), engine.Log);
         if (options.PromoServer != null) deployment = deployment.WithPromotionServer(options.PromoServer);
         DeploymentSettings.Use(engine, deployment);
+        Application.productName = deployment.ProductName;
         if (deployment.MoreAppsDescriptorUrl.Length > 0)
             engine.Log.Write(LogLevel.Info, $"Promotion: {deployment.MoreAppsDescriptorUrl}, {deployment.PromoDescriptorUrl}, icons from {deployment.ImageServerUrl}/image/");
         host.AttachDesktop();

@@ -127,14 +127,6 @@ public static class GamesSceneBuilder
         return game;
     }
 
-    private static void SoundPlayer()
-    {
-        var go = new GameObject("AudioManager");
-        var source = go.AddComponent<AudioSource>();
-        source.playOnAwake = false;
-        go.AddComponent<AudioManager>().AudioSet = source;
-    }
-
     private static void Overlay(FishLeapGame game)
     {
         var canvasObject = new GameObject("GamesOverlay");

@@ -15,9 +15,9 @@ public sealed class AddForce2 : ActionTask
     public const float KickReach = 1.8f;
     /// <summary>What the kick applies along the cat's forward direction.</summary>
     public const float KickForce = 20f;
-    /// <summary>The softer swipe that brings a ball back into sight without sending it across the room.</summary>
-    public const float FetchForce = 8f;
-    /// <summary>The length of the aim stored in <see cref="force"/>; the kick itself pushes with <see cref="KickForce"/>, or <see cref="FetchForce"/> towards a ball out of sight.</summary>
+    /// <summary>The softer swipe (metres per second, whatever the ball weighs) that brings a ball back into sight without sending it across the room.</summary>
+    public const float FetchSpeed = 2f;
+    /// <summary>The length of the aim stored in <see cref="force"/>; the kick itself pushes with <see cref="KickForce"/>, or at <see cref="FetchSpeed"/> towards a ball out of sight.</summary>
     public const float AimLength = 10f;
     /// <summary>A ball nearer the picture's edge than this fraction counts as out of sight.</summary>
     public const float OutOfSightInset = 0.03f;
@@ -67,7 +67,8 @@ public sealed class AddForce2 : ActionTask
 
         if (PlayerControl != null && PlayerControl.repeatSet != null) PlayerControl.repeatSet.currentState = RepeatStates.PlayAction;
         SoundControl?.BounceSound();
-        rigidbody.AddForce(KickDirection(ball, outOfSight) * (outOfSight ? FetchForce : KickForce), forceMode);
+        if (outOfSight) rigidbody.AddForce(KickDirection(ball, true) * FetchSpeed, ForceMode.VelocityChange);
+        else rigidbody.AddForce(KickDirection(ball, false) * KickForce, forceMode);
         return TreeStatus.Success;
     }
 
