@@ -25,7 +25,10 @@ public sealed class LightMapCache : MonoBehaviour
     private bool _offered;
     private StaticLighting? _lighting;
 
-    public string Folder => Path.Combine(Application.persistentDataPath, "lightmaps", $"{sceneName}.v{version}");
+    public string Folder => Path.Combine(Engine.Require().DataDirectory ?? "", "lightmaps", $"{sceneName}.v{version}");
+
+    /// <summary>Without a data folder (tests, tools) nothing is kept: every start bakes.</summary>
+    private static bool HasDataFolder => Engine.Require().DataDirectory != null;
 
     protected override void Awake()
     {
@@ -44,7 +47,7 @@ public sealed class LightMapCache : MonoBehaviour
         string cache = report.FromLightmaps ? "hit" : "miss";
         if (report.LightmapsRejected && _offered)
             Debug.LogWarning($"Light-map cache of {sceneName} v{version} no longer fits the scene; baked again");
-        if (!report.FromLightmaps) Save();
+        if (!report.FromLightmaps && HasDataFolder) Save();
         TraceLog.Write("lightmap", "scene", sceneName, "version", version, "surfaces", report.Surfaces, "texels", report.Texels,
             "ms", Math.Round(report.Milliseconds, 1), "cache", cache);
         _offered = false;
@@ -53,6 +56,7 @@ public sealed class LightMapCache : MonoBehaviour
     /// <summary>Reads the cache and hands it to a light-mapping manager; false when there is none that can be read.</summary>
     private bool TryPutBack()
     {
+        if (!HasDataFolder) return false;
         string index = Path.Combine(Folder, IndexFile);
         if (!File.Exists(index)) return false;
         if (!TryLoad(index, out var renderers, out var data, out var textures, out string why))
