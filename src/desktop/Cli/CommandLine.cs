@@ -13,7 +13,10 @@ namespace Mewvelo.Desktop.Cli;
 public static class CommandLine
 {
     private static readonly string[] Switches = { "--help", "--headless", "--verbose" };
-    private static readonly string[] Valued = { "--seconds", "--mic-file", "--audio-out", "--data-dir", "--scene", "--screenshot", "--trace", "--voice", "--input", "--ads", "--open-links", "--promo-server", "--quality" };
+    private static readonly string[] Valued = { "--seconds", "--mic-file", "--audio-out", "--data-dir", "--scene", "--screenshot", "--trace", "--voice", "--input", "--ads", "--open-links", "--promo-server", "--quality", "--fps", "--vsync" };
+
+    /// <summary>The highest frame cap accepted; beyond it a cap means nothing on any display.</summary>
+    public const int MaxFps = 1000;
 
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
@@ -73,6 +76,15 @@ public static class CommandLine
                     if (!VoiceOption.IsKnown(value)) return ParseResult.Fail($"--voice needs one of {VoiceOption.KnownNames}, not '{value}'");
                     o = o with { Voice = value };
                     break;
+                case "--fps":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps > MaxFps)
+                        return ParseResult.Fail($"--fps needs a whole number of frames per second from 0 (no cap) to {MaxFps}, not '{value}'");
+                    o = o with { Fps = fps };
+                    break;
+                case "--vsync":
+                    if (value is not ("on" or "off")) return ParseResult.Fail($"--vsync needs on or off, not '{value}'");
+                    o = o with { VSync = value == "on" };
+                    break;
                 case "--quality":
                     if (value is not ("1" or "2" or "3")) return ParseResult.Fail($"--quality needs 1, 2 or 3, not '{value}'");
                     o = o with { Quality = value[0] - '0' };
@@ -100,6 +112,10 @@ public static class CommandLine
     private static ParseResult Check(HostOptions o)
     {
         if (o.Headless && o.Screenshot != null) return ParseResult.Fail("--screenshot needs the window; it cannot be used with --headless");
+        if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            return ParseResult.Fail($"--screenshot saves a PNG: the file name must end in .png, not '{o.Screenshot}'");
+        if (o.Headless && o.Fps != null) return ParseResult.Fail("--fps sets the window's frame cap; headless runs always step 60 frames per second");
+        if (o.Headless && o.VSync != null) return ParseResult.Fail("--vsync needs the window; it cannot be used with --headless");
         var files = new List<(string flag, string path)>();
         if (o.MicFile != null) files.Add(("--mic-file", o.MicFile));
         if (o.Input != null) files.Add(("--input", o.Input));

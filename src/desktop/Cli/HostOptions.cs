@@ -24,6 +24,10 @@ public sealed record HostOptions
     public string? Input { get; init; }
     /// <summary>The simulated ad network's mode; null: ads.json (or on) in the window, off headless.</summary>
     public AdMode? Ads { get; init; }
+    /// <summary>The window's frame cap (0: none); null keeps the default of 60.</summary>
+    public int? Fps { get; init; }
+    /// <summary>Wait for the display's refresh before showing a frame; null keeps the default (on).</summary>
+    public bool? VSync { get; init; }
     /// <summary>Store links and folders go to the desktop's opener (true) or only into the trace; null: on in the window, off headless.</summary>
     public bool? OpenLinks { get; init; }
     /// <summary>The picture quality level 1, 2 or 3; null lets the game pick one for the graphics device.</summary>

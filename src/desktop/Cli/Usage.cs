@@ -25,6 +25,8 @@ public static class Usage
                                (x turns, y walks, -1..1); {"t": 4, "hold": "JumpButton", "seconds": 0.3}
                                holds a button; a "key" with "seconds" is held that long
                                (t: game seconds; blank lines and lines starting with # are skipped)
+          --fps N              cap the window at N frames per second (0: no cap; default 60)
+          --vsync on|off       wait for the display's refresh before each frame (default on)
           --verbose            copy the log to the console
           --voice NAME         start with this voice, kept as if picked in the voice panel:
                                Common, Robot, Zombie, Child, Deep, Giant, Echo, Ghost, Cave, Chipmunk

@@ -19,6 +19,7 @@ public sealed class GameHost : IDisposable
     public const double HeadlessFrame = 1.0 / 60.0;
 
     private volatile bool _stopRequested;
+    private volatile bool _failedOutput;
     private bool _disposed;
     private AdSimulator? _ads;
     private OpenAlOutput? _soundDevice;
@@ -48,7 +49,10 @@ public sealed class GameHost : IDisposable
         try
         {
             if (options.Trace != null)
-                engine.Trace = new TraceWriter(new FileStream(options.Trace, FileMode.Create, FileAccess.Write, FileShare.Read), () => engine.Clock.TimeD);
+                engine.Trace = new TraceWriter(new FileStream(options.Trace, FileMode.Create, FileAccess.Write, FileShare.Read), () => engine.Clock.TimeD)
+                {
+                    Failed = ex => host.OutputFailed("the trace", options.Trace, ex),
+                };
             host.AttachAudio();
             host.AttachMicrophone(checks);
         }
@@ -64,6 +68,7 @@ public sealed class GameHost : IDisposable
         var deployment = DeploymentSettings.Load(Path.Combine(AppContext.BaseDirectory, DeploymentSettings.FileName), engine.Log);
         if (options.PromoServer != null) deployment = deployment.WithPromotionServer(options.PromoServer);
         DeploymentSettings.Use(engine, deployment);
+        Application.productName = deployment.ProductName;
         if (deployment.MoreAppsDescriptorUrl.Length > 0)
             engine.Log.Write(LogLevel.Info, $"Promotion: {deployment.MoreAppsDescriptorUrl}, {deployment.PromoDescriptorUrl}, icons from {deployment.ImageServerUrl}/image/");
         host.AttachDesktop();
@@ -109,7 +114,8 @@ public sealed class GameHost : IDisposable
         }
         // The engine owns the output from here, so a failing recorder still leaves the device closed on Dispose.
         Engine.AudioOutput = output;
-        if (Options.AudioOut != null) Engine.AudioOutput = new WavRecorderOutput(output, Options.AudioOut);
+        if (Options.AudioOut != null)
+            Engine.AudioOutput = new WavRecorderOutput(output, Options.AudioOut) { Failed = ex => OutputFailed("the recording", Options.AudioOut, ex) };
     }
 
     /// <summary>A microphone file counts as consent for this run; otherwise the real device when there is a window.</summary>
@@ -156,8 +162,23 @@ public sealed class GameHost : IDisposable
 
     public bool StopRequested => _stopRequested || Engine.QuitRequested;
 
-    public int Run(TextWriter? errors = null) =>
-        Options.Headless ? RunHeadless() : WindowEntry.Run(this, errors ?? Console.Error);
+    /// <summary>Runs until done or stopped; a failed output (a full disk) makes the exit code 1.</summary>
+    public int Run(TextWriter? errors = null)
+    {
+        int code = Options.Headless ? RunHeadless() : WindowEntry.Run(this, errors ?? Console.Error);
+        return code == ExitCodes.Ok && HasFailedOutput ? ExitCodes.Failure : code;
+    }
+
+    /// <summary>An output file stopped on a failed write during the run.</summary>
+    public bool HasFailedOutput => _failedOutput;
+
+    // An output that cannot be written is not worth playing on for: one line, then a clean quit.
+    private void OutputFailed(string what, string path, Exception ex)
+    {
+        _failedOutput = true;
+        Engine.Log.Write(LogLevel.Error, $"Writing {what} to {path} failed ({ex.Message}); it stops here and the game quits");
+        RequestStop();
+    }
 
     /// <summary>Fixed 1/60 s frames as fast as possible, for the given game seconds or until stopped.</summary>
     public int RunHeadless()

@@ -10,5 +10,8 @@ internal static class WindowEntry
         {
             Seconds = host.Options.Seconds,
             ScreenshotPath = host.Options.Screenshot,
+            TargetFps = host.Options.Fps ?? WindowOptions.DefaultFps,
+            CapFromCommandLine = host.Options.Fps != null,
+            VSync = host.Options.VSync ?? true,
         }, errors);
 }

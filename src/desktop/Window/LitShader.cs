@@ -4,69 +4,99 @@ using Rl = Raylib_cs;
 
 namespace Mewvelo.Desktop.Window;
 
-/// <summary>The scene shader and its uniforms: the lights once per frame, the surface once per draw.</summary>
+/// <summary>
+/// The scene's three shader programs and their uniforms: lit (what moves, by the frame's lights),
+/// baked (static surfaces, light from their vertex colours) and flat (unlit things and overlays).
+/// The lights go to the lit program once per frame; each draw picks its program and sends only
+/// the surface values that changed since that program last drew.
+/// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    public Rl.Shader Shader { get; }
-    private readonly int _uvScale, _emission, _smoothness, _lit;
+    /// <summary>One program and what its surface uniforms hold now.</summary>
+    private sealed class Program
+    {
+        public readonly Rl.Shader Shader;
+        public readonly int UvScale, Emission, Smoothness;
+        public Vector2 CurUvScale = new(float.NaN);
+        public Vector3 CurEmission = new(float.NaN);
+        public float CurSmoothness = float.NaN;
+
+        public Program(string vertex, string fragment, string what)
+        {
+            Shader = Rl.Raylib.LoadShaderFromMemory(vertex, fragment);
+            if (!Rl.Raylib.IsShaderValid(Shader) || Shader.Id == Rl.Rlgl.GetShaderIdDefault())
+                throw new InvalidOperationException($"the {what} scene shader did not compile; see the Raylib log above");
+            UvScale = Loc("uvScale"); Emission = Loc("emission"); Smoothness = Loc("smoothness");
+        }
+
+        public int Loc(string name) => Rl.Raylib.GetShaderLocation(Shader, name);
+
+        public Rl.Shader Set(Vector2 uvScale, Vector3 emission, float smoothness)
+        {
+            if (uvScale != CurUvScale) { CurUvScale = uvScale; Rl.Raylib.SetShaderValue(Shader, UvScale, uvScale, Rl.ShaderUniformDataType.Vec2); }
+            if (emission != CurEmission) { CurEmission = emission; Rl.Raylib.SetShaderValue(Shader, Emission, emission, Rl.ShaderUniformDataType.Vec3); }
+            if (Smoothness >= 0 && smoothness != CurSmoothness) { CurSmoothness = smoothness; Rl.Raylib.SetShaderValue(Shader, Smoothness, smoothness, Rl.ShaderUniformDataType.Float); }
+            return Shader;
+        }
+    }
+
+    private readonly Program _lit, _baked, _flat;
     private readonly int _viewPos, _ambient, _sunDir, _sunColor, _pointCount, _pointPos, _pointColor, _pointRange;
     private readonly int _pointDir, _pointCone;
 
     public LitShader()
     {
-        Shader = Rl.Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
-        if (!Rl.Raylib.IsShaderValid(Shader) || Shader.Id == Rl.Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("the scene shader did not compile; see the Raylib log above");
-        int Loc(string name) => Rl.Raylib.GetShaderLocation(Shader, name);
-        _uvScale = Loc("uvScale"); _emission = Loc("emission"); _smoothness = Loc("smoothness"); _lit = Loc("lit");
-        _viewPos = Loc("viewPos"); _ambient = Loc("ambient"); _sunDir = Loc("sunToLight"); _sunColor = Loc("sunColor");
-        _pointCount = Loc("pointCount"); _pointPos = Loc("pointPos"); _pointColor = Loc("pointColor"); _pointRange = Loc("pointRange");
-        _pointDir = Loc("pointDir"); _pointCone = Loc("pointCone");
+        _lit = new Program(LitShaderSource.Vertex, LitShaderSource.Fragment, "lit");
+        _baked = new Program(LitShaderSource.BakedVertex, LitShaderSource.BakedFragment, "baked");
+        _flat = new Program(LitShaderSource.FlatVertex, LitShaderSource.FlatFragment, "flat");
+        _viewPos = _lit.Loc("viewPos"); _ambient = _lit.Loc("ambient"); _sunDir = _lit.Loc("sunToLight"); _sunColor = _lit.Loc("sunColor");
+        _pointCount = _lit.Loc("pointCount"); _pointPos = _lit.Loc("pointPos"); _pointColor = _lit.Loc("pointColor"); _pointRange = _lit.Loc("pointRange");
+        _pointDir = _lit.Loc("pointDir"); _pointCone = _lit.Loc("pointCone");
     }
+
+    /// <summary>The lit program (the one a material starts with).</summary>
+    public Rl.Shader Shader => _lit.Shader;
 
     public FrameLights Lights { get; } = new();
 
-    /// <summary>Picks this frame's lights for a viewer and hands them to the shader.</summary>
+    /// <summary>Picks this frame's lights for a viewer and hands them to the lit program.</summary>
     public void SetLights(Engine engine, Vector3 viewPosition)
     {
         var l = Lights;
         l.Pick(engine.Rendering.Lights, viewPosition);
-        Set(_viewPos, viewPosition);
-        Set(_ambient, engine.Ambient.ToVector3());
-        Set(_sunDir, l.SunToLight);
-        Set(_sunColor, l.HasSun ? l.SunColor : Vector3.Zero);
+        var s = _lit.Shader;
+        Set(s, _viewPos, viewPosition);
+        Set(s, _ambient, engine.Ambient.ToVector3());
+        Set(s, _sunDir, l.SunToLight);
+        Set(s, _sunColor, l.HasSun ? l.SunColor : Vector3.Zero);
         // Passes that ask for fewer per-pixel lights (reflections, low quality) keep the strongest ones.
         int n = Math.Min(l.LocalCount, engine.Rendering.Quality.PixelLightCount);
-        Rl.Raylib.SetShaderValue(Shader, _pointCount, n, Rl.ShaderUniformDataType.Int);
+        Rl.Raylib.SetShaderValue(s, _pointCount, n, Rl.ShaderUniformDataType.Int);
         if (n == 0) return;
-        fixed (Vector3* p = l.Positions) Rl.Raylib.SetShaderValueV(Shader, _pointPos, p, Rl.ShaderUniformDataType.Vec3, n);
-        fixed (Vector3* p = l.Colors) Rl.Raylib.SetShaderValueV(Shader, _pointColor, p, Rl.ShaderUniformDataType.Vec3, n);
-        fixed (float* p = l.Ranges) Rl.Raylib.SetShaderValueV(Shader, _pointRange, p, Rl.ShaderUniformDataType.Float, n);
-        fixed (Vector3* p = l.Directions) Rl.Raylib.SetShaderValueV(Shader, _pointDir, p, Rl.ShaderUniformDataType.Vec3, n);
-        fixed (float* p = l.ConeCos) Rl.Raylib.SetShaderValueV(Shader, _pointCone, p, Rl.ShaderUniformDataType.Float, n);
+        fixed (Vector3* p = l.Positions) Rl.Raylib.SetShaderValueV(s, _pointPos, p, Rl.ShaderUniformDataType.Vec3, n);
+        fixed (Vector3* p = l.Colors) Rl.Raylib.SetShaderValueV(s, _pointColor, p, Rl.ShaderUniformDataType.Vec3, n);
+        fixed (float* p = l.Ranges) Rl.Raylib.SetShaderValueV(s, _pointRange, p, Rl.ShaderUniformDataType.Float, n);
+        fixed (Vector3* p = l.Directions) Rl.Raylib.SetShaderValueV(s, _pointDir, p, Rl.ShaderUniformDataType.Vec3, n);
+        fixed (float* p = l.ConeCos) Rl.Raylib.SetShaderValueV(s, _pointCone, p, Rl.ShaderUniformDataType.Float, n);
     }
 
-    // What the surface uniforms hold now: most neighbours in the draw order share them, so unchanged ones are not sent again.
-    private Vector2 _curUvScale = new(float.NaN);
-    private Vector3 _curEmission = new(float.NaN);
-    private float _curSmoothness = float.NaN;
-    private int _curLit = -1;
+    /// <summary>The program for one renderer's material, its surface values sent.</summary>
+    public Rl.Shader SetSurface(Material m) => m.lit
+        ? _lit.Set(m.textureScale, m.emission.ToVector3(), Math.Clamp(m.smoothness, 0f, 1f))
+        : _flat.Set(m.textureScale, m.emission.ToVector3(), 0f);
 
-    public void SetSurface(Material m) =>
-        SetSurface(m.textureScale, m.emission.ToVector3(), Math.Clamp(m.smoothness, 0f, 1f), m.lit ? 1 : 0);
+    /// <summary>A merged static batch: its light comes baked in the vertex colours.</summary>
+    public Rl.Shader SetBaked(Material m) => _baked.Set(m.textureScale, m.emission.ToVector3(), 0f);
 
-    /// <summary>Flat colour with no lighting (shadow blobs and other overlays drawn through the same material).</summary>
-    public void SetFlat(Vector2 uvScale) => SetSurface(uvScale, Vector3.Zero, _curSmoothness, 0);
+    /// <summary>Flat colour with no lighting (shadow blobs and other overlays).</summary>
+    public Rl.Shader SetFlat(Vector2 uvScale) => _flat.Set(uvScale, Vector3.Zero, 0f);
 
-    private void SetSurface(Vector2 uvScale, Vector3 emission, float smoothness, int lit)
+    private static void Set(Rl.Shader s, int loc, Vector3 v) => Rl.Raylib.SetShaderValue(s, loc, v, Rl.ShaderUniformDataType.Vec3);
+
+    public void Dispose()
     {
-        if (uvScale != _curUvScale) { _curUvScale = uvScale; Rl.Raylib.SetShaderValue(Shader, _uvScale, uvScale, Rl.ShaderUniformDataType.Vec2); }
-        if (emission != _curEmission) { _curEmission = emission; Set(_emission, emission); }
-        if (smoothness != _curSmoothness) { _curSmoothness = smoothness; Rl.Raylib.SetShaderValue(Shader, _smoothness, smoothness, Rl.ShaderUniformDataType.Float); }
-        if (lit != _curLit) { _curLit = lit; Rl.Raylib.SetShaderValue(Shader, _lit, lit, Rl.ShaderUniformDataType.Int); }
+        Rl.Raylib.UnloadShader(_lit.Shader);
+        Rl.Raylib.UnloadShader(_baked.Shader);
+        Rl.Raylib.UnloadShader(_flat.Shader);
     }
-
-    private void Set(int loc, Vector3 v) => Rl.Raylib.SetShaderValue(Shader, loc, v, Rl.ShaderUniformDataType.Vec3);
-
-    public void Dispose() => Rl.Raylib.UnloadShader(Shader);
 }

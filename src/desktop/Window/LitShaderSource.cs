@@ -7,6 +7,84 @@ namespace Mewvelo.Desktop.Window;
 /// </summary>
 internal static class LitShaderSource
 {
+    /// <summary>Static surfaces: texture times colour times the light baked into the vertex colour.</summary>
+    public const string BakedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+
+        uniform mat4 mvp;
+        uniform vec2 uvScale;
+
+        out vec2 fragTexCoord;
+        out vec3 fragLight;
+
+        void main()
+        {
+            fragTexCoord = vertexTexCoord * uvScale;
+            // Baked light rides in the vertex colour at a quarter of its strength (see StaticBatch).
+            fragLight = vertexColor.rgb * 4.0;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string BakedFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragLight;
+
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 color = base.rgb * fragLight + emission;
+            // The same soft shoulder as the lit program, so baked and live surfaces match.
+            vec3 over = max(color - 0.8, 0.0);
+            finalColor = vec4(min(color, 0.8) + over / (1.0 + 5.0 * over), base.a);
+        }
+        """;
+
+    /// <summary>Unlit surfaces (a sky, a bulb, shadow blobs): texture times colour plus glow.</summary>
+    public const string FlatVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+
+        uniform mat4 mvp;
+        uniform vec2 uvScale;
+
+        out vec2 fragTexCoord;
+
+        void main()
+        {
+            fragTexCoord = vertexTexCoord * uvScale;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string FlatFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            finalColor = vec4(base.rgb + emission, base.a);
+        }
+        """;
+
     public const int MaxPointLights = 4;
 
     public const string Vertex = """
@@ -36,8 +114,8 @@ internal static class LitShaderSource
         }
         """;
 
-    // Written for a software rasteriser: every pixel of the floor runs this, so the costly parts
-    // (highlights, point lights) sit behind branches on uniforms that skip them when they add nothing.
+    // The software rasteriser runs every branch of a shader for every pixel (it masks lanes rather
+    // than jumping), so each way of shading is its own small program: this one only for what moves.
     public const string Fragment = """
         #version 330
         #define MAX_POINTS 4
@@ -50,7 +128,6 @@ internal static class LitShaderSource
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform float smoothness;
-        uniform int lit;
 
         uniform vec3 ambient;
         uniform vec3 sunToLight;
@@ -70,11 +147,6 @@ internal static class LitShaderSource
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-            if (lit == 0)
-            {
-                finalColor = vec4(base.rgb + emission, base.a);
-                return;
-            }
 
             vec3 n = normalize(fragNormal);
             vec3 v = normalize(fragView);

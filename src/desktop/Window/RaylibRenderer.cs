@@ -11,6 +11,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
+    private readonly BatchMeshes _batchMeshes = new();
     private readonly UiFont _font;
     private readonly SceneDrawer _scene;
     private readonly InterfaceDrawer _interface;
@@ -25,7 +26,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         if (!Rl.Raylib.IsWindowReady()) throw new InvalidOperationException("open the window before creating the renderer");
         _font = new UiFont();
-        _scene = new SceneDrawer(_meshes, _textures);
+        _scene = new SceneDrawer(_meshes, _textures, _batchMeshes);
         _interface = new InterfaceDrawer(_font, _textures);
     }
 
@@ -42,6 +43,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public int FramesPresented { get; private set; }
     /// <summary>Draw calls the last scene took (meshes and shadows).</summary>
     public int SceneDrawCalls => _scene.DrawCalls;
+    /// <summary>Triangles the last scene drew.</summary>
+    public int SceneTriangles => _scene.Triangles;
     /// <summary>Renderers the last scene skipped because the camera could not see them.</summary>
     public int SceneCulled => _scene.Culled;
     /// <summary>Textures held on the GPU now.</summary>
@@ -145,6 +148,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _scene.Dispose();
         _font.Dispose();
         _textures.Dispose();
+        _batchMeshes.Dispose();
         _meshes.Dispose();
     }
 }

@@ -16,12 +16,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly TextureCache _textures;
     private readonly LitShader _shader;
     private readonly ShadowBlobs _shadows;
+    private readonly BatchMeshes _batchMeshes;
     private Rl.Material _material;
     private readonly Rl.Texture2D _white;
 
-    public SceneDrawer(MeshCache meshes, TextureCache textures)
+    public SceneDrawer(MeshCache meshes, TextureCache textures, BatchMeshes batchMeshes)
     {
         _meshes = meshes;
+        _batchMeshes = batchMeshes;
         _textures = textures;
         _shader = new LitShader();
         _material = Rl.Raylib.LoadMaterialDefault();
@@ -31,6 +33,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     }
 
     public int DrawCalls { get; private set; }
+    public int Triangles { get; private set; }
     /// <summary>Renderers skipped last frame because the camera could not see them.</summary>
     public int Culled { get; private set; }
 
@@ -41,12 +44,15 @@ internal sealed unsafe class SceneDrawer : IDisposable
     // Opaque draws of this frame, sorted near to far so hidden pixels fail the depth test before shading.
     private float[] _keys = new float[256];
     private MeshRenderer[] _opaque = new MeshRenderer[256];
+    // Set where the entry is a merged static batch rather than one renderer.
+    private StaticBatch?[] _opaqueBatch = new StaticBatch?[256];
     private Matrix4x4[] _worlds = new Matrix4x4[256];
     private int[] _order = new int[256];
 
     public void Draw(Engine engine, Camera? camera)
     {
         DrawCalls = 0;
+        Triangles = 0;
         Culled = 0;
         if (camera == null) return;
 
@@ -70,22 +76,38 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rl.Rlgl.SetMatrixModelView(cv.View);
         _shader.SetLights(engine, position);
 
+        var lighting = engine.Rendering.StaticLighting;
+        lighting.Update(engine.Ambient);
+        _batchMeshes.Retain(lighting.Batches, lighting.Generation);
+
         var renderers = engine.Rendering.Renderers;
         _seeThrough.Clear();
         int count = 0;
+        var batches = lighting.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (!cv.Draws(b.Layer)) continue;
+            if (!_frustum.Intersects(b.BoundsMin, b.BoundsMax)) { Culled++; continue; }
+            if (count == _opaque.Length) Grow();
+            _keys[count] = SortKey(b.BoundsMin, b.BoundsMax, position);
+            _opaque[count] = null!;
+            _opaqueBatch[count] = b;
+            _order[count] = count;
+            count++;
+        }
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.material == null || r.material.color.a <= 0f || !r.isActiveAndEnabled || !cv.Draws(r.gameObject.layer)) continue;
+            if (r.inBatch || r.material == null || r.material.color.a <= 0f || !r.isActiveAndEnabled || !cv.Draws(r.gameObject.layer)) continue;
             if (r.material.color.a < 0.999f) { _seeThrough.Add(r); continue; }
             var world = DrawMatrix.For(r.transform);
             var (min, max) = MeshBounds.World(r.mesh, world);
             if (!_frustum.Intersects(min, max)) { Culled++; continue; }
             if (count == _opaque.Length) Grow();
-            // Small near things first; big surfaces (floor, walls) sort by their far side and come last.
-            var centre = (min + max) * 0.5f;
-            _keys[count] = Vector3.Distance(centre, position) + (max - min).Length() * 0.5f;
+            _keys[count] = SortKey(min, max, position);
             _opaque[count] = r;
+            _opaqueBatch[count] = null;
             _worlds[count] = world;
             _order[count] = count;
             count++;
@@ -94,8 +116,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
         for (int i = 0; i < count; i++)
         {
             int k = _order[i];
-            Draw(_opaque[k], _worlds[k]);
+            if (_opaqueBatch[k] is StaticBatch b) Draw(b);
+            else Draw(_opaque[k], _worlds[k]);
             _opaque[k] = null!;
+            _opaqueBatch[k] = null;
         }
 
         if (engine.Rendering.Quality.Shadows != ShadowQuality.Disable)
@@ -121,9 +145,28 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rl.Raylib.EndMode3D();
     }
 
+    /// <summary>Small near things first; big surfaces (floor, walls) sort by their far side and come last.</summary>
+    private static float SortKey(Vector3 min, Vector3 max, Vector3 viewer) =>
+        Vector3.Distance((min + max) * 0.5f, viewer) + (max - min).Length() * 0.5f;
+
+    private void Draw(StaticBatch b)
+    {
+        var m = b.Material;
+        var mesh = _batchMeshes.Get(b);
+        var map = &_material.Maps[(int)Rl.MaterialMapIndex.Albedo];
+        map->Texture = m.mainTexture != null ? _textures.Get(m.mainTexture) : _white;
+        map->Color = m.color.ToRaylib();
+        _material.Shader = _shader.SetBaked(m);
+        // Batches are already in world space.
+        Rl.Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
+        DrawCalls++;
+        Triangles += mesh.TriangleCount;
+    }
+
     private void Grow()
     {
         int n = _opaque.Length * 2;
+        Array.Resize(ref _opaqueBatch, n);
         Array.Resize(ref _keys, n);
         Array.Resize(ref _opaque, n);
         Array.Resize(ref _worlds, n);
@@ -149,13 +192,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var map = &_material.Maps[(int)Rl.MaterialMapIndex.Albedo];
         map->Texture = m.mainTexture != null ? _textures.Get(m.mainTexture) : _white;
         map->Color = m.color.ToRaylib();
-        _shader.SetSurface(m);
+        _material.Shader = _shader.SetSurface(m);
 
         if (mirrored) Rl.Rlgl.SetCullFace(CullFront);
         // Our matrices multiply row vectors; Raylib's multiply column vectors.
         Rl.Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
         if (mirrored) Rl.Rlgl.SetCullFace(CullBack);
         DrawCalls++;
+        Triangles += mesh.TriangleCount;
     }
 
     /// <summary>Insertion sort: the list is short, and List.Sort would allocate a comparison each frame.</summary>

@@ -30,7 +30,7 @@ internal sealed unsafe class ShadowBlobs : IDisposable
         var mesh = _meshes.Get(PrimitiveMesh.Plane, 0);
         var map = &material.Maps[(int)Rl.MaterialMapIndex.Albedo];
         map->Texture = _falloff;
-        shader.SetFlat(Vector2.One);
+        material.Shader = shader.SetFlat(Vector2.One);
         // Blobs blend over the floor without hiding each other or what is drawn later.
         Rl.Rlgl.DisableDepthMask();
         for (int i = 0; i < blobs.Count; i++)

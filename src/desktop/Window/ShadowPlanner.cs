@@ -98,6 +98,8 @@ internal sealed class ShadowPlanner
         foreach (var r in renderers)
         {
             if (!r.isActiveAndEnabled || !r.castShadows || r.material == null || r.material.color.a < 0.5f) continue;
+            // Static surfaces have their contact shade baked in.
+            if (r.inBatch) continue;
             var key = r.transform;
             if (_floorAncestors.Contains(key)) continue;
             while (key.parent != null && !_floorAncestors.Contains(key.parent)) key = key.parent;

@@ -50,7 +50,7 @@ public static class WindowHost
             window.BackgroundChanged += pause;
             try
             {
-                Loop(engine, window, options);
+                Loop(engine, window, renderer, options);
                 return Finish(engine, renderer, options, errors);
             }
             finally
@@ -73,21 +73,24 @@ public static class WindowHost
             foreach (var texture in gpu.Live.ToArray()) texture.Release();
     }
 
-    private static void Loop(Engine engine, RaylibWindow window, WindowOptions options)
+    private static void Loop(Engine engine, RaylibWindow window, RaylibRenderer renderer, WindowOptions options)
     {
         double start = engine.Clock.UnscaledTimeD;
         var clock = Stopwatch.StartNew();
         double last = 0;
+        var meter = new FrameMeter();
         int cap = options.TargetFps;
         while (!window.CloseRequested && !engine.QuitRequested)
         {
             // Unscaled, so a paused game (time scale 0) still ends a timed run.
             if (options.Seconds is double limit && engine.Clock.UnscaledTimeD - start >= limit - 1e-9) break;
             double now = clock.Elapsed.TotalSeconds;
-            double delta = Math.Clamp(now - last, 0.0, options.MaxFrameSeconds);
+            double real = now - last;
+            double delta = Math.Clamp(real, 0.0, options.MaxFrameSeconds);
             last = now;
-            // The quality level sets the frame target; a window started uncapped stays uncapped.
-            if (options.TargetFps > 0 && Application.targetFrameRate > 0 && Application.targetFrameRate != cap)
+            if (meter.Add(real, renderer.SceneDrawCalls, renderer.SceneTriangles)) FrameReport.Write(engine, meter, renderer);
+            // The quality level sets the frame target, unless the command line fixed it; a window started uncapped stays uncapped.
+            if (!options.CapFromCommandLine && options.TargetFps > 0 && Application.targetFrameRate > 0 && Application.targetFrameRate != cap)
             {
                 cap = Application.targetFrameRate;
                 Raylib_cs.Raylib.SetTargetFPS(cap);

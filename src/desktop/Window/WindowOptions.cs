@@ -11,7 +11,10 @@ public sealed class WindowOptions
     /// <summary>4× multisampling: smooth edges, nearly free on a graphics card, about a quarter slower in software.</summary>
     public bool Antialias { get; set; }
     /// <summary>Frame cap; 0 runs as fast as the machine allows (vsync permitting).</summary>
-    public int TargetFps { get; set; } = 60;
+    public int TargetFps { get; set; } = DefaultFps;
+    public const int DefaultFps = 60;
+    /// <summary>The cap was given on the command line: the quality level does not change it.</summary>
+    public bool CapFromCommandLine { get; set; }
     /// <summary>Stop after this much game time (Time.time); null runs until the window closes or the game quits.</summary>
     public double? Seconds { get; set; }
     /// <summary>Save the last frame here (PNG) before closing.</summary>

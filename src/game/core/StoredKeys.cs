@@ -14,6 +14,8 @@ public static partial class PlayerPrefsKey
     public const string DefaultMixerName = "Child";
     public const string HaveEnterWalk = "HaveEnterWalk";
     public const string PreviousScene = "PreviousScene";
+    /// <summary>The best score of the pond game in the games scene.</summary>
+    public const string FishBestScore = "FishBestScore";
     public const string FirstShowCross = "FirstShowCross";
     public const string AdsLastShowed = "AdsLastShowed";
     public const string DefaultAdsLastShowed = "0";

@@ -19,6 +19,6 @@ public static class GameScenes
         registry.Add("MainScene", MainSceneBuilder.Build);
         registry.Add("InDoorScene", InDoorSceneBuilder.Build);
         registry.Add("OutScene", OutSceneBuilder.Build);
-        registry.Add("Games", scene => PlaceholderScenes.Empty(scene, "small games"));
+        registry.Add("Games", GamesSceneBuilder.Build);
     }
 }

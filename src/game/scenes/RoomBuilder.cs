@@ -28,6 +28,8 @@ public static class RoomBuilder
         Shelf(t, V(-0.05f, 1.4f, -2.4f));
         PictureFrame(t, V(1.25f, 1.42f, -2.47f));
         CatBed(t, V(-1.45f, 0, 0.35f));
+        // The room never moves: its light is baked once and its parts drawn merged by material.
+        SetStaticRecursively(room);
         return room;
     }
 

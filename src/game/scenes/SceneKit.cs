@@ -31,10 +31,26 @@ public static class SceneKit
 
     public static Vector3 V(float x, float y, float z) => new(x, y, z);
 
+    /// <summary>Marks an object and everything under it as never moving, so its light is baked.</summary>
+    public static void SetStaticRecursively(GameObject go)
+    {
+        go.isStatic = true;
+        foreach (var c in go.transform.Children) SetStaticRecursively(c.gameObject);
+    }
+
     /// <summary>Sets the layer of an object and all its children.</summary>
     public static void SetLayerRecursively(GameObject go, int layer)
     {
         go.layer = layer;
         foreach (var c in go.transform.Children) SetLayerRecursively(c.gameObject, layer);
+    }
+
+    /// <summary>The shared sound player's object ("AudioManager") and its source.</summary>
+    public static void SoundPlayer()
+    {
+        var go = new GameObject("AudioManager");
+        var source = go.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        go.AddComponent<Mewvelo.Game.Core.AudioManager>().AudioSet = source;
     }
 }

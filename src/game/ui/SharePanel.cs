@@ -31,7 +31,7 @@ public sealed class SharePanel : MonoBehaviour
         var r = outcome.Request;
         if (Title != null) Title.text = r.ChooserTitle;
         if (Subject != null) Subject.text = r.Subject;
-        if (Body != null) Body.text = "\u201C" + r.Body.Trim() + "\u201D";
+        if (Body != null) Body.text = "\"" + r.Body.Trim() + "\"";
         string copied = outcome.Copied ? "The text is on the clipboard: paste it anywhere." : "The text could not be put on the clipboard.";
         Folder = outcome.SavedPicture != null ? Path.GetDirectoryName(outcome.SavedPicture) : null;
         if (Where != null)

@@ -14,6 +14,11 @@ public sealed class GameObject : EngineObject
     public HideFlags hideFlags { get; set; }
     public Scene scene { get; internal set; }
     public GameObject gameObject => this;
+    /// <summary>
+    /// Never moves once its scene is built: its renderers get baked light and are drawn merged with
+    /// others of the same material. One that moves anyway is drawn on its own, fully lit, from then on.
+    /// </summary>
+    public bool isStatic { get; set; }
 
     public GameObject(string name = "GameObject")
     {

@@ -18,6 +18,10 @@ public sealed class RenderRegistry
     public List<MeshRenderer> Renderers { get; } = new();
     public List<Light> Lights { get; } = new();
     public List<Camera> Cameras { get; } = new();
+    /// <summary>The static surfaces' baked light and merged batches; the host updates it before drawing.</summary>
+    public StaticLighting StaticLighting { get; }
+
+    public RenderRegistry() => StaticLighting = new StaticLighting(this);
     /// <summary>The render target pixel reads copy from.</summary>
     public RenderTexture? ActiveTarget { get; set; }
 
@@ -30,6 +34,8 @@ public sealed class RenderRegistry
     /// <summary>Triangles are culled front instead of back for the pass being drawn.</summary>
     public bool InvertCulling { get; set; }
     public QualityState Quality { get; } = new();
+    /// <summary>The scene's light maps (see <see cref="LightmapSettings"/>).</summary>
+    public LightmapData[] Lightmaps { get; set; } = Array.Empty<LightmapData>();
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled one.</summary>
     public Camera? MainCamera

@@ -56,6 +56,10 @@ public sealed class WindowPhotoTests : IDisposable
             var image = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlue);
             Assert.Equal((host.Engine.Display.Width, host.Engine.Display.Height), (image.Width, image.Height));
             Assert.EndsWith($"_{image.Width}x{image.Height}{Path.GetExtension(file)}", file);
+            // The room itself, not an empty target: many colours.
+            var colours = new HashSet<int>();
+            for (int i = 0; i + 2 < image.Data.Length; i += 3 * 7) colours.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
+            Assert.True(colours.Count > 300, $"{Path.GetFileName(file)} has only {colours.Count} colours");
         }
     }
 }

@@ -40,7 +40,7 @@ public sealed class OverlayRig : IDisposable
         if (ads)
         {
             Answers = new ManualAdCallbacks();
-            Network = AdSimulator.Install(Engine, new AdSettings { Mode = AdMode.On, LoadDelaySeconds = 1, Seed = 5 }, Answers);
+            Network = AdSimulator.Install(Engine, new AdSettings { Mode = AdMode.On, LoadDelaySeconds = 1, Seed = 5, VideoSeconds = 1 }, Answers);
         }
         Engine.SceneRegistry = new SceneRegistry()
             .Add(Room, s => BuildRoom(s, ads))

@@ -37,7 +37,8 @@ public class OverlayWaysOutTests
         // The ad manager counted the change (as a change, or as an advert it showed first).
         Assert.Equal(before + 1, Counted());
         Assert.True(FadeIn.Instance == null || FadeIn.Instance.IsFadeIn);
-        for (int i = 0; i < 20 && rig.Engine.ActiveScene.name != scene; i++)
+        // An advert may come first (an interstitial to close, or a short video to sit through).
+        for (int i = 0; i < 600 && rig.Engine.ActiveScene.name != scene; i++)
         {
             rig.Engine.GuiFrame.ScriptedClicks.Add(Mewvelo.Platform.Ads.AdPresenter.CloseButtonId);
             rig.Step();

@@ -59,6 +59,8 @@ public sealed partial class PromoPopupController
             CrossDebug("新下载的json以更新");
             PromoTrace.Version("popup", _currentDesc?.Version, downloaded.Version, "newer");
             foreach (var old in _currentDesc?.Items ?? new List<MoreAppsHandler.AppItem>()) DeleteCachedImage(old.IconUrl);
+            // The image made ready for the old list is gone with it.
+            AdLoaded = false;
             replace = true;
         }
         else

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Mewvelo.Platform;
 
-namespace Mewvelo.Desktop.Window;
+namespace Mewvelo.Platform;
 
 /// <summary>
 /// Builds the unit primitives at the sizes <see cref="PrimitiveMesh"/> documents. Round shapes are

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Mewvelo.Platform;
 
-namespace Mewvelo.Desktop.Window;
+namespace Mewvelo.Platform;
 
 /// <summary>Axis-aligned boxes around the unit primitives, in their own space and in the world.</summary>
 internal static class MeshBounds

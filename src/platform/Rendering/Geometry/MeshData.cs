@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mewvelo.Desktop.Window;
+namespace Mewvelo.Platform;
 
 /// <summary>Indexed triangle data for one primitive, built on the CPU before it goes to the GPU.</summary>
 internal sealed class MeshData

@@ -1,0 +1,47 @@
+using Mewvelo.Game.Assets.Synth;
+using Mewvelo.Platform;
+
+namespace Mewvelo.Game.Assets;
+
+/// <summary>The pond game's sounds: a fish leaping out, caught, splashing back; the end of a round.</summary>
+public static class PondSounds
+{
+    private const int Rate = SoundBank.SampleRate;
+
+    /// <summary>A soft bloop as a fish breaks the surface.</summary>
+    public static AudioClip Leap => SoundBank.Get("PondLeap", () =>
+    {
+        int n = (int)(0.18f * Rate);
+        var s = new float[n];
+        double phase = 0;
+        for (int i = 0; i < n; i++)
+        {
+            float u = (float)i / n;
+            phase += (260f + 520f * u) / Rate;
+            s[i] = MathF.Sin((float)(phase * Math.Tau)) * MathF.Sin(MathF.PI * u);
+        }
+        return Mix.Normalise(s, 0.35f, Rate);
+    });
+
+    /// <summary>Two bright music-box notes going up: got it!</summary>
+    public static AudioClip Catch => SoundBank.Get("PondCatch", () => Notes(0.45f, (7, 0f), (14, 0.07f)));
+
+    /// <summary>A golden fish: a quick rising run of three notes.</summary>
+    public static AudioClip Golden => SoundBank.Get("PondGolden", () => Notes(0.55f, (7, 0f), (11, 0.06f), (14, 0.12f), (19, 0.18f)));
+
+    /// <summary>A fish that got away: a small splash.</summary>
+    public static AudioClip Splash => SoundBank.Get("PondSplash", () => Mix.Normalise(Splashes.Splash(Rate, 91), 0.4f, Rate));
+
+    /// <summary>The round is over: three notes stepping down.</summary>
+    public static AudioClip TimeUp => SoundBank.Get("PondTimeUp", () => Notes(0.5f, (7, 0f), (3, 0.16f), (0, 0.32f)));
+
+    /// <summary>A new best score: a little fanfare going up.</summary>
+    public static AudioClip NewBest => SoundBank.Get("PondNewBest", () => Notes(0.6f, (0, 0f), (4, 0.12f), (7, 0.24f), (12, 0.36f), (16, 0.42f)));
+
+    private static float[] Notes(float peak, params (int semitone, float at)[] notes)
+    {
+        var s = Mix.Silence(notes[^1].at + 0.6f, Rate);
+        foreach (var (semitone, at) in notes) Mix.Add(s, Pluck.Note(Pluck.Semitone(semitone), 0.55f, Rate), Rate, at);
+        return Mix.Normalise(s, peak, Rate);
+    }
+}

@@ -1,0 +1,200 @@
+using System.Diagnostics;
+using System.Numerics;
+
+namespace Mewvelo.Platform;
+
+/// <summary>
+/// The baked light of a scene's static surfaces and the merged batches that draw them. The host
+/// calls <see cref="Update"/> once per frame before drawing: new static renderers (a scene just
+/// built) are baked, lights switched or recoloured re-tint the batches without new rays, and a
+/// renderer that was hidden, given another material or moved leaves its batch (one that moved is
+/// drawn live from then on). Steady frames allocate nothing.
+/// </summary>
+public sealed class StaticLighting
+{
+    private readonly RenderRegistry _registry;
+    private readonly List<BakedSurface> _surfaces = new();
+    private readonly List<StaticBatch> _batches = new();
+    private readonly HashSet<MeshRenderer> _moved = new(ReferenceEqualityComparer.Instance);
+    // What the batches were last built and tinted from.
+    private readonly List<(MeshRenderer Renderer, Material Material, int Layer)> _members = new();
+    private readonly List<(Light Light, Vector3 Colour, BakedLightShape Shape)> _lightState = new();
+    private Vector3 _ambient = new(float.NaN);
+
+    public StaticLighting(RenderRegistry registry) => _registry = registry;
+
+    public IReadOnlyList<BakedSurface> Surfaces => _surfaces;
+    public IReadOnlyList<StaticBatch> Batches => _batches;
+    /// <summary>Full bakes so far (rays cast), and how long the last one took.</summary>
+    public int Bakes { get; private set; }
+    public double LastBakeMs { get; private set; }
+    /// <summary>Bumped whenever the batches are regrouped (old ones may be gone).</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>Off: every renderer is drawn live, as before there was a baker.</summary>
+    public bool Enabled { get; set; } = true;
+
+    public void Update(Color ambient)
+    {
+        if (!Enabled)
+        {
+            if (_surfaces.Count > 0) Clear();
+            return;
+        }
+        if (HasNewStaticRenderers()) Bake();
+        bool membersChanged = CheckMembers();
+        var amb = new Vector3(ambient.r, ambient.g, ambient.b);
+        bool lightChanged = CheckLights(amb);
+        if (membersChanged) Rebatch();
+        if (lightChanged || membersChanged)
+        {
+            foreach (var s in _surfaces) s.Compose(amb, _registry.Lights);
+            foreach (var b in _batches) if (membersChanged) b.Build(); else b.WriteColours();
+        }
+    }
+
+    /// <summary>Static, opaque, lit renderers that are drawn and not yet in the bake.</summary>
+    private bool HasNewStaticRenderers()
+    {
+        var renderers = _registry.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.baked == null && Eligible(r)) return true;
+        }
+        return false;
+    }
+
+    private bool Eligible(MeshRenderer r) =>
+        r.gameObject.isStatic && r.isActiveAndEnabled && Bakeable(r.material) && !_moved.Contains(r);
+
+    /// <summary>Opaque, lit, and drawn by the ordinary shader (a mirror's glass is drawn live).</summary>
+    private static bool Bakeable(Material? m) => m is { lit: true } && m.color.a >= 0.999f && m.shader == Shaders.Lit;
+
+    private void Bake()
+    {
+        var clock = Stopwatch.StartNew();
+        Clear();
+        var geometry = new List<StaticSurface>();
+        foreach (var r in _registry.Renderers)
+            if (Eligible(r)) geometry.Add(StaticSurface.From(r, r.transform.localToWorldMatrix));
+        var occluders = new Occluders(geometry);
+        var openness = new float[geometry.Count][];
+        Parallel.For(0, geometry.Count, i => openness[i] = LightBaker.Openness(geometry[i], occluders, i));
+        for (int i = 0; i < geometry.Count; i++)
+        {
+            var s = new BakedSurface(geometry[i], openness[i]);
+            s.Renderer.baked = s;
+            _surfaces.Add(s);
+        }
+        _members.Clear();
+        _ambient = new Vector3(float.NaN); // tint afresh
+        Bakes++;
+        LastBakeMs = clock.Elapsed.TotalMilliseconds;
+        int vertices = 0;
+        foreach (var s in _surfaces) vertices += s.Geometry.VertexCount;
+        TraceLog.Write("bake", "surfaces", _surfaces.Count, "vertices", vertices, "ms", Math.Round(LastBakeMs, 1));
+    }
+
+    private void Clear()
+    {
+        foreach (var s in _surfaces) { s.Renderer.baked = null; s.Renderer.inBatch = false; }
+        _surfaces.Clear();
+        _batches.Clear();
+        _members.Clear();
+        Generation++;
+    }
+
+    /// <summary>True when a surface joins or leaves its batch: shown or hidden, another material, or moved.</summary>
+    private bool CheckMembers()
+    {
+        bool changed = false;
+        int member = 0;
+        for (int i = 0; i < _surfaces.Count; i++)
+        {
+            var s = _surfaces[i];
+            var r = s.Renderer;
+            bool drawn = Drawable(s);
+            if (drawn)
+            {
+                if (member >= _members.Count || !ReferenceEquals(_members[member].Renderer, r) || !ReferenceEquals(_members[member].Material, r.material)
+                    || _members[member].Layer != r.gameObject.layer)
+                    changed = true;
+                member++;
+            }
+        }
+        return changed || member != _members.Count;
+    }
+
+    private bool Drawable(BakedSurface s)
+    {
+        var r = s.Renderer;
+        if (_moved.Contains(r)) return false;
+        if (!r.isActiveAndEnabled || !Bakeable(r.material)) return false;
+        if (r.transform.localToWorldMatrix != s.Geometry.World)
+        {
+            _moved.Add(r);
+            return false;
+        }
+        return true;
+    }
+
+    private bool CheckLights(Vector3 ambient)
+    {
+        bool changed = ambient != _ambient;
+        _ambient = ambient;
+        var lights = _registry.Lights;
+        int n = 0;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (!l.isActiveAndEnabled || l.intensity <= 0f) continue;
+            var state = (l, new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity, BakedLightShape.Of(l));
+            if (n < _lightState.Count)
+            {
+                if (!ReferenceEquals(_lightState[n].Light, l) || _lightState[n].Colour != state.Item2 || _lightState[n].Shape != state.Item3)
+                {
+                    _lightState[n] = state;
+                    changed = true;
+                }
+            }
+            else
+            {
+                _lightState.Add(state);
+                changed = true;
+            }
+            n++;
+        }
+        if (n != _lightState.Count)
+        {
+            _lightState.RemoveRange(n, _lightState.Count - n);
+            changed = true;
+        }
+        return changed;
+    }
+
+    /// <summary>Groups the drawn surfaces by material, in scene order, splitting batches that grow too big.</summary>
+    private void Rebatch()
+    {
+        foreach (var s in _surfaces) s.Renderer.inBatch = false;
+        Generation++;
+        _batches.Clear();
+        _members.Clear();
+        foreach (var s in _surfaces)
+        {
+            if (!Drawable(s)) continue;
+            var r = s.Renderer;
+            _members.Add((r, r.material, r.gameObject.layer));
+            StaticBatch? batch = null;
+            for (int b = _batches.Count - 1; b >= 0; b--)
+                if (ReferenceEquals(_batches[b].Material, r.material) && _batches[b].Layer == r.gameObject.layer) { batch = _batches[b]; break; }
+            if (batch == null || batch.VertexCountWith(s) > StaticBatch.MaxVertices)
+            {
+                batch = new StaticBatch(r.material, r.gameObject.layer);
+                _batches.Add(batch);
+            }
+            batch.Add(s);
+            r.inBatch = true;
+        }
+    }
+}
