@@ -80,13 +80,32 @@ public sealed class StaticLighting
             if (Eligible(r)) geometry.Add(StaticSurface.From(r, r.transform.localToWorldMatrix));
         var occluders = new Occluders(geometry);
         var openness = new float[geometry.Count][];
-        Parallel.For(0, geometry.Count, i => openness[i] = LightBaker.Openness(geometry[i], occluders, i));
+        var sunSeen = new float[geometry.Count][];
+        var sun = Sun();
+        var sunForward = sun != null ? Vector3.Normalize(sun.transform.forward) : Vector3.Zero;
+        // Light maps put back from a cache spare the rays, but only when every surface has one that fits.
+        var maps = _registry.Lightmaps;
+        bool fromMaps = geometry.Count > 0 && maps.Length > 0;
+        for (int i = 0; i < geometry.Count && fromMaps; i++)
+        {
+            fromMaps = LightMapAtlas.TryRead(geometry[i].Renderer, maps, geometry[i].VertexCount, out openness[i], out sunSeen[i]);
+            if (sun == null) sunSeen[i] = null!;
+        }
+        if (!fromMaps)
+            Parallel.For(0, geometry.Count, i =>
+            {
+                openness[i] = LightBaker.Openness(geometry[i], occluders, i);
+                sunSeen[i] = sun != null ? SunShadow.Visibility(geometry[i], occluders, i, -sunForward) : null!;
+            });
         for (int i = 0; i < geometry.Count; i++)
         {
-            var s = new BakedSurface(geometry[i], openness[i]);
+            var s = new BakedSurface(geometry[i], openness[i]) { SunVisibility = sunSeen[i], SunForward = sunForward };
             s.Renderer.baked = s;
             _surfaces.Add(s);
         }
+        int texels = 0;
+        if (!fromMaps) _registry.Lightmaps = LightMapAtlas.Pack(_surfaces, out texels);
+        else foreach (var s in _surfaces) texels += LightMapAtlas.TileSize(s.Geometry.VertexCount) is var (w, h) ? w * h : 0;
         _members.Clear();
         _ambient = new Vector3(float.NaN); // tint afresh
         Bakes++;
@@ -94,6 +113,19 @@ public sealed class StaticLighting
         int vertices = 0;
         foreach (var s in _surfaces) vertices += s.Geometry.VertexCount;
         TraceLog.Write("bake", "surfaces", _surfaces.Count, "vertices", vertices, "ms", Math.Round(LastBakeMs, 1));
+        Baked?.Invoke(new BakeReport(_surfaces.Count, texels, LastBakeMs, fromMaps, maps.Length > 0 && !fromMaps));
+    }
+
+    /// <summary>Raised after every bake, with what it did (the game keeps its light maps from here).</summary>
+    public event Action<BakeReport>? Baked;
+
+    /// <summary>The brightest enabled directional light: the one whose shadow is baked.</summary>
+    private Light? Sun()
+    {
+        Light? best = null;
+        foreach (var l in _registry.Lights)
+            if (l.type == LightType.Directional && l.isActiveAndEnabled && l.intensity > 0f && (best == null || l.intensity > best.intensity)) best = l;
+        return best;
     }
 
     private void Clear()
