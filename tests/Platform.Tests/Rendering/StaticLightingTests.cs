@@ -21,6 +21,8 @@ public class StaticLightingTests : IDisposable
         lamp.transform.localPosition = new Vector3(1, 1.5f, 0);
         _lamp = lamp.AddComponent<Light>();
         _lamp.range = 4f;
+        // Bake on the frame that finds the parts, so each step below sees the result at once.
+        Lighting.InBackground = false;
     }
 
     public void Dispose() => _engine.Dispose();
@@ -156,6 +158,23 @@ public class StaticLightingTests : IDisposable
         Assert.Empty(Lighting.Batches);
         Assert.False(_floor.inBatch);
         Assert.Null(_floor.baked);
+    }
+
+    [Fact]
+    public void A_background_bake_leaves_the_parts_live_until_its_rays_are_done()
+    {
+        Lighting.InBackground = true;
+        Frame();
+        Assert.True(Lighting.Baking || Lighting.Bakes == 1);
+        if (Lighting.Baking)
+        {
+            Assert.Empty(Lighting.Batches);
+            Assert.False(_floor.inBatch);
+        }
+        Lighting.FinishBake(new Color(0.3f, 0.3f, 0.3f));
+        Assert.False(Lighting.Baking);
+        Assert.Equal(1, Lighting.Bakes);
+        Assert.True(_floor.inBatch);
     }
 
     [Fact]

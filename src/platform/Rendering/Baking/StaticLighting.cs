@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Debug = Mewvelo.Platform.Debug;
 using System.Numerics;
 
 namespace Mewvelo.Platform;
@@ -34,6 +35,26 @@ public sealed class StaticLighting
     /// <summary>Off: every renderer is drawn live, as before there was a baker.</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>
+    /// Cast the rays on a worker thread, so a scene's first frames never wait for them (its static
+    /// parts are drawn live meanwhile). Off: the frame that finds new parts bakes them itself.
+    /// </summary>
+    public bool InBackground { get; set; } = true;
+
+    /// <summary>A bake is running on the worker.</summary>
+    public bool Baking => _pending != null;
+
+    private Task<float[][]>? _pending;
+    private List<StaticSurface>? _pendingGeometry;
+    private Stopwatch? _pendingClock;
+
+    /// <summary>Waits for a running bake and takes it in (screenshots and tests that need the baked look).</summary>
+    public void FinishBake(Color ambient)
+    {
+        _pending?.Wait();
+        Update(ambient);
+    }
+
     public void Update(Color ambient)
     {
         if (!Enabled)
@@ -41,7 +62,11 @@ public sealed class StaticLighting
             if (_surfaces.Count > 0) Clear();
             return;
         }
-        if (HasNewStaticRenderers()) Bake();
+        if (_pending != null)
+        {
+            if (_pending.IsCompleted) Install();
+        }
+        else if (HasNewStaticRenderers()) Bake();
         bool membersChanged = CheckMembers();
         var amb = new Vector3(ambient.r, ambient.g, ambient.b);
         bool lightChanged = CheckLights(amb);
@@ -73,14 +98,40 @@ public sealed class StaticLighting
 
     private void Bake()
     {
-        var clock = Stopwatch.StartNew();
-        Clear();
+        _pendingClock = Stopwatch.StartNew();
+        // The parts' places are read here, on the frame's thread; only the rays go to the worker.
         var geometry = new List<StaticSurface>();
         foreach (var r in _registry.Renderers)
             if (Eligible(r)) geometry.Add(StaticSurface.From(r, r.transform.localToWorldMatrix));
+        _pendingGeometry = geometry;
+        _pending = InBackground ? Task.Run(() => CastRays(geometry)) : Task.FromResult(CastRays(geometry));
+        if (!InBackground) Install();
+    }
+
+    private static float[][] CastRays(List<StaticSurface> geometry)
+    {
         var occluders = new Occluders(geometry);
         var openness = new float[geometry.Count][];
         Parallel.For(0, geometry.Count, i => openness[i] = LightBaker.Openness(geometry[i], occluders, i));
+        return openness;
+    }
+
+    private void Install()
+    {
+        var task = _pending!;
+        var geometry = _pendingGeometry!;
+        _pending = null;
+        _pendingGeometry = null;
+        if (task.IsFaulted)
+        {
+            // Drawn live, as before there was a baker, rather than lose the room.
+            Enabled = false;
+            Debug.LogWarning($"the static light could not be baked ({task.Exception?.InnerException?.Message}); the room is lit live");
+            Clear();
+            return;
+        }
+        var openness = task.Result;
+        Clear();
         for (int i = 0; i < geometry.Count; i++)
         {
             var s = new BakedSurface(geometry[i], openness[i]);
@@ -90,10 +141,10 @@ public sealed class StaticLighting
         _members.Clear();
         _ambient = new Vector3(float.NaN); // tint afresh
         Bakes++;
-        LastBakeMs = clock.Elapsed.TotalMilliseconds;
+        LastBakeMs = _pendingClock?.Elapsed.TotalMilliseconds ?? 0;
         int vertices = 0;
         foreach (var s in _surfaces) vertices += s.Geometry.VertexCount;
-        TraceLog.Write("bake", "surfaces", _surfaces.Count, "vertices", vertices, "ms", Math.Round(LastBakeMs, 1));
+        TraceLog.Write("bake", "surfaces", _surfaces.Count, "vertices", vertices, "ms", Math.Round(LastBakeMs, 1), "background", InBackground);
     }
 
     private void Clear()
