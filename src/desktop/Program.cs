@@ -32,17 +32,27 @@ public static class Program
             stderr.WriteLine($"Mewvelo.Desktop: {started.Error}");
             return started.ExitCode;
         }
-        using var host = started.Host!;
+        var host = started.Host!;
         signals.StopWith(host.RequestStop);
+        int code;
         try
         {
-            return host.Run(stderr);
+            code = host.Run(stderr);
         }
         catch (Exception ex)
         {
-            // Still shut down in order (the using above saves settings and closes files).
-            host.Engine.Log.Write(Platform.LogLevel.Error, $"The game stopped on an error: {ex}");
-            return ExitCodes.Failure;
+            // The player gets one line; the stack goes to the log file for whoever looks into it.
+            host.Engine.Log.Write(Platform.LogLevel.Info, $"Stack of the error below: {ex}");
+            host.Engine.Log.Write(Platform.LogLevel.Error, $"The game stopped on an error: {ex.Message}");
+            code = ExitCodes.Failure;
         }
+        // Still shut down in order: settings saved, recording and trace closed.
+        try { host.Dispose(); }
+        catch (Exception ex)
+        {
+            stderr.WriteLine($"Mewvelo.Desktop: shutting down failed: {ex.Message}");
+            code = ExitCodes.Failure;
+        }
+        return code == ExitCodes.Ok && host.HasFailedOutput ? ExitCodes.Failure : code;
     }
 }

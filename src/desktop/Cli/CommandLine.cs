@@ -112,6 +112,8 @@ public static class CommandLine
     private static ParseResult Check(HostOptions o)
     {
         if (o.Headless && o.Screenshot != null) return ParseResult.Fail("--screenshot needs the window; it cannot be used with --headless");
+        if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            return ParseResult.Fail($"--screenshot saves a PNG: the file name must end in .png, not '{o.Screenshot}'");
         if (o.Headless && o.Fps != null) return ParseResult.Fail("--fps sets the window's frame cap; headless runs always step 60 frames per second");
         if (o.Headless && o.VSync != null) return ParseResult.Fail("--vsync needs the window; it cannot be used with --headless");
         var files = new List<(string flag, string path)>();

@@ -20,7 +20,8 @@ internal sealed class DataDirectoryLock : IDisposable
         try
         {
             // FileShare.None takes an exclusive advisory lock on Unix: a second holder is refused.
-            var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // Unbuffered: a full disk fails the owner line now, not again when the lock is let go.
+            var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
             WriteOwner(file);
             return new DataDirectoryLock(file);
         }
@@ -48,5 +49,8 @@ internal sealed class DataDirectoryLock : IDisposable
         catch (IOException) { }
     }
 
-    public void Dispose() => _file.Dispose();
+    public void Dispose()
+    {
+        try { _file.Dispose(); } catch (IOException) { }
+    }
 }

@@ -19,8 +19,10 @@ public sealed class GameHost : IDisposable
     public const double HeadlessFrame = 1.0 / 60.0;
 
     private volatile bool _stopRequested;
+    private volatile bool _failedOutput;
     private bool _disposed;
     private AdSimulator? _ads;
+    private AdCallbackThread? _adThread;
     private OpenAlOutput? _soundDevice;
     private DataDirectoryLock? _dataLock;
 
@@ -48,7 +50,10 @@ public sealed class GameHost : IDisposable
         try
         {
             if (options.Trace != null)
-                engine.Trace = new TraceWriter(new FileStream(options.Trace, FileMode.Create, FileAccess.Write, FileShare.Read), () => engine.Clock.TimeD);
+                engine.Trace = new TraceWriter(new FileStream(options.Trace, FileMode.Create, FileAccess.Write, FileShare.Read), () => engine.Clock.TimeD)
+                {
+                    Failed = ex => host.OutputFailed("the trace", options.Trace, ex),
+                };
             host.AttachAudio();
             host.AttachMicrophone(checks);
         }
@@ -64,6 +69,7 @@ public sealed class GameHost : IDisposable
         var deployment = DeploymentSettings.Load(Path.Combine(AppContext.BaseDirectory, DeploymentSettings.FileName), engine.Log);
         if (options.PromoServer != null) deployment = deployment.WithPromotionServer(options.PromoServer);
         DeploymentSettings.Use(engine, deployment);
+        Application.productName = deployment.ProductName;
         if (deployment.MoreAppsDescriptorUrl.Length > 0)
             engine.Log.Write(LogLevel.Info, $"Promotion: {deployment.MoreAppsDescriptorUrl}, {deployment.PromoDescriptorUrl}, icons from {deployment.ImageServerUrl}/image/");
         host.AttachDesktop();
@@ -109,7 +115,8 @@ public sealed class GameHost : IDisposable
         }
         // The engine owns the output from here, so a failing recorder still leaves the device closed on Dispose.
         Engine.AudioOutput = output;
-        if (Options.AudioOut != null) Engine.AudioOutput = new WavRecorderOutput(output, Options.AudioOut);
+        if (Options.AudioOut != null)
+            Engine.AudioOutput = new WavRecorderOutput(output, Options.AudioOut) { Failed = ex => OutputFailed("the recording", Options.AudioOut, ex) };
     }
 
     /// <summary>A microphone file counts as consent for this run; otherwise the real device when there is a window.</summary>
@@ -129,13 +136,16 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>
-    /// The simulated ad network. Headless runs have none unless --ads asks: its answers come on
-    /// its own thread in real time, which would make runs unrepeatable.
+    /// The simulated ad network. Headless runs have none unless --ads asks; then its answers
+    /// still come on its own thread, but by the game clock and between frames.
     /// </summary>
     private void AttachAds()
     {
         var settings = AdSettings.Load(DataDirectory, Options.Ads ?? (Options.Headless ? AdMode.Off : null), Engine.Log);
-        _ads = AdSimulator.Install(Engine, settings);
+        // Headless frames run faster than real time: there the network waits by the game clock
+        // and answers between frames, so every run gets its adverts at the same frames.
+        if (Options.Headless) _adThread = new AdCallbackThread(clock: () => Engine.Clock.UnscaledTimeD);
+        _ads = AdSimulator.Install(Engine, settings, _adThread);
         Engine.Log.Write(LogLevel.Info, $"Adverts: {settings.Mode.Name()}");
     }
 
@@ -156,14 +166,33 @@ public sealed class GameHost : IDisposable
 
     public bool StopRequested => _stopRequested || Engine.QuitRequested;
 
-    public int Run(TextWriter? errors = null) =>
-        Options.Headless ? RunHeadless() : WindowEntry.Run(this, errors ?? Console.Error);
+    /// <summary>Runs until done or stopped; a failed output (a full disk) makes the exit code 1.</summary>
+    public int Run(TextWriter? errors = null)
+    {
+        int code = Options.Headless ? RunHeadless() : WindowEntry.Run(this, errors ?? Console.Error);
+        return code == ExitCodes.Ok && HasFailedOutput ? ExitCodes.Failure : code;
+    }
+
+    /// <summary>An output file stopped on a failed write during the run.</summary>
+    public bool HasFailedOutput => _failedOutput;
+
+    // An output that cannot be written is not worth playing on for: one line, then a clean quit.
+    private void OutputFailed(string what, string path, Exception ex)
+    {
+        _failedOutput = true;
+        Engine.Log.Write(LogLevel.Error, $"Writing {what} to {path} failed ({ex.Message}); it stops here and the game quits");
+        RequestStop();
+    }
 
     /// <summary>Fixed 1/60 s frames as fast as possible, for the given game seconds or until stopped.</summary>
     public int RunHeadless()
     {
         long frames = Options.Seconds is double s ? (long)Math.Ceiling(s / HeadlessFrame - 1e-9) : long.MaxValue;
-        for (long i = 0; i < frames && !StopRequested; i++) Engine.Step(HeadlessFrame);
+        for (long i = 0; i < frames && !StopRequested; i++)
+        {
+            Engine.Step(HeadlessFrame);
+            _adThread?.CatchUp();
+        }
         return ExitCodes.Ok;
     }
 
@@ -174,6 +203,7 @@ public sealed class GameHost : IDisposable
         _disposed = true;
         // No advert callback may land after the closing line.
         _ads?.Dispose();
+        _adThread?.Dispose();
         string sound = _soundDevice is OpenAlOutput al ? $", {al.Underruns} underruns, queue {al.LatencySeconds * 1000:0} ms" : "";
         Engine.Log.Write(LogLevel.Info, $"Mewvelo Cat stopping after {Engine.Clock.FrameCount} frames, {Engine.Clock.UnscaledTimeD:0.00} s (sound {Engine.Audio.ClockSeconds:0.00} s{sound})");
         Engine.Dispose();

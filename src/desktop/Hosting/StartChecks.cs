@@ -70,6 +70,8 @@ internal sealed class StartChecks : IDisposable
         if (NotARegularFile(ads, mayBeMissing: true) is string badAds)
             return $"the advert settings '{ads}' {badAds}; move it away or choose another folder with --data-dir";
 
+        if (WritesOverAFileItUses(options, settings, ads) is string clash) return clash;
+
         if (options.MicFile != null)
         {
             if (NotARegularFile(options.MicFile, mayBeMissing: false) is string why) return $"--mic-file: {options.MicFile}: {why}";
@@ -90,6 +92,39 @@ internal sealed class StartChecks : IDisposable
                 return $"{flag}: cannot write '{path}' ({why})";
         }
         return null;
+    }
+
+    /// <summary>
+    /// An output that is, by any name (a symbolic or hard link), a file the run reads or writes
+    /// otherwise: writing it would destroy that file. Null when every output is a file of its own.
+    /// </summary>
+    private string? WritesOverAFileItUses(HostOptions o, string settings, string ads)
+    {
+        var used = new List<(string what, string path)>();
+        if (o.MicFile != null) used.Add(("--mic-file", o.MicFile));
+        if (o.Input != null) used.Add(("--input", o.Input));
+        used.Add(("the settings file", settings));
+        used.Add(("the advert settings", ads));
+        used.Add(("the log", Path.Combine(DataDirectory, Hosting.DataDirectory.LogFile)));
+        used.Add(("the data folder's lock", Path.Combine(DataDirectory, DataDirectoryLock.FileName)));
+        foreach (var (flag, path) in new[] { ("--audio-out", o.AudioOut), ("--trace", o.Trace), ("--screenshot", o.Screenshot) })
+        {
+            if (path == null) continue;
+            foreach (var (what, other) in used)
+                if (SameFile(path, other)) return $"{flag} '{path}' is the same file as {what} '{other}'; it would be written over";
+            used.Add((flag, path));
+        }
+        return null;
+    }
+
+    // By device and inode where both exist; else by where their links lead.
+    private static bool SameFile(string a, string b)
+    {
+        var fa = FileKinds.Inspect(a);
+        var fb = FileKinds.Inspect(b);
+        if (fa.Kind != FileKind.Missing && fb.Kind != FileKind.Missing && fa.Inode != 0) return fa.SameFileAs(fb);
+        try { return string.Equals(FileLinks.FinalTarget(a), FileLinks.FinalTarget(b), StringComparison.Ordinal); }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException) { return false; }
     }
 
     /// <summary>Null for a regular file (or a missing one, when allowed); else what it is instead.</summary>

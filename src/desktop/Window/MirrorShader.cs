@@ -38,7 +38,8 @@ internal sealed unsafe class MirrorShader : IDisposable
             vec3 reflected = texture(texture0, projCoord.xy / projCoord.w).rgb;
             // Silvered glass: the reflection a touch tinted by the glass, the rest the surface's own colour.
             vec3 tinted = reflected * mix(vec3(1.0), colDiffuse.rgb, 0.15);
-            finalColor = vec4(mix(colDiffuse.rgb, tinted, reflectivity), 1.0);
+            // The glass's own alpha lets a water sheen show the pond floor through it.
+            finalColor = vec4(mix(colDiffuse.rgb, tinted, reflectivity), colDiffuse.a);
         }
         """;
 

@@ -7,30 +7,38 @@ namespace Mewvelo.Desktop.Window;
 /// <summary>
 /// Bloom, colour curves and antialiasing over the finished scene, as the main camera's enabled
 /// effect components ask. With none enabled nothing here runs: the scene draws straight to the
-/// screen. Targets are made on first use and again when the window's size changes.
+/// screen. Otherwise the scene goes to an off-screen image; bloom finds and blurs its bright parts
+/// at quarter size, and one full-size pass (compiled for just the parts in use) antialiases, adds the
+/// glow and grades the colours onto the screen. Targets are remade when the window's size changes.
 /// </summary>
 internal sealed unsafe class PostEffectChain : IDisposable
 {
-    private readonly Rl.Shader _bright, _blur, _composite, _fxaa;
-    private readonly int _threshold, _blurStep, _glow, _curves, _useGlow, _useCurves, _glowIntensity, _saturation, _texel, _edge, _span;
-    private Rl.RenderTexture2D _scene, _glowA, _glowB, _graded;
+    private readonly Rl.Shader _bright, _blur;
+    private readonly int _threshold, _blurStep;
+    private readonly FinalPass?[] _final = new FinalPass?[8];
+
+    /// <summary>One compiled mix of the final pass with its uniform locations (looked up once, not per frame).</summary>
+    private sealed class FinalPass(Rl.Shader shader)
+    {
+        public readonly Rl.Shader Shader = shader;
+        public readonly int Texel = Loc(shader, "texel"), Edge = Loc(shader, "edgeThreshold"), Span = Loc(shader, "span"),
+            GlowIntensity = Loc(shader, "glowIntensity"), Glow = Loc(shader, "glow"), Saturation = Loc(shader, "saturation"), Curves = Loc(shader, "curves");
+    }
+    private Rl.RenderTexture2D _scene, _glowA, _glowB;
     private Rl.Texture2D _curveTable;
     private int _curveVersion = -1;
     private ColorCurves? _curveOwner;
     private int _w, _h;
 
+    /// <summary>The bright parts are found and blurred at this fraction of the screen's size.</summary>
+    public const int GlowDivisor = 4;
+
     public PostEffectChain()
     {
         _bright = Load(PostEffectShaders.BrightPass);
         _blur = Load(PostEffectShaders.Blur);
-        _composite = Load(PostEffectShaders.Composite);
-        _fxaa = Load(PostEffectShaders.Fxaa);
         _threshold = Loc(_bright, "threshold");
         _blurStep = Loc(_blur, "step");
-        _glow = Loc(_composite, "glow"); _curves = Loc(_composite, "curves");
-        _useGlow = Loc(_composite, "useGlow"); _useCurves = Loc(_composite, "useCurves");
-        _glowIntensity = Loc(_composite, "glowIntensity"); _saturation = Loc(_composite, "saturation");
-        _texel = Loc(_fxaa, "texel"); _edge = Loc(_fxaa, "edgeThreshold"); _span = Loc(_fxaa, "span");
         var table = Rl.Raylib.GenImageColor(256, 1, Rl.Color.White);
         _curveTable = Rl.Raylib.LoadTextureFromImage(table);
         Rl.Raylib.UnloadImage(table);
@@ -66,15 +74,13 @@ internal sealed unsafe class PostEffectChain : IDisposable
     {
         Rl.Raylib.EndTextureMode();
         Passes = 0;
-        var source = _scene.Texture;
 
         if (fx.Bloom is { } bloom)
         {
-            // Bright parts at half size, blurred across and down.
-            float reach = Math.Max(bloom.radius, 0.5f);
+            float reach = Math.Max(bloom.radius, 0.5f) * 2f / GlowDivisor;
             Begin(_glowA, _bright);
             Rl.Raylib.SetShaderValue(_bright, _threshold, bloom.threshold, Rl.ShaderUniformDataType.Float);
-            End(source, _glowA);
+            End(_scene.Texture, _glowA);
             Begin(_glowB, _blur);
             Rl.Raylib.SetShaderValue(_blur, _blurStep, new Vector2(reach / _glowA.Texture.Width, 0), Rl.ShaderUniformDataType.Vec2);
             End(_glowA.Texture, _glowB);
@@ -82,31 +88,35 @@ internal sealed unsafe class PostEffectChain : IDisposable
             Rl.Raylib.SetShaderValue(_blur, _blurStep, new Vector2(0, reach / _glowA.Texture.Height), Rl.ShaderUniformDataType.Vec2);
             End(_glowB.Texture, _glowA);
         }
+        if (fx.Curves != null) UpdateCurveTable(fx.Curves);
 
-        if (fx.Bloom != null || fx.Curves != null)
-        {
-            if (fx.Curves != null) UpdateCurveTable(fx.Curves);
-            // Straight to the screen unless antialiasing still follows.
-            var target = fx.Antialias != null ? _graded : default;
-            Begin(target, _composite);
-            Rl.Raylib.SetShaderValue(_composite, _useGlow, fx.Bloom != null ? 1 : 0, Rl.ShaderUniformDataType.Int);
-            Rl.Raylib.SetShaderValue(_composite, _useCurves, fx.Curves != null ? 1 : 0, Rl.ShaderUniformDataType.Int);
-            Rl.Raylib.SetShaderValue(_composite, _glowIntensity, fx.Bloom?.intensity ?? 0f, Rl.ShaderUniformDataType.Float);
-            Rl.Raylib.SetShaderValue(_composite, _saturation, fx.Curves?.saturation ?? 1f, Rl.ShaderUniformDataType.Float);
-            Rl.Raylib.SetShaderValueTexture(_composite, _glow, _glowA.Texture);
-            Rl.Raylib.SetShaderValueTexture(_composite, _curves, _curveTable);
-            End(source, target);
-            source = _graded.Texture;
-        }
-
+        var final = Final(fx.Antialias != null, fx.Bloom != null, fx.Curves != null);
+        var shader = final.Shader;
+        Begin(default, shader);
+        Rl.Raylib.SetShaderValue(shader, final.Texel, new Vector2(1f / _w, 1f / _h), Rl.ShaderUniformDataType.Vec2);
         if (fx.Antialias is { } aa)
         {
-            Begin(default, _fxaa);
-            Rl.Raylib.SetShaderValue(_fxaa, _texel, new Vector2(1f / _w, 1f / _h), Rl.ShaderUniformDataType.Vec2);
-            Rl.Raylib.SetShaderValue(_fxaa, _edge, aa.edgeThreshold, Rl.ShaderUniformDataType.Float);
-            Rl.Raylib.SetShaderValue(_fxaa, _span, aa.searchSpan, Rl.ShaderUniformDataType.Float);
-            End(source, default);
+            Rl.Raylib.SetShaderValue(shader, final.Edge, aa.edgeThreshold, Rl.ShaderUniformDataType.Float);
+            Rl.Raylib.SetShaderValue(shader, final.Span, aa.searchSpan, Rl.ShaderUniformDataType.Float);
         }
+        if (fx.Bloom is { } b)
+        {
+            Rl.Raylib.SetShaderValue(shader, final.GlowIntensity, b.intensity, Rl.ShaderUniformDataType.Float);
+            Rl.Raylib.SetShaderValueTexture(shader, final.Glow, _glowA.Texture);
+        }
+        if (fx.Curves is { } cc)
+        {
+            Rl.Raylib.SetShaderValue(shader, final.Saturation, cc.saturation, Rl.ShaderUniformDataType.Float);
+            Rl.Raylib.SetShaderValueTexture(shader, final.Curves, _curveTable);
+        }
+        End(_scene.Texture, default);
+    }
+
+    /// <summary>The final pass for this mix of parts, compiled the first time it is needed.</summary>
+    private FinalPass Final(bool fxaa, bool glow, bool curves)
+    {
+        int key = (fxaa ? 1 : 0) | (glow ? 2 : 0) | (curves ? 4 : 0);
+        return _final[key] ??= new FinalPass(Load(PostEffectShaders.Final(fxaa, glow, curves)));
     }
 
     /// <summary>Starts a pass into <paramref name="target"/> (the screen when it has no id). Set uniforms after this.</summary>
@@ -151,9 +161,8 @@ internal sealed unsafe class PostEffectChain : IDisposable
         UnloadTargets();
         _w = width; _h = height;
         _scene = Target(width, height);
-        _graded = Target(width, height);
-        _glowA = Target(Math.Max(1, width / 2), Math.Max(1, height / 2));
-        _glowB = Target(Math.Max(1, width / 2), Math.Max(1, height / 2));
+        _glowA = Target(Math.Max(1, width / GlowDivisor), Math.Max(1, height / GlowDivisor));
+        _glowB = Target(Math.Max(1, width / GlowDivisor), Math.Max(1, height / GlowDivisor));
     }
 
     private static Rl.RenderTexture2D Target(int w, int h)
@@ -166,9 +175,10 @@ internal sealed unsafe class PostEffectChain : IDisposable
 
     private void UnloadTargets()
     {
-        foreach (var t in new[] { _scene, _graded, _glowA, _glowB })
-            if (t.Id != 0) Rl.Raylib.UnloadRenderTexture(t);
-        _scene = _graded = _glowA = _glowB = default;
+        if (_scene.Id != 0) Rl.Raylib.UnloadRenderTexture(_scene);
+        if (_glowA.Id != 0) Rl.Raylib.UnloadRenderTexture(_glowA);
+        if (_glowB.Id != 0) Rl.Raylib.UnloadRenderTexture(_glowB);
+        _scene = _glowA = _glowB = default;
     }
 
     private static Rl.Shader Load(string fragment)
@@ -187,7 +197,6 @@ internal sealed unsafe class PostEffectChain : IDisposable
         Rl.Raylib.UnloadTexture(_curveTable);
         Rl.Raylib.UnloadShader(_bright);
         Rl.Raylib.UnloadShader(_blur);
-        Rl.Raylib.UnloadShader(_composite);
-        Rl.Raylib.UnloadShader(_fxaa);
+        foreach (var f in _final) if (f != null) Rl.Raylib.UnloadShader(f.Shader);
     }
 }

@@ -38,70 +38,62 @@ internal static class PostEffectShaders
         }
         """;
 
-    /// <summary>The scene plus its glow, then the tone curves (a 256 × 1 table) and saturation; each part switchable.</summary>
-    public const string Composite = """
-        #version 330
+    /// <summary>
+    /// The one full-size pass: antialiasing (FXAA) where the luminance of the four diagonal neighbours
+    /// shows an edge, then the glow added, then the tone curves (a 256 × 1 table) and saturation.
+    /// Compiled once for each mix of parts in use (FXAA, GLOW, CURVES defined), so a part that is
+    /// off costs nothing, not even a skipped branch.
+    /// </summary>
+    public static string Final(bool fxaa, bool glow, bool curves) =>
+        "#version 330\n" + (fxaa ? "#define FXAA\n" : "") + (glow ? "#define GLOW\n" : "") + (curves ? "#define CURVES\n" : "") + FinalBody;
+
+    private const string FinalBody = """
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform sampler2D glow;
         uniform sampler2D curves;
-        uniform int useGlow;
-        uniform int useCurves;
-        uniform float glowIntensity;
-        uniform float saturation;
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 c = texture(texture0, fragTexCoord).rgb;
-            if (useGlow == 1) c += texture(glow, fragTexCoord).rgb * glowIntensity;
-            c = clamp(c, 0.0, 1.0);
-            if (useCurves == 1)
-            {
-                // Table texels sit at (i + 0.5) / 256.
-                vec3 at = c * (255.0 / 256.0) + 0.5 / 256.0;
-                c = vec3(texture(curves, vec2(at.r, 0.5)).r, texture(curves, vec2(at.g, 0.5)).g, texture(curves, vec2(at.b, 0.5)).b);
-                float grey = dot(c, vec3(0.299, 0.587, 0.114));
-                c = clamp(mix(vec3(grey), c, saturation), 0.0, 1.0);
-            }
-            finalColor = vec4(c, 1.0);
-        }
-        """;
-
-    /// <summary>
-    /// Fast approximate antialiasing: where the luminance of the four diagonal neighbours shows an
-    /// edge, blend along the edge's direction; flat areas pass through untouched.
-    /// </summary>
-    public const string Fxaa = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
         uniform vec2 texel;
         uniform float edgeThreshold;
         uniform float span;
+        uniform float glowIntensity;
+        uniform float saturation;
         out vec4 finalColor;
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
+            vec3 c = texture(texture0, uv).rgb;
+        #ifdef FXAA
             float lNW = luma(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb);
             float lNE = luma(texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb);
             float lSW = luma(texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb);
             float lSE = luma(texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb);
-            float lM = luma(m);
+            float lM = luma(c);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
-            if (lMax - lMin < max(0.0312, lMax * edgeThreshold)) { finalColor = vec4(m, 1.0); return; }
-
-            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
-            float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
-            float rcpMin = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-            dir = clamp(dir * rcpMin, vec2(-span), vec2(span)) * texel;
-
-            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
-            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lB = luma(b);
-            finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
+            if (lMax - lMin >= max(0.0312, lMax * edgeThreshold))
+            {
+                vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+                float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
+                float rcpMin = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+                dir = clamp(dir * rcpMin, vec2(-span), vec2(span)) * texel;
+                vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
+                vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+                float lB = luma(b);
+                c = (lB < lMin || lB > lMax) ? a : b;
+            }
+        #endif
+        #ifdef GLOW
+            c = clamp(c + texture(glow, uv).rgb * glowIntensity, 0.0, 1.0);
+        #endif
+        #ifdef CURVES
+            // Table texels sit at (i + 0.5) / 256.
+            vec3 at = clamp(c, 0.0, 1.0) * (255.0 / 256.0) + 0.5 / 256.0;
+            c = vec3(texture(curves, vec2(at.r, 0.5)).r, texture(curves, vec2(at.g, 0.5)).g, texture(curves, vec2(at.b, 0.5)).b);
+            float grey = luma(c);
+            c = clamp(mix(vec3(grey), c, saturation), 0.0, 1.0);
+        #endif
+            finalColor = vec4(c, 1.0);
         }
         """;
 }

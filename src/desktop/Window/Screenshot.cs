@@ -27,7 +27,7 @@ internal static class Screenshot
         try
         {
             if (image.Width <= 0 || image.Height <= 0) throw new IOException($"cannot save the screenshot \"{path}\": the window has no pixels to read");
-            if (!Rl.Raylib.ExportImage(image, full)) throw new IOException($"cannot save the screenshot \"{path}\": writing {full} failed (is the folder writable?)");
+            ScreenshotFile.Save(full, tmp => Rl.Raylib.ExportImage(image, tmp));
         }
         finally
         {

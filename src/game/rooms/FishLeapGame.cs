@@ -138,7 +138,8 @@ public sealed class FishLeapGame : MonoBehaviour
             Cat.SetTrigger("EnterAction");
         }
         if (ResultText != null)
-            ResultText.text = $"You caught {Caught} fish for {Score} points.\n" + (newBest ? "A new best!" : $"Best so far: {best}");
+            ResultText.text = (Caught == 0 ? "The fish were quick this time!"
+                : $"You caught {Caught} fish for {Score} point{(Score == 1 ? "" : "s")}.") + "\n" + (newBest ? "A new best!" : $"Best so far: {best}");
         if (EndPanel != null) EndPanel.SetActive(true);
         TraceLog.Write("pond", "event", "over", "score", Score, "best", Math.Max(best, Score), "newBest", newBest);
         ShowNumbers();
@@ -164,10 +165,15 @@ public sealed class FishLeapGame : MonoBehaviour
             if (r.gameObject.name != "Eye" && r.material != null) r.material.color = fish.IsGolden ? Gold : Orange;
     }
 
+    private int _shownScore = -1, _shownBest = -1, _shownSeconds = -1;
+
+    // Texts are rebuilt only when a number changes, so a frame of play allocates nothing.
     private void ShowNumbers()
     {
-        if (ScoreText != null) ScoreText.text = "Score " + Score;
-        if (BestText != null) BestText.text = "Best " + Best;
-        if (TimeText != null) TimeText.text = ((int)MathF.Ceiling(TimeLeft)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        int seconds = (int)MathF.Ceiling(TimeLeft), best = Best;
+        if (ScoreText != null && Score != _shownScore) ScoreText.text = "Score " + Score;
+        if (BestText != null && best != _shownBest) BestText.text = "Best " + best;
+        if (TimeText != null && seconds != _shownSeconds) TimeText.text = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        (_shownScore, _shownBest, _shownSeconds) = (Score, best, seconds);
     }
 }

@@ -5,7 +5,9 @@ namespace Mewvelo.Game.Rooms;
 /// <summary>
 /// A room's item customisation: remembers the item tapped last for each kind of changer and owns
 /// the three buttons (next texture, next colour, light on and off), of which a tap shows one.
-/// The texture and colour presses share one counter across all items.
+/// The texture and colour presses share one counter across all items. A shown button goes again
+/// after <see cref="IdleSeconds"/> without use, on a tap anywhere but the button or its item, and when
+/// the cat starts an action.
 /// </summary>
 public sealed class TextureManager : MonoBehaviour
 {
@@ -17,6 +19,42 @@ public sealed class TextureManager : MonoBehaviour
     public GameObject? colorButton;
     public GameObject? lightButton;
     public bool IsShow;
+    /// <summary>How long a shown button waits for its first or next press.</summary>
+    public float IdleSeconds = 6f;
+
+    private float _lastUse;
+    private int _usedFrame = -1, _releaseFrame = -1;
+    private Cat.PlayerAniController? _cat;
+    private Cat.PlayerAniController.EventHandler? _onCatMove;
+
+    protected override void Start()
+    {
+        _cat = FindObjectOfType<Cat.PlayerAniController>();
+        _onCatMove = (_, move) => { if (move >= 1) HideAllButton(); };
+        if (_cat != null) _cat.MoveComplete += _onCatMove;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_cat != null && _onCatMove != null) _cat.MoveComplete -= _onCatMove;
+    }
+
+    protected override void Update()
+    {
+        if (!IsShow) return;
+        int frame = Time.frameCount;
+        // A release last frame that neither pressed the button nor tapped an item (both are known by now,
+        // the button's press coming in that frame's interface pass) was a tap somewhere else.
+        if (_releaseFrame == frame - 1 && _usedFrame < _releaseFrame) { HideAllButton(); return; }
+        if (Input.GetMouseButtonUp(0)) _releaseFrame = frame;
+        if (Time.time - _lastUse > IdleSeconds) HideAllButton();
+    }
+
+    private void MarkUse()
+    {
+        _lastUse = Time.time;
+        _usedFrame = Time.frameCount;
+    }
 
     /// <summary>The shared cycling counter of the texture and colour presses.</summary>
     public int ItemId => itemID;
@@ -32,6 +70,7 @@ public sealed class TextureManager : MonoBehaviour
 
     public void NextTexture()
     {
+        MarkUse();
         if (currentTextureChanger == null) return;
         itemID = Step(itemID, currentTextureChanger.textures.Length);
         currentTextureChanger.UpdateTexture(itemID);
@@ -39,6 +78,7 @@ public sealed class TextureManager : MonoBehaviour
 
     public void NextColor()
     {
+        MarkUse();
         if (currentColorChanger == null) return;
         itemID = Step(itemID, currentColorChanger.colors.Length);
         currentColorChanger.UpdateColor(itemID);
@@ -46,6 +86,7 @@ public sealed class TextureManager : MonoBehaviour
 
     public void ToggleLight()
     {
+        MarkUse();
         if (currentLightChanger != null) currentLightChanger.UpdateLight();
     }
 
@@ -80,6 +121,7 @@ public sealed class TextureManager : MonoBehaviour
             if (b != null && b != show) Hide(b);
         if (show != null && !show.activeSelf) show.SetActive(true);
         IsShow = true;
+        MarkUse();
     }
 
     private static void Hide(GameObject? button)

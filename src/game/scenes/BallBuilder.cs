@@ -22,7 +22,7 @@ public static class BallBuilder
     /// <summary>Bouncy rubber: keeps most of its speed off any surface, and grips enough to roll.</summary>
     public static PhysicsMaterial Rubber() => new("BallRubber")
     {
-        bounciness = 0.75f,
+        bounciness = 0.85f,
         bounceCombine = PhysicsMaterialCombine.Maximum,
         dynamicFriction = 0.5f,
         staticFriction = 0.6f,
@@ -47,9 +47,10 @@ public static class BallBuilder
         shape.sharedMaterial = Rubber();
 
         var body = ball.AddComponent<Rigidbody>();
-        // Light, so the cat's kick (20 N over one fixed step) sends it off at about 4 m/s; never faster
-        // than a hard throw, so it cannot outrun the short steps that keep it inside.
-        body.mass = 0.1f;
+        // A light rubber ball: the cat's kick (20 N over one fixed step) sends it off at about 13 m/s, so that
+        // after rolling to a wall and losing a little to the bounce it still leaves faster than the bounce
+        // sound's 8 m/s; never faster than a hard throw, so it cannot outrun the short steps that keep it inside.
+        body.mass = 0.03f;
         body.maxLinearVelocity = 30f;
         body.drag = 0.2f;
         body.angularDrag = 0.6f;

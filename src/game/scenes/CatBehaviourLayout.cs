@@ -19,6 +19,8 @@ public static class CatBehaviourLayout
     public const string LayoutName = "RoomCat";
     /// <summary>Quiet spells in a row before the cat naps.</summary>
     public const int SpellsBeforeNap = 8;
+    /// <summary>Quiet spells in a row before the cat thinks of the ball.</summary>
+    public const int SpellsBeforeBall = 2;
     public const float SpellMin = 4f, SpellMax = 9f;
     public const float NapSeconds = 40f;
     /// <summary>Where the cat goes to sulk: beside the plant, its back to the room.</summary>
@@ -68,7 +70,7 @@ public static class CatBehaviourLayout
         var quiet = new Sequence { FriendlyName = "QuietSpell", abortType = AbortType.Self }
             .Add(new IsIdle(), new WaitTask { randomWait = true, randomWaitMin = Value(SpellMin), randomWaitMax = Value(SpellMax) });
         var choice = new Selector { FriendlyName = "WhatNext" }
-            .Add(Nap(spells), StrollHome(tree), BallGame(tree), Sulk(), LittlePastime());
+            .Add(Nap(spells), StrollHome(tree), BallGame(tree, spells), Sulk(), LittlePastime());
         return new Sequence { FriendlyName = "Pastime" }
             .Add(quiet, new ChangeSharedInt { targetVariable = spells, targetValue = new SharedInt { Value = 1 } }, choice);
     }
@@ -79,8 +81,11 @@ public static class CatBehaviourLayout
             Animation("Yawn", 8f),
             new PlayerStateAction { FriendlyName = "Sleep", paramaterName = Text(CatSleepState.SleepParameter), IsBoolParater = Flag(true), MaxAniTime = NapSeconds });
 
-    /// <summary>Either a dash to the ball and a swipe, or a chase at a random gait and a nudge.</summary>
-    private static TreeTask BallGame(BehaviorTree tree)
+    /// <summary>
+    /// Either a dash to the ball and a swipe, or a chase at a random gait and a nudge; only after a
+    /// couple of quiet spells, as a cat that was just played with does not want the ball yet.
+    /// </summary>
+    private static TreeTask BallGame(BehaviorTree tree, SharedInt spells)
     {
         var ball = tree.GetVariable<SharedTransform>(Ball);
         var dash = new Sequence { FriendlyName = "BallDash" }.Add(
@@ -93,6 +98,7 @@ public static class CatBehaviourLayout
             new UseLaser { Strength = strength },
             new AddForce2());
         return new Sequence { FriendlyName = "BallGame" }.Add(
+            new CompareSharedInt2 { variable = spells, compareTo = new SharedInt { Value = SpellsBeforeBall }, IsBigger = Flag(true) },
             new TimeControl { Probability = 3 },
             new HasBall { ball = ball },
             new CanSeeObject2 { targetObject = ball, fieldOfViewAngle = Value(150f), viewDistance = Value(6f), offset = new SharedVector3 { Value = new Vector3(0, 0.3f, 0) } },

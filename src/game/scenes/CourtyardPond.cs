@@ -45,6 +45,8 @@ public static class CourtyardPond
         water.layer = WaterLayer;
         Part("WaterSurface", water.transform, PrimitiveMesh.Cube, new Material(Color.FromRgb(150, 210, 240, 170), "PondWater") { mainTexture = Textures.Water, smoothness = 0.9f, textureScale = new Vector2(2, 2) },
             Vector3.Zero, V(Half * 2, 0.01f, Half * 2)).GetComponent<MeshRenderer>()!.castShadows = false;
+        // The sky, the wall and the cat shine on the water.
+        MirrorBuilder.PondSurface(water.transform, V(Half * 2, 1, Half * 2));
         foreach (var (x, z) in new[] { (-1.1f, -0.8f), (0.9f, -1.3f), (1.3f, 0.5f) })
             Part("LilyPad", water.transform, PrimitiveMesh.Cylinder, Mat("Lily", Color.FromRgb(110, 180, 100), 0.3f), V(x, 0.01f, z), V(0.4f, 0.01f, 0.4f), detail: 12);
         var volume = water.AddComponent<BoxCollider>();

@@ -84,6 +84,7 @@ public static class GamesSceneBuilder
         cam.nearClipPlane = 0.05f;
         cam.farClipPlane = 40f;
         cam.backgroundColor = Color.FromRgb(255, 214, 176);
+        DisplayKit.AddTo(cam);
     }
 
     private static void Lights()
@@ -124,14 +125,6 @@ public static class GamesSceneBuilder
         }
         game.Fish = fishes;
         return game;
-    }
-
-    private static void SoundPlayer()
-    {
-        var go = new GameObject("AudioManager");
-        var source = go.AddComponent<AudioSource>();
-        source.playOnAwake = false;
-        go.AddComponent<AudioManager>().AudioSet = source;
     }
 
     private static void Overlay(FishLeapGame game)

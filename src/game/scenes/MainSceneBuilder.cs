@@ -25,9 +25,8 @@ public static class MainSceneBuilder
         RenderSettings.ambientLight = Color.FromRgb(112, 98, 96);
 
         var room = RoomBuilder.Build();
-        // A standing mirror where the camera sees the cat in it, and a polished slate by the couch.
+        // A standing mirror where the camera sees the cat in it (the courtyard's pond is the other reflection).
         MirrorBuilder.StandingMirror(room.transform, V(-1.85f, 0, -1.75f), 32f);
-        MirrorBuilder.PolishedSlate(room.transform, V(1.3f, 0, -1.3f), new Vector2(1.5f, 0.55f));
         var camera = Camera();
         Lights();
 
@@ -101,14 +100,5 @@ public static class MainSceneBuilder
         fill.color = Color.FromRgb(255, 220, 190);
         fill.intensity = 0.65f;
         fill.range = 6f;
-    }
-
-    /// <summary>The shared sound player's object and its source.</summary>
-    private static void SoundPlayer()
-    {
-        var go = new GameObject("AudioManager");
-        var source = go.AddComponent<AudioSource>();
-        source.playOnAwake = false;
-        go.AddComponent<AudioManager>().AudioSet = source;
     }
 }

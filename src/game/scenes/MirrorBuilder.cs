@@ -6,8 +6,8 @@ using static Mewvelo.Game.Scenes.SceneKit;
 namespace Mewvelo.Game.Scenes;
 
 /// <summary>
-/// Reflective things in the rooms: a standing mirror turned so the camera sees the cat in it, and a
-/// polished slate by the couch. Each glass is a plane whose up axis is the mirror's normal.
+/// Reflective things: a standing mirror in the living room turned so the camera sees the cat in it,
+/// and the courtyard pond's sheen. Each glass is a plane whose up axis is the mirror's normal.
 /// </summary>
 public static class MirrorBuilder
 {
@@ -38,13 +38,17 @@ public static class MirrorBuilder
         return mirror;
     }
 
-    /// <summary>A polished slate set into the floor in front of the couch: the couch and the cat shine in it.</summary>
-    public static MirrorReflection PolishedSlate(Transform room, Vector3 at, Vector2 size)
+    /// <summary>
+    /// A reflection laid over a pond's see-through water: half see-through itself, so the stones below
+    /// still show, on the water's layer so no reflection ever shows the water itself.
+    /// </summary>
+    public static MirrorReflection PondSurface(Transform water, Vector3 size)
     {
-        var slate = Part("PolishedSlate", room, PrimitiveMesh.Plane, Glass(Color.FromRgb(120, 124, 134), 0.55f),
-            at + V(0, 0.004f, 0), V(size.X, 1, size.Y));
-        var mirror = slate.AddComponent<MirrorReflection>();
-        // Dimmer and seen at a slant: half the mirror's detail is plenty.
+        var glass = Glass(Color.FromRgb(120, 170, 200, 120), 0.8f);
+        var sheen = Part("WaterSheen", water, PrimitiveMesh.Plane, glass, V(0, 0.008f, 0), size);
+        sheen.layer = water.gameObject.layer;
+        var mirror = sheen.AddComponent<MirrorReflection>();
+        // Broken up by ripples and seen at a slant: half the mirror's detail is plenty.
         mirror.m_TextureSize = 128;
         return mirror;
     }

@@ -1,3 +1,4 @@
+using Mewvelo.Game.Cat;
 using Mewvelo.Game.Rooms;
 using Mewvelo.Platform;
 

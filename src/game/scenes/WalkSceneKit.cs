@@ -22,6 +22,7 @@ public static class WalkSceneKit
         cam.nearClipPlane = 0.05f;
         cam.farClipPlane = far;
         cam.backgroundColor = background;
+        DisplayKit.AddTo(cam);
         var follow = go.AddComponent<FollowCamera>();
         follow.Target = cat;
         follow.BlockingLayers = Physics.DefaultRaycastLayers & ~(1 << GameLayers.PlayerAni);
@@ -40,15 +41,6 @@ public static class WalkSceneKit
         var spawn = Group("SpawnPoint", null, at, V(0, yaw, 0));
         spawn.tag = FallGuard.SpawnTag;
         return spawn;
-    }
-
-    /// <summary>The shared sound player's object and its source.</summary>
-    public static void SoundPlayer()
-    {
-        var go = new GameObject("AudioManager");
-        var source = go.AddComponent<AudioSource>();
-        source.playOnAwake = false;
-        go.AddComponent<AudioManager>().AudioSet = source;
     }
 
     /// <summary>The floor the laser dot and the chasing cat use: surfaces tagged "LaserLine" on "MoveLand".</summary>

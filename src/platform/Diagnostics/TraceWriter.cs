@@ -15,6 +15,7 @@ public sealed class TraceWriter : IDisposable
     private static readonly byte[] NewLine = "\n"u8.ToArray();
     // Ad network callbacks write from their own thread.
     private readonly object _gate = new();
+    private bool _stopped;
 
     public TraceWriter(Stream stream, Func<double> clock)
     {
@@ -26,8 +27,22 @@ public sealed class TraceWriter : IDisposable
     /// <summary>Writes one event; <paramref name="fields"/> alternate name, value.</summary>
     public void Write(string kind, params object?[] fields)
     {
-        lock (_gate) WriteLocked(kind, fields);
+        lock (_gate)
+        {
+            if (_stopped) return;
+            try { WriteLocked(kind, fields); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                // A full disk: the trace stops here, once, and the rest of the game goes on.
+                _stopped = true;
+                Failed?.Invoke(ex);
+            }
+        }
     }
+
+    /// <summary>Called once when a write fails (a full disk); nothing more is written after it.</summary>
+    public Action<Exception>? Failed { get; set; }
+    public bool Stopped { get { lock (_gate) return _stopped; } }
 
     private void WriteLocked(string kind, object?[] fields)
     {
@@ -62,5 +77,14 @@ public sealed class TraceWriter : IDisposable
         _stream.Flush();
     }
 
-    public void Dispose() { lock (_gate) { _json.Dispose(); _stream.Dispose(); } }
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _stopped = true;
+            // What a failed write left buffered cannot be written either; that failure was reported.
+            try { _json.Dispose(); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException) { }
+            try { _stream.Dispose(); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException) { }
+        }
+    }
 }

@@ -48,6 +48,10 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Polygon detail for round shapes (rings and slices); low keeps software drawing fast.</summary>
     public int detail = 16;
     public bool castShadows = true;
+    /// <summary>Which of the scene's light maps holds this renderer's baked light (−1: none).</summary>
+    public int lightmapIndex = LightmapDefaults.NoLightmap;
+    /// <summary>Scale (x, y) and offset (z, w) from the renderer's light-map coordinates into its light map.</summary>
+    public System.Numerics.Vector4 lightmapScaleOffset = LightmapDefaults.WholeMap;
 
     /// <summary>This renderer's baked light, while its object is static and in the scene's bake.</summary>
     internal BakedSurface? baked;

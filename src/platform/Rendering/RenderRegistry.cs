@@ -34,6 +34,8 @@ public sealed class RenderRegistry
     /// <summary>Triangles are culled front instead of back for the pass being drawn.</summary>
     public bool InvertCulling { get; set; }
     public QualityState Quality { get; } = new();
+    /// <summary>The scene's light maps (see <see cref="LightmapSettings"/>).</summary>
+    public LightmapData[] Lightmaps { get; set; } = Array.Empty<LightmapData>();
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled one.</summary>
     public Camera? MainCamera

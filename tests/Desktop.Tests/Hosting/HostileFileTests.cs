@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Mewvelo.Desktop.Cli;
 using Mewvelo.Desktop.Hosting;
+using Mewvelo.Platform;
 
 namespace Mewvelo.Desktop.Tests.Hosting;
 
@@ -71,5 +72,63 @@ public class HostileFileTests : IDisposable
         Assert.Contains("is not a regular file", stderr);
         // Left exactly as it was: nothing was moved aside or written over it.
         if (which.StartsWith("settings")) Assert.Equal(Platform.FileKind.Other, UnixFileStatus.Inspect(P("data/settings.json")).Kind);
+    }
+
+    // /dev/full is a disk that is always full (Linux).
+    [Theory]
+    [InlineData("--audio-out")]
+    [InlineData("--trace")]
+    public void An_output_on_a_full_disk_ends_the_run_cleanly_with_one_line_and_exit_1(string flag)
+    {
+        if (!File.Exists("/dev/full")) return;
+        var (code, stderr) = Run("--headless", "--seconds", "2", "--data-dir", P("data"), "--voice", "Robot", flag, "/dev/full");
+        Assert.Equal(ExitCodes.Failure, code);
+        // Errors reach the console through the log: one line there, and no stack anywhere.
+        var log = File.ReadAllText(P("data/mewvelo-cat.log"));
+        var line = Assert.Single(log.Split('\n'), l => l.Contains("ERROR"));
+        Assert.Contains("/dev/full failed", line);
+        Assert.DoesNotContain("   at ", log + stderr);
+        Assert.Contains("Mewvelo Cat stopping", log);
+        Assert.Contains("Robot", File.ReadAllText(P("data/settings.json")));
+    }
+
+    private void HardLink(string target, string link)
+    {
+        using var p = Process.Start("ln", new[] { target, link });
+        p.WaitForExit();
+    }
+
+    // Another name for a file the run reads, given as an output: the file would be destroyed.
+    [Theory]
+    [InlineData("--trace", "symlink", "mic")]
+    [InlineData("--audio-out", "hardlink", "input")]
+    [InlineData("--trace", "symlink", "settings")]
+    [InlineData("--audio-out", "hardlink", "mic")]
+    public void An_output_that_is_another_name_for_a_file_the_run_uses_is_refused(string flag, string how, string victim)
+    {
+        Directory.CreateDirectory(P("data"));
+        WavWriter.WriteFile(P("voice.wav"), new float[4800], 48000, 1);
+        File.WriteAllText(P("script.jsonl"), "{\"t\": 0.5, \"click\": \"PermissionNotNow\"}\n");
+        File.WriteAllText(P("data/settings.json"), "{\"version\":1,\"ints\":{\"GameCoins\":3}}");
+        string victimPath = victim switch { "mic" => P("voice.wav"), "input" => P("script.jsonl"), _ => P("data/settings.json") };
+        byte[] before = File.ReadAllBytes(victimPath);
+        string output = P("other-name");
+        if (how == "symlink") File.CreateSymbolicLink(output, victimPath); else HardLink(victimPath, output);
+
+        var (code, stderr) = Run("--headless", "--seconds", "0.1", "--data-dir", P("data"),
+            "--mic-file", P("voice.wav"), "--input", P("script.jsonl"), flag, output);
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.Contains("is the same file as", stderr);
+        Assert.Equal(before, File.ReadAllBytes(victimPath));
+    }
+
+    [Theory]
+    [InlineData("last.jpg")]
+    [InlineData("last")]
+    public void A_screenshot_name_that_is_no_png_is_refused_before_the_run(string name)
+    {
+        var parsed = CommandLine.Parse(new[] { "--seconds", "600", "--screenshot", P(name) });
+        Assert.False(parsed.Ok);
+        Assert.Contains("must end in .png", parsed.Error);
     }
 }

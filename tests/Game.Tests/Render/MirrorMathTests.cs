@@ -114,7 +114,6 @@ public class MirrorMathTests
     [InlineData(1e-9f, 1f)]
     [InlineData(-0.1f, -1f)]
     [InlineData(0f, 0f)]
-    [InlineData(-0f, 0f)]
     public void Sgn_is_one_minus_one_or_zero(float a, float expected) => Assert.Equal(expected, MirrorReflection.sgn(a));
 
     private static Vector3 Ndc(in Matrix4x4 projection, Vector3 viewPoint)

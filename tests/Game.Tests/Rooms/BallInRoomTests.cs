@@ -23,9 +23,9 @@ public class BallInRoomTests : ScenesFixture
         Assert.Same(shape, Body.GetComponent<SphereCollider>()!);
         Assert.Same(Body, shape.attachedRigidbody);
         Assert.Same(ball, Cat.GetComponent<PlayerAniController>()!.Ball);
-        // The cat's kick, 20 N over one fixed step, gets it rolling briskly but not wildly.
-        float kick = 20f * Time.fixedDeltaTime / Body.mass;
-        Assert.InRange(kick, 2f, 8f);
+        // The cat's kick, 20 N over one fixed step, is fast enough to ring off a wall, short of a wild throw.
+        float kick = Mewvelo.Game.Cat.Tasks.AddForce2.KickForce * Time.fixedDeltaTime / Body.mass;
+        Assert.InRange(kick, MoveBall.BounceSpeed * 1.15f, 15f);
         var tex = ball.GetComponent<MeshRenderer>()!.material!.mainTexture!;
         // Stripes: colours change going round the ball.
         Assert.NotEqual(tex.GetPixel(tex.width / 12, tex.height / 2), tex.GetPixel(tex.width / 12 + tex.width / 6, tex.height / 2));

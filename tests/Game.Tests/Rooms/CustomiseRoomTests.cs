@@ -54,6 +54,59 @@ public class CustomiseRoomTests : ScenesFixture
         Assert.Equal(1, Engine.Settings.GetInt("Texture1"));
     }
 
+    /// <summary>The couch tapped, its pattern button shown.</summary>
+    private TextureManager ShowThePatternButton()
+    {
+        Engine.RunFor(1);
+        Permission.SetGranted(Permission.Microphone, false);
+        Engine.RunFor(0.1);
+        var couch = EngineObject.FindObjectsOfType<TextureChanger>().Single(c => c.ObjectID == CustomiseBuilder.CouchId);
+        TapAt(couch.transform.position + new Vector3(0, 0.35f, 0.3f));
+        var manager = EngineObject.FindObjectOfType<TextureManager>()!;
+        Assert.True(manager.textureButton!.activeSelf);
+        return manager;
+    }
+
+    private void TapScreen(Vector2 at)
+    {
+        Engine.Input.SetPointer(at);
+        Engine.Step(1 / 60.0);
+        Engine.Input.SetButton(0, true);
+        Engine.Step(1 / 60.0);
+        Engine.Input.SetButton(0, false);
+        Engine.Step(1 / 60.0);
+        Engine.Step(1 / 60.0);
+    }
+
+    [Fact]
+    public void A_shown_button_goes_after_six_seconds_without_use_and_each_press_gives_it_six_more()
+    {
+        var manager = ShowThePatternButton();
+        Engine.RunFor(4);
+        TapScreen(manager.textureButton!.GetComponent<Platform.CanvasUI.RectTransform>()!.screenRect.center);
+        Assert.True(manager.textureButton.activeSelf, "pressing the button hid it");
+        Engine.RunFor(5);
+        Assert.True(manager.textureButton.activeSelf);
+        Engine.RunFor(1.5);
+        Assert.False(manager.textureButton.activeSelf);
+    }
+
+    [Fact]
+    public void A_tap_on_the_floor_or_a_cat_action_hides_the_shown_button()
+    {
+        var manager = ShowThePatternButton();
+        TapAt(new Vector3(1.6f, 0, 0.5f));   // bare floor, off the rug
+        Engine.Step(1 / 60.0);               // the tap is judged once its frame has seen every press
+        Assert.False(manager.textureButton!.activeSelf || manager.colorButton!.activeSelf || manager.lightButton!.activeSelf);
+
+        manager = ShowThePatternButton();
+        Engine.RunFor(2);   // the cat has finished coming in: its actions start from then on
+        Assert.True(manager.textureButton!.activeSelf);
+        Cat.GetComponent<PlayerAniController>()!.ClickAniButton("1");
+        Engine.Step(1 / 60.0);
+        Assert.False(manager.textureButton!.activeSelf);
+    }
+
     [Fact]
     public void The_lamp_shade_glows_only_while_the_lamp_is_on()
     {

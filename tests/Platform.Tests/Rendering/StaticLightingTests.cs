@@ -21,8 +21,6 @@ public class StaticLightingTests : IDisposable
         lamp.transform.localPosition = new Vector3(1, 1.5f, 0);
         _lamp = lamp.AddComponent<Light>();
         _lamp.range = 4f;
-        // Bake on the frame that finds the parts, so each step below sees the result at once.
-        Lighting.InBackground = false;
     }
 
     public void Dispose() => _engine.Dispose();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Mewvelo.Game.Rooms;
 using Mewvelo.Platform;
 
 namespace Mewvelo.Game.Cat.Tasks;
@@ -16,9 +15,9 @@ public sealed class AddForce2 : ActionTask
     public const float KickReach = 1.8f;
     /// <summary>What the kick applies along the cat's forward direction.</summary>
     public const float KickForce = 20f;
-    /// <summary>The softer swipe that brings a ball back into sight without sending it across the room.</summary>
-    public const float FetchForce = 8f;
-    /// <summary>The length of the stored aim (kept for layouts that read it; the kick does not use it).</summary>
+    /// <summary>The softer swipe (metres per second, whatever the ball weighs) that brings a ball back into sight without sending it across the room.</summary>
+    public const float FetchSpeed = 2f;
+    /// <summary>The length of the aim stored in <see cref="force"/>; the kick itself pushes with <see cref="KickForce"/>, or at <see cref="FetchSpeed"/> towards a ball out of sight.</summary>
     public const float AimLength = 10f;
     /// <summary>A ball nearer the picture's edge than this fraction counts as out of sight.</summary>
     public const float OutOfSightInset = 0.03f;
@@ -27,7 +26,7 @@ public sealed class AddForce2 : ActionTask
     public SharedVector3 force = new();
     public ForceMode forceMode = ForceMode.Force;
     public Rigidbody? rigidbody;
-    /// <summary>Kept for layouts that set it; nothing reads it.</summary>
+    /// <summary>Not read.</summary>
     public GameObject? prevGameObject;
     public PlayerAniController? PlayerControl;
     public PlayerSoundControl? SoundControl;
@@ -68,7 +67,8 @@ public sealed class AddForce2 : ActionTask
 
         if (PlayerControl != null && PlayerControl.repeatSet != null) PlayerControl.repeatSet.currentState = RepeatStates.PlayAction;
         SoundControl?.BounceSound();
-        rigidbody.AddForce(KickDirection(ball, outOfSight) * (outOfSight ? FetchForce : KickForce), forceMode);
+        if (outOfSight) rigidbody.AddForce(KickDirection(ball, true) * FetchSpeed, ForceMode.VelocityChange);
+        else rigidbody.AddForce(KickDirection(ball, false) * KickForce, forceMode);
         return TreeStatus.Success;
     }
 

@@ -9,7 +9,7 @@ public sealed class SetBoolParameter2 : ActionTask
 {
     public SharedString paramaterName = new();
     public SharedBool boolValue = new();
-    /// <summary>Kept for layouts that set it; nothing reads it.</summary>
+    /// <summary>Not read: the bool is set on every tick.</summary>
     public bool setOnce;
     public Animator? animator;
 
@@ -59,7 +59,7 @@ public sealed class CompareSharedFloat2 : Conditional
     public SharedFloat variable = new();
     public SharedFloat compareTo = new();
     public SharedBool IsBigger = new();
-    /// <summary>Kept for layouts that set it; nothing reads it.</summary>
+    /// <summary>Not read: the comparison needs no animation.</summary>
     public Animator? PlayerAni;
 
     public override TreeStatus OnUpdate() =>

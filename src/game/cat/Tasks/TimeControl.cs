@@ -6,7 +6,6 @@ using Mewvelo.Platform.BehaviourTree;
 public sealed class TimeControl : Conditional
 {
     public int Probability = 5;
-    /// <summary>Kept for the layouts that set it; nothing reads it.</summary>
     public bool IsSleep = true;
 
     public override TreeStatus OnUpdate() =>

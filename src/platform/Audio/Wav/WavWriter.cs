@@ -74,9 +74,12 @@ public sealed class WavWriter : IDisposable
     public void Dispose()
     {
         if (!_file.CanWrite) return;
-        if ((_dataBytes & 1) != 0) _file.WriteByte(0);
-        Flush();
-        _file.Dispose();
+        try
+        {
+            if ((_dataBytes & 1) != 0) _file.WriteByte(0);
+            Flush();
+        }
+        finally { _file.Dispose(); }
     }
 
     /// <summary>Writes a whole sound to a file at once.</summary>

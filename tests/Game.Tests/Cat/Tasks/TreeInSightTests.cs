@@ -69,6 +69,29 @@ public class InSightTests : TreeRoomRig
         Assert.True(SeenFloor.InPicture(Cam, Ball.transform.position, 0.05f), $"the ball stayed out of sight at {Ball.transform.position}");
     }
 
+    [Theory]
+    [InlineData(180f)]  // towards the back wall
+    [InlineData(-90f)]  // the left wall
+    [InlineData(90f)]   // the right wall
+    public void A_good_kick_from_the_cat_s_spot_rings_off_the_wall(float yaw)
+    {
+        var body = Ball.GetComponent<Rigidbody>()!;
+        Cat.transform.localEulerAngles = new Vector3(0, yaw, 0);
+        var at = Cat.transform.position + Cat.transform.forward * 0.4f;
+        body.position = at with { Y = BallBuilder.Radius };
+        Ball.transform.position = body.position;
+        Engine.RunFor(0.2);
+        var voice = Controller.AudioSet!;
+        Use(new AddForce2());
+        bool rang = false;
+        for (int f = 0; f < 90 && !rang; f++)
+        {
+            Engine.Step(Frame);
+            rang = voice.OneShots.Count(s => s.Clip == Cues.BounceAudio) >= 2;   // the kick's own, then the wall's
+        }
+        Assert.True(rang, $"no wall bounce; the ball is at {body.position} going {body.velocity}");
+    }
+
     [Fact]
     public void A_long_afternoon_of_pastimes_keeps_the_whole_cat_in_the_picture()
     {

@@ -17,7 +17,9 @@ public sealed class PromoRig : IDisposable
 {
     public static readonly DateTime OrdinaryDay = new(2026, 3, 10, 12, 0, 0); // day 69
 
-    public string DataDir { get; } = Path.Combine(Path.GetTempPath(), "mewvelo-promo-" + Guid.NewGuid().ToString("N")[..10]);
+    /// <summary>A folder of the rig's own, so that nothing written beside the data directory goes unseen.</summary>
+    public string Root { get; } = Path.Combine(Path.GetTempPath(), "mewvelo-promo-" + Guid.NewGuid().ToString("N")[..10]);
+    public string DataDir => Path.Combine(Root, "data");
     public LocalPromoServer Server { get; } = LocalPromoServer.Start();
     public DateTime Today = OrdinaryDay;
     public DeploymentSettings Deployment;
@@ -118,6 +120,6 @@ public sealed class PromoRig : IDisposable
         PlayerPrefsKey.ResetForNewRun();
         MoreAppsHandler.ResetForNewRun();
         PromoPopupController.ResetForNewRun();
-        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
+        try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
     }
 }

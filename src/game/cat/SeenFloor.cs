@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mewvelo.Platform;
 
-namespace Mewvelo.Game.Rooms;
+namespace Mewvelo.Game.Cat;
 
 /// <summary>
 /// The part of a room's floor where the cat can stand with all of it in the camera's frame: the

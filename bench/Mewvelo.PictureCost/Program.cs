@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using System.Globalization;
+using Mewvelo.Desktop.Cli;
+using Mewvelo.Desktop.Hosting;
+using Mewvelo.Desktop.Window;
+using Mewvelo.Game.Render;
+using Mewvelo.Platform;
+
+// Runs the living room uncapped in the window under each picture setting, interleaved round by
+// round so a busy machine slows every setting alike, and prints the median frame rates and their
+// ratios to level 1. Usage: Mewvelo.PictureCost [rounds=5] [seconds=4]
+int rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
+double seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 4;
+
+var settings = new (string Name, int Level, bool Mirrors)[]
+{
+    ("level 1, mirrors off", 1, false),
+    ("level 1, mirrors on", 1, true),
+    ("level 3, mirrors off", 3, false),
+    ("level 3, mirrors on", 3, true),
+};
+var fps = settings.Select(_ => new List<double>()).ToArray();
+string data = Directory.CreateTempSubdirectory("mewvelo-picture-cost-").FullName;
+
+for (int round = 0; round < rounds; round++)
+    for (int s = 0; s < settings.Length; s++)
+    {
+        fps[s].Add(Measure(settings[s].Level, settings[s].Mirrors));
+        Console.WriteLine($"round {round + 1}: {settings[s].Name,-22} {fps[s][^1],7:0.0} fps");
+    }
+
+Console.WriteLine();
+double baseline = Median(fps[0]);
+for (int s = 0; s < settings.Length; s++)
+    Console.WriteLine($"{settings[s].Name,-22} median {Median(fps[s]),7:0.0} fps  {Median(fps[s]) / baseline * 100,5:0.0} % of level 1 without mirrors");
+Directory.Delete(data, recursive: true);
+return 0;
+
+double Measure(int level, bool mirrors)
+{
+    var start = GameHost.Start(new HostOptions { Scene = "MainScene", DataDir = data, Quality = level, Ads = Mewvelo.Platform.Ads.AdMode.Off });
+    if (!start.Ok) throw new InvalidOperationException(start.Error);
+    using var host = start.Host!;
+    var engine = host.Engine;
+    engine.Build(() => new GameObject("PictureCostProbe").AddComponent<Probe>().Mirrors = mirrors);
+    int code = WindowHost.Run(engine, new WindowOptions { TargetFps = 0, VSync = false, Seconds = seconds + Probe.WarmUp, NativeLog = false });
+    if (code != 0) throw new InvalidOperationException($"the window run failed ({code})");
+    return Probe.Last!.FramesPerSecond;
+}
+
+static double Median(List<double> xs)
+{
+    var s = xs.OrderBy(x => x).ToArray();
+    return s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) / 2;
+}
+
+/// <summary>Switches the mirrors as asked and counts frames after a warm-up (first uploads, the bake).</summary>
+internal sealed class Probe : MonoBehaviour
+{
+    public const double WarmUp = 1.5;
+    public static Probe? Last;
+    public bool Mirrors = true;
+    private readonly Stopwatch _clock = new();
+    private int _frames;
+
+    public double FramesPerSecond => _frames / Math.Max(1e-9, _clock.Elapsed.TotalSeconds);
+
+    protected override void Awake() => Last = this;
+
+    protected override void Update()
+    {
+        if (!Mirrors)
+            foreach (var m in FindObjectsOfType<MirrorReflection>()) m.enabled = false;
+        if (Time.unscaledTime < WarmUp) return;
+        if (!_clock.IsRunning) _clock.Start();
+        _frames++;
+    }
+}
