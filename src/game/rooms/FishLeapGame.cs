@@ -40,6 +40,8 @@ public sealed class FishLeapGame : MonoBehaviour
 
     protected override void Start()
     {
+        // A panel of the room left behind (a picture half taken) must not keep the pond stopped.
+        Time.timeScale = 1f;
         foreach (var f in Fish) f.Landed += OnLanded;
         ShowNumbers();
         if (StartPanel != null) StartPanel.SetActive(true);
