@@ -22,12 +22,13 @@ internal sealed unsafe class PostEffectChain : IDisposable
     {
         public readonly Rl.Shader Shader = shader;
         public readonly int Texel = Loc(shader, "texel"), Edge = Loc(shader, "edgeThreshold"), Span = Loc(shader, "span"),
-            GlowIntensity = Loc(shader, "glowIntensity"), Glow = Loc(shader, "glow"), Saturation = Loc(shader, "saturation"), Curves = Loc(shader, "curves");
+            GlowIntensity = Loc(shader, "glowIntensity"), Glow = Loc(shader, "glow"), Saturation = Loc(shader, "saturation"),
+            CurveR = Loc(shader, "curveR"), CurveG = Loc(shader, "curveG"), CurveB = Loc(shader, "curveB");
     }
     private Rl.RenderTexture2D _scene, _glowA, _glowB;
-    private Rl.Texture2D _curveTable;
-    private int _curveVersion = -1;
-    private ColorCurves? _curveOwner;
+    private readonly float[] _curvePoints = new float[CurvePoints];
+    /// <summary>Points per channel the final pass takes (a quarter apart).</summary>
+    public const int CurvePoints = 5;
     private int _w, _h;
 
     /// <summary>The bright parts are found and blurred at this fraction of the screen's size.</summary>
@@ -39,10 +40,6 @@ internal sealed unsafe class PostEffectChain : IDisposable
         _blur = Load(PostEffectShaders.Blur);
         _threshold = Loc(_bright, "threshold");
         _blurStep = Loc(_blur, "step");
-        var table = Rl.Raylib.GenImageColor(256, 1, Rl.Color.White);
-        _curveTable = Rl.Raylib.LoadTextureFromImage(table);
-        Rl.Raylib.UnloadImage(table);
-        Rl.Raylib.SetTextureFilter(_curveTable, Rl.TextureFilter.Bilinear);
     }
 
     /// <summary>The effects the camera has switched on this frame.</summary>
@@ -88,7 +85,6 @@ internal sealed unsafe class PostEffectChain : IDisposable
             Rl.Raylib.SetShaderValue(_blur, _blurStep, new Vector2(0, reach / _glowA.Texture.Height), Rl.ShaderUniformDataType.Vec2);
             End(_glowB.Texture, _glowA);
         }
-        if (fx.Curves != null) UpdateCurveTable(fx.Curves);
 
         var final = Final(fx.Antialias != null, fx.Bloom != null, fx.Curves != null);
         var shader = final.Shader;
@@ -107,7 +103,9 @@ internal sealed unsafe class PostEffectChain : IDisposable
         if (fx.Curves is { } cc)
         {
             Rl.Raylib.SetShaderValue(shader, final.Saturation, cc.saturation, Rl.ShaderUniformDataType.Float);
-            Rl.Raylib.SetShaderValueTexture(shader, final.Curves, _curveTable);
+            SetCurve(shader, final.CurveR, cc.red);
+            SetCurve(shader, final.CurveG, cc.green);
+            SetCurve(shader, final.CurveB, cc.blue);
         }
         End(_scene.Texture, default);
     }
@@ -137,21 +135,11 @@ internal sealed unsafe class PostEffectChain : IDisposable
         Passes++;
     }
 
-    private void UpdateCurveTable(ColorCurves curves)
+    /// <summary>A channel's curve sampled at 0, ¼, ½, ¾ and 1 (any number of points is accepted by the component).</summary>
+    private void SetCurve(Rl.Shader shader, int location, float[] curve)
     {
-        if (ReferenceEquals(curves, _curveOwner) && curves.Version == _curveVersion) return;
-        _curveOwner = curves;
-        _curveVersion = curves.Version;
-        var rgba = stackalloc byte[256 * 4];
-        for (int i = 0; i < 256; i++)
-        {
-            var v = curves.Apply(new Vector3(i / 255f));
-            rgba[i * 4] = (byte)(v.X * 255f + 0.5f);
-            rgba[i * 4 + 1] = (byte)(v.Y * 255f + 0.5f);
-            rgba[i * 4 + 2] = (byte)(v.Z * 255f + 0.5f);
-            rgba[i * 4 + 3] = 255;
-        }
-        Rl.Raylib.UpdateTexture(_curveTable, rgba);
+        for (int i = 0; i < CurvePoints; i++) _curvePoints[i] = ColorCurves.Evaluate(curve, i / (CurvePoints - 1f));
+        fixed (float* p = _curvePoints) Rl.Raylib.SetShaderValueV(shader, location, p, Rl.ShaderUniformDataType.Float, CurvePoints);
     }
 
     private void EnsureSize(int width, int height)
@@ -194,7 +182,6 @@ internal sealed unsafe class PostEffectChain : IDisposable
     public void Dispose()
     {
         UnloadTargets();
-        Rl.Raylib.UnloadTexture(_curveTable);
         Rl.Raylib.UnloadShader(_bright);
         Rl.Raylib.UnloadShader(_blur);
         foreach (var f in _final) if (f != null) Rl.Raylib.UnloadShader(f.Shader);

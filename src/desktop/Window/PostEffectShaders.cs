@@ -40,7 +40,7 @@ internal static class PostEffectShaders
 
     /// <summary>
     /// The one full-size pass: antialiasing (FXAA) where the luminance of the four diagonal neighbours
-    /// shows an edge, then the glow added, then the tone curves (a 256 × 1 table) and saturation.
+    /// shows an edge, then the glow added, then the tone curves (five points per channel) and saturation.
     /// Compiled once for each mix of parts in use (FXAA, GLOW, CURVES defined), so a part that is
     /// off costs nothing, not even a skipped branch.
     /// </summary>
@@ -51,7 +51,9 @@ internal static class PostEffectShaders
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform sampler2D glow;
-        uniform sampler2D curves;
+        uniform float curveR[5];
+        uniform float curveG[5];
+        uniform float curveB[5];
         uniform vec2 texel;
         uniform float edgeThreshold;
         uniform float span;
@@ -87,9 +89,13 @@ internal static class PostEffectShaders
             c = clamp(c + texture(glow, uv).rgb * glowIntensity, 0.0, 1.0);
         #endif
         #ifdef CURVES
-            // Table texels sit at (i + 0.5) / 256.
-            vec3 at = clamp(c, 0.0, 1.0) * (255.0 / 256.0) + 0.5 / 256.0;
-            c = vec3(texture(curves, vec2(at.r, 0.5)).r, texture(curves, vec2(at.g, 0.5)).g, texture(curves, vec2(at.b, 0.5)).b);
+            // Each channel's curve is five points a quarter apart, joined by straight pieces.
+            vec3 x = clamp(c, 0.0, 1.0) * 4.0;
+            vec3 i = min(floor(x), vec3(3.0));
+            vec3 f = x - i;
+            c = vec3(mix(curveR[int(i.r)], curveR[int(i.r) + 1], f.r),
+                     mix(curveG[int(i.g)], curveG[int(i.g) + 1], f.g),
+                     mix(curveB[int(i.b)], curveB[int(i.b) + 1], f.b));
             float grey = luma(c);
             c = clamp(mix(vec3(grey), c, saturation), 0.0, 1.0);
         #endif
