@@ -23,12 +23,9 @@ internal sealed unsafe class PostEffectChain : IDisposable
         public readonly Rl.Shader Shader = shader;
         public readonly int Texel = Loc(shader, "texel"), Edge = Loc(shader, "edgeThreshold"), Span = Loc(shader, "span"),
             GlowIntensity = Loc(shader, "glowIntensity"), Glow = Loc(shader, "glow"), Saturation = Loc(shader, "saturation"),
-            CurveR = Loc(shader, "curveR"), CurveG = Loc(shader, "curveG"), CurveB = Loc(shader, "curveB");
+            CurveStart = Loc(shader, "curveStart"), SlopesR = Loc(shader, "curveSlopesR"), SlopesG = Loc(shader, "curveSlopesG"), SlopesB = Loc(shader, "curveSlopesB");
     }
     private Rl.RenderTexture2D _scene, _glowA, _glowB;
-    private readonly float[] _curvePoints = new float[CurvePoints];
-    /// <summary>Points per channel the final pass takes (a quarter apart).</summary>
-    public const int CurvePoints = 5;
     private int _w, _h;
 
     /// <summary>The bright parts are found and blurred at this fraction of the screen's size.</summary>
@@ -103,9 +100,11 @@ internal sealed unsafe class PostEffectChain : IDisposable
         if (fx.Curves is { } cc)
         {
             Rl.Raylib.SetShaderValue(shader, final.Saturation, cc.saturation, Rl.ShaderUniformDataType.Float);
-            SetCurve(shader, final.CurveR, cc.red);
-            SetCurve(shader, final.CurveG, cc.green);
-            SetCurve(shader, final.CurveB, cc.blue);
+            var start = new Vector3(ColorCurves.Evaluate(cc.red, 0f), ColorCurves.Evaluate(cc.green, 0f), ColorCurves.Evaluate(cc.blue, 0f));
+            Rl.Raylib.SetShaderValue(shader, final.CurveStart, start, Rl.ShaderUniformDataType.Vec3);
+            Rl.Raylib.SetShaderValue(shader, final.SlopesR, Slopes(cc.red), Rl.ShaderUniformDataType.Vec4);
+            Rl.Raylib.SetShaderValue(shader, final.SlopesG, Slopes(cc.green), Rl.ShaderUniformDataType.Vec4);
+            Rl.Raylib.SetShaderValue(shader, final.SlopesB, Slopes(cc.blue), Rl.ShaderUniformDataType.Vec4);
         }
         End(_scene.Texture, default);
     }
@@ -135,11 +134,12 @@ internal sealed unsafe class PostEffectChain : IDisposable
         Passes++;
     }
 
-    /// <summary>A channel's curve sampled at 0, ¼, ½, ¾ and 1 (any number of points is accepted by the component).</summary>
-    private void SetCurve(Rl.Shader shader, int location, float[] curve)
+    /// <summary>A channel's curve as the slopes of its four quarter-wide pieces (any number of points is accepted by the component).</summary>
+    public static Vector4 Slopes(float[] curve)
     {
-        for (int i = 0; i < CurvePoints; i++) _curvePoints[i] = ColorCurves.Evaluate(curve, i / (CurvePoints - 1f));
-        fixed (float* p = _curvePoints) Rl.Raylib.SetShaderValueV(shader, location, p, Rl.ShaderUniformDataType.Float, CurvePoints);
+        Span<float> p = stackalloc float[5];
+        for (int i = 0; i < 5; i++) p[i] = ColorCurves.Evaluate(curve, i / 4f);
+        return new Vector4(p[1] - p[0], p[2] - p[1], p[3] - p[2], p[4] - p[3]) * 4f;
     }
 
     private void EnsureSize(int width, int height)
@@ -149,6 +149,8 @@ internal sealed unsafe class PostEffectChain : IDisposable
         UnloadTargets();
         _w = width; _h = height;
         _scene = Target(width, height);
+        // Nearest texels: the final pass reads the scene at its own pixels, and software filtering is dear.
+        Rl.Raylib.SetTextureFilter(_scene.Texture, Rl.TextureFilter.Point);
         _glowA = Target(Math.Max(1, width / GlowDivisor), Math.Max(1, height / GlowDivisor));
         _glowB = Target(Math.Max(1, width / GlowDivisor), Math.Max(1, height / GlowDivisor));
     }

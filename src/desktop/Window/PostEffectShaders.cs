@@ -51,9 +51,10 @@ internal static class PostEffectShaders
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform sampler2D glow;
-        uniform float curveR[5];
-        uniform float curveG[5];
-        uniform float curveB[5];
+        uniform vec3 curveStart;
+        uniform vec4 curveSlopesR;
+        uniform vec4 curveSlopesG;
+        uniform vec4 curveSlopesB;
         uniform vec2 texel;
         uniform float edgeThreshold;
         uniform float span;
@@ -79,23 +80,20 @@ internal static class PostEffectShaders
                 float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
                 float rcpMin = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
                 dir = clamp(dir * rcpMin, vec2(-span), vec2(span)) * texel;
-                vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
-                vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-                float lB = luma(b);
-                c = (lB < lMin || lB > lMax) ? a : b;
+                // Two taps along the edge, blended: the short form, which keeps the pass cheap in software.
+                c = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
             }
         #endif
         #ifdef GLOW
             c = clamp(c + texture(glow, uv).rgb * glowIntensity, 0.0, 1.0);
         #endif
         #ifdef CURVES
-            // Each channel's curve is five points a quarter apart, joined by straight pieces.
-            vec3 x = clamp(c, 0.0, 1.0) * 4.0;
-            vec3 i = min(floor(x), vec3(3.0));
-            vec3 f = x - i;
-            c = vec3(mix(curveR[int(i.r)], curveR[int(i.r) + 1], f.r),
-                     mix(curveG[int(i.g)], curveG[int(i.g) + 1], f.g),
-                     mix(curveB[int(i.b)], curveB[int(i.b) + 1], f.b));
+            // Each channel's curve as its start plus four ramps a quarter wide, one slope each: three dot products.
+            vec4 ramps = vec4(0.0, 0.25, 0.5, 0.75);
+            vec3 x = clamp(c, 0.0, 1.0);
+            c = curveStart + vec3(dot(curveSlopesR, clamp(vec4(x.r) - ramps, 0.0, 0.25)),
+                                  dot(curveSlopesG, clamp(vec4(x.g) - ramps, 0.0, 0.25)),
+                                  dot(curveSlopesB, clamp(vec4(x.b) - ramps, 0.0, 0.25)));
             float grey = luma(c);
             c = clamp(mix(vec3(grey), c, saturation), 0.0, 1.0);
         #endif
