@@ -8,13 +8,13 @@ namespace Mewvelo.Desktop.Window;
 /// Bloom, colour curves and antialiasing over the finished scene, as the main camera's enabled
 /// effect components ask. With none enabled nothing here runs: the scene draws straight to the
 /// screen. Otherwise the scene goes to an off-screen image; bloom finds and blurs its bright parts
-/// at quarter size, and one full-size pass (compiled for just the parts in use) antialiases, adds the
+/// in one quarter-size pass, and one full-size pass (compiled for just the parts in use) antialiases, adds the
 /// glow and grades the colours onto the screen. Targets are remade when the window's size changes.
 /// </summary>
 internal sealed unsafe class PostEffectChain : IDisposable
 {
-    private readonly Rl.Shader _bright, _blur;
-    private readonly int _threshold, _blurStep;
+    private readonly Rl.Shader _glowPass;
+    private readonly int _threshold, _glowStep;
     private readonly FinalPass?[] _final = new FinalPass?[8];
 
     /// <summary>One compiled mix of the final pass with its uniform locations (looked up once, not per frame).</summary>
@@ -25,7 +25,7 @@ internal sealed unsafe class PostEffectChain : IDisposable
             GlowIntensity = Loc(shader, "glowIntensity"), Glow = Loc(shader, "glow"), Saturation = Loc(shader, "saturation"),
             CurveStart = Loc(shader, "curveStart"), SlopesR = Loc(shader, "curveSlopesR"), SlopesG = Loc(shader, "curveSlopesG"), SlopesB = Loc(shader, "curveSlopesB");
     }
-    private Rl.RenderTexture2D _scene, _glowA, _glowB;
+    private Rl.RenderTexture2D _scene, _glow;
     private int _w, _h;
 
     /// <summary>The bright parts are found and blurred at this fraction of the screen's size.</summary>
@@ -33,10 +33,9 @@ internal sealed unsafe class PostEffectChain : IDisposable
 
     public PostEffectChain()
     {
-        _bright = Load(PostEffectShaders.BrightPass);
-        _blur = Load(PostEffectShaders.Blur);
-        _threshold = Loc(_bright, "threshold");
-        _blurStep = Loc(_blur, "step");
+        _glowPass = Load(PostEffectShaders.Glow);
+        _threshold = Loc(_glowPass, "threshold");
+        _glowStep = Loc(_glowPass, "step");
     }
 
     /// <summary>The effects the camera has switched on this frame.</summary>
@@ -71,16 +70,12 @@ internal sealed unsafe class PostEffectChain : IDisposable
 
         if (fx.Bloom is { } bloom)
         {
-            float reach = Math.Max(bloom.radius, 0.5f) * 2f / GlowDivisor;
-            Begin(_glowA, _bright);
-            Rl.Raylib.SetShaderValue(_bright, _threshold, bloom.threshold, Rl.ShaderUniformDataType.Float);
-            End(_scene.Texture, _glowA);
-            Begin(_glowB, _blur);
-            Rl.Raylib.SetShaderValue(_blur, _blurStep, new Vector2(reach / _glowA.Texture.Width, 0), Rl.ShaderUniformDataType.Vec2);
-            End(_glowA.Texture, _glowB);
-            Begin(_glowA, _blur);
-            Rl.Raylib.SetShaderValue(_blur, _blurStep, new Vector2(0, reach / _glowA.Texture.Height), Rl.ShaderUniformDataType.Vec2);
-            End(_glowB.Texture, _glowA);
+            // Taps spread over the reach, in the scene image's texels.
+            float reach = Math.Max(bloom.radius, 0.5f) * GlowDivisor / 2f;
+            Begin(_glow, _glowPass);
+            Rl.Raylib.SetShaderValue(_glowPass, _threshold, bloom.threshold, Rl.ShaderUniformDataType.Float);
+            Rl.Raylib.SetShaderValue(_glowPass, _glowStep, new Vector2(reach / _w, reach / _h), Rl.ShaderUniformDataType.Vec2);
+            End(_scene.Texture, _glow);
         }
 
         var final = Final(fx.Antialias != null, fx.Bloom != null, fx.Curves != null);
@@ -95,7 +90,7 @@ internal sealed unsafe class PostEffectChain : IDisposable
         if (fx.Bloom is { } b)
         {
             Rl.Raylib.SetShaderValue(shader, final.GlowIntensity, b.intensity, Rl.ShaderUniformDataType.Float);
-            Rl.Raylib.SetShaderValueTexture(shader, final.Glow, _glowA.Texture);
+            Rl.Raylib.SetShaderValueTexture(shader, final.Glow, _glow.Texture);
         }
         if (fx.Curves is { } cc)
         {
@@ -151,8 +146,7 @@ internal sealed unsafe class PostEffectChain : IDisposable
         _scene = Target(width, height);
         // Nearest texels: the final pass reads the scene at its own pixels, and software filtering is dear.
         Rl.Raylib.SetTextureFilter(_scene.Texture, Rl.TextureFilter.Point);
-        _glowA = Target(Math.Max(1, width / GlowDivisor), Math.Max(1, height / GlowDivisor));
-        _glowB = Target(Math.Max(1, width / GlowDivisor), Math.Max(1, height / GlowDivisor));
+        _glow = Target(Math.Max(1, width / GlowDivisor), Math.Max(1, height / GlowDivisor));
     }
 
     private static Rl.RenderTexture2D Target(int w, int h)
@@ -166,9 +160,8 @@ internal sealed unsafe class PostEffectChain : IDisposable
     private void UnloadTargets()
     {
         if (_scene.Id != 0) Rl.Raylib.UnloadRenderTexture(_scene);
-        if (_glowA.Id != 0) Rl.Raylib.UnloadRenderTexture(_glowA);
-        if (_glowB.Id != 0) Rl.Raylib.UnloadRenderTexture(_glowB);
-        _scene = _glowA = _glowB = default;
+        if (_glow.Id != 0) Rl.Raylib.UnloadRenderTexture(_glow);
+        _scene = _glow = default;
     }
 
     private static Rl.Shader Load(string fragment)
@@ -184,8 +177,7 @@ internal sealed unsafe class PostEffectChain : IDisposable
     public void Dispose()
     {
         UnloadTargets();
-        Rl.Raylib.UnloadShader(_bright);
-        Rl.Raylib.UnloadShader(_blur);
+        Rl.Raylib.UnloadShader(_glowPass);
         foreach (var f in _final) if (f != null) Rl.Raylib.UnloadShader(f.Shader);
     }
 }

@@ -6,35 +6,30 @@ namespace Mewvelo.Desktop.Window;
 /// </summary>
 internal static class PostEffectShaders
 {
-    /// <summary>Keeps what is brighter than the threshold, fading in over a short knee.</summary>
-    public const string BrightPass = """
+    /// <summary>
+    /// The glow in one small pass: nine taps of the scene around each quarter-size pixel, each kept only
+    /// where it is brighter than the threshold (fading in over a short knee), weighted like a small Gaussian.
+    /// </summary>
+    public const string Glow = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform float threshold;
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 c = texture(texture0, fragTexCoord).rgb;
-            float luma = dot(c, vec3(0.299, 0.587, 0.114));
-            float keep = smoothstep(threshold, threshold + 0.12, luma);
-            finalColor = vec4(c * keep, 1.0);
-        }
-        """;
-
-    /// <summary>Five taps along one axis (weights of a small Gaussian), run twice for a round blur.</summary>
-    public const string Blur = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
         uniform vec2 step;
         out vec4 finalColor;
+        vec3 bright(vec2 at)
+        {
+            vec3 c = texture(texture0, at).rgb;
+            float luma = dot(c, vec3(0.299, 0.587, 0.114));
+            return c * smoothstep(threshold, threshold + 0.12, luma);
+        }
         void main()
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb * 0.2941;
-            c += texture(texture0, fragTexCoord + step * 1.3333).rgb * 0.3529;
-            c += texture(texture0, fragTexCoord - step * 1.3333).rgb * 0.3529;
-            finalColor = vec4(c, 1.0);
+            vec2 uv = fragTexCoord;
+            vec3 g = bright(uv) * 0.25;
+            g += (bright(uv + vec2(step.x, 0.0)) + bright(uv - vec2(step.x, 0.0)) + bright(uv + vec2(0.0, step.y)) + bright(uv - vec2(0.0, step.y))) * 0.125;
+            g += (bright(uv + step) + bright(uv - step) + bright(uv + vec2(step.x, -step.y)) + bright(uv - vec2(step.x, -step.y))) * 0.0625;
+            finalColor = vec4(g, 1.0);
         }
         """;
 
