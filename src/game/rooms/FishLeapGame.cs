@@ -40,6 +40,8 @@ public sealed class FishLeapGame : MonoBehaviour
 
     protected override void Start()
     {
+        // A panel of the room left behind (a picture half taken) must not keep the pond stopped.
+        Time.timeScale = 1f;
         foreach (var f in Fish) f.Landed += OnLanded;
         ShowNumbers();
         if (StartPanel != null) StartPanel.SetActive(true);
@@ -85,7 +87,8 @@ public sealed class FishLeapGame : MonoBehaviour
     /// <summary>Sends a resting fish up from a random point of the pond, toward the middle.</summary>
     public LeapingFish? LaunchOne()
     {
-        var fish = Fish.FirstOrDefault(f => !f.InFlight && !f.IsPopping);
+        LeapingFish? fish = null;
+        foreach (var f in Fish) if (!f.InFlight && !f.IsPopping) { fish = f; break; }
         if (fish == null) return null;
         float angle = (float)(Random.NextDouble() * Math.Tau);
         float r = PondRadius * (0.35f + 0.5f * (float)Random.NextDouble());
@@ -123,7 +126,11 @@ public sealed class FishLeapGame : MonoBehaviour
         AudioManager.Instance?.PlaySound(PondSounds.Splash, 0.5f, true);
     }
 
-    private bool AnyInFlight() => Fish.Any(f => f.InFlight);
+    private bool AnyInFlight()
+    {
+        foreach (var f in Fish) if (f.InFlight) return true;
+        return false;
+    }
 
     private void EndRound()
     {
@@ -161,7 +168,7 @@ public sealed class FishLeapGame : MonoBehaviour
 
     private static void Tint(LeapingFish fish)
     {
-        foreach (var r in fish.GetComponentsInChildren<MeshRenderer>())
+        foreach (var r in fish.Parts)
             if (r.gameObject.name != "Eye" && r.material != null) r.material.color = fish.IsGolden ? Gold : Orange;
     }
 

@@ -24,7 +24,7 @@ public static class OutSceneBuilder
     public static void Build(Scene scene)
     {
         GameLayers.Define();
-        RenderSettings.ambientLight = Color.FromRgb(126, 128, 140);
+        RenderSettings.ambientLight = Color.FromRgb(150, 150, 160);
 
         var yard = Group("Courtyard", null, Vector3.Zero).transform;
         Lawn(yard);

@@ -53,6 +53,6 @@ public class SceneWaterRuleTests
         rig.Step();
         rig.Step();
         Assert.True(rig.Cat.IsInWater);
-        Assert.Equal(new[] { "swim", "leave", "swim" }, trace.Events("water").Select(e => e.GetProperty("event").GetString()));
+        Assert.Equal(new[] { "enter", "swim", "leave", "swim" }, trace.Events("water").Select(e => e.GetProperty("event").GetString()));
     }
 }

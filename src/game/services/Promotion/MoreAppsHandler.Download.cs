@@ -81,7 +81,7 @@ public sealed partial class MoreAppsHandler
     /// <summary>Fetches an app's icon and keeps it as JPEG under its name + ".png"; yields true or false.</summary>
     private IEnumerator downloadImage(AppItem app)
     {
-        yield return IconFetch.Download(imageServerUrl, app.IconUrl, PromoFiles.InDataDirectory(app.IconUrl + ".png"), "page",
+        yield return IconFetch.Download(imageServerUrl, app.IconUrl, PromoFiles.InDataDirectory(app.IconUrl + ".png"), "page", IconFetch.PageCard,
             error => Debug.LogWarning(LogPrefix + "Netfetch error: " + error));
     }
 }

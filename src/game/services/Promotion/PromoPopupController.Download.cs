@@ -138,7 +138,7 @@ public sealed partial class PromoPopupController
     private IEnumerator downloadImage(string iconName)
     {
         CrossDebug("    start         downloadImage   ");
-        yield return IconFetch.Download(ImageServerUrl, iconName, PromoFiles.InDataDirectory(iconName), "popup",
+        yield return IconFetch.Download(ImageServerUrl, iconName, PromoFiles.InDataDirectory(iconName), "popup", IconFetch.PopupCard,
             error => CrossDebug(error), () => CrossDebug("             downloadImage    success "));
     }
 }
