@@ -4,8 +4,8 @@ namespace Mewvelo.Game.Cat;
 
 /// <summary>
 /// Keeps the cat's last replay in memory exactly as it came out of its voice's mixer group, from
-/// the moment the loop starts speaking until the loop has stopped and the voice's last echo has
-/// died away. The recorder is sized from the loop's longest recording plus room for a tail, so a
+/// the moment the loop starts speaking until the loop has stopped and the voice's echoes have
+/// died 60 dB under its loudest. The recorder is sized from the loop's longest recording plus room for a tail, so a
 /// take can never be longer than the recording rule allows. Nothing goes to disk here: the keep
 /// button does that, when the player asks.
 /// </summary>
@@ -31,7 +31,10 @@ public sealed class ReplayKeeper : MonoBehaviour
     private readonly GroupRecorder _recorder = new();
     private AudioMixerGroup? _group;
     private bool _keptThisReplay;
-    private float _quietSeconds;
+    private float _quietSeconds, _loudest;
+
+    /// <summary>A tail this far under the replay's loudest (−60 dB) has died away.</summary>
+    private const float TailFloor = 0.001f;
 
     /// <summary>Silence this long after the loop has stopped speaking ends the take (echoes come a third of a second apart).</summary>
     private const float QuietToEnd = 0.6f;
@@ -49,8 +52,10 @@ public sealed class ReplayKeeper : MonoBehaviour
         if (_group != null)
         {
             // The take ends when the buffer is full, or once the loop has stopped speaking and the
-            // voice has been silent for longer than the gap between two echoes.
-            _quietSeconds = _group.Meter.Frames > 0 && _group.Meter.Peak < Silent ? _quietSeconds + Time.unscaledDeltaTime : 0f;
+            // voice has stayed 60 dB under its loudest for longer than the gap between two echoes.
+            float peak = _group.Meter.Frames > 0 ? _group.Meter.Peak : 0f;
+            _loudest = MathF.Max(_loudest, peak);
+            _quietSeconds = peak < MathF.Max(Silent, _loudest * TailFloor) ? _quietSeconds + Time.unscaledDeltaTime : 0f;
             bool tailDone = !speaking && _quietSeconds >= QuietToEnd;
             bool newReplay = speaking && !_keptThisReplay;
             if (!_recorder.IsRecording || tailDone || newReplay || _group != CurrentGroup()) Finish();
@@ -64,10 +69,23 @@ public sealed class ReplayKeeper : MonoBehaviour
         _group = group;
         _keptThisReplay = true;
         _quietSeconds = 0f;
+        _loudest = 0f;
     }
 
     private AudioMixerGroup? CurrentGroup() =>
         Loop != null && Loop.AudioSoucePlay != null ? Loop.AudioSoucePlay.outputAudioMixerGroup : null;
+
+    /// <summary>
+    /// The take the keep button saves: the last finished one, or the one whose tail is still
+    /// ringing after the cat has finished speaking (it ends here). During the words themselves the
+    /// one before stays the last.
+    /// </summary>
+    public ReplayTake? TakeToKeep()
+    {
+        bool speaking = Loop != null && Loop.state == RepeatStates.Speak;
+        if (_group != null && !speaking) Finish();
+        return LastTake;
+    }
 
     protected override void OnDisable()
     {

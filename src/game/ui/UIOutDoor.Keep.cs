@@ -12,6 +12,6 @@ public sealed partial class UIOutDoor
     {
         if (Keeper == null && playerSet != null) Keeper = playerSet.GetComponent<ReplayKeeper>();
         if (Keeper == null) Keeper = FindObjectOfType<ReplayKeeper>();
-        ReplayFile.Keep(Keeper != null ? Keeper.LastTake : null);
+        ReplayFile.Keep(Keeper != null ? Keeper.TakeToKeep() : null);
     }
 }

@@ -51,9 +51,10 @@ public class ReplayKeeperTests : IDisposable
         var played = _played.Samples;
         int start = FirstSounding(played) / 2 * 2;
         Assert.Equal(played.Slice(start, take.Samples.Length).ToArray(), take.Samples);
-        int after = FirstSounding(played, start + take.Samples.Length);
-        float maxAfter = 0; for (int i = start + take.Samples.Length; i < played.Length; i++) maxAfter = Math.Max(maxAfter, MathF.Abs(played[i]));
-        Assert.True(after == -1, $"start {start / 2} take {take.Frames} frames, sounding again at frame {after / 2} of {played.Length / 2}, max after {maxAfter}");   // nothing heard after it was cut off
+        // After the cut the echoes have died: nothing louder than 60 dB under the replay's loudest follows.
+        float loudest = take.Samples.Max(MathF.Abs), after = 0;
+        for (int i = start + take.Samples.Length; i < played.Length; i++) after = MathF.Max(after, MathF.Abs(played[i]));
+        Assert.True(after < loudest / 1000, $"{after} after the take, {loudest} at its loudest");
         // The words took about 1.3 s (the pre-roll counts); the echoes ring on after them.
         Assert.True(take.Seconds > 1.8, $"{take.Seconds:F2} s kept");
 
@@ -79,6 +80,25 @@ public class ReplayKeeperTests : IDisposable
         Assert.Equal("Robot", _keeper.LastTake!.Voice);
         Assert.NotSame(first, _keeper.LastTake);
         Assert.False(_keeper.IsRecording);
+    }
+
+    [Fact]
+    public void Keeping_while_the_echoes_still_ring_ends_the_take_there_but_not_during_the_words()
+    {
+        Route("Echo");
+        _rig.Mic.Signal = Signals.Speech(_rig.MicSeconds + 0.8, _rig.MicSeconds + 1.8);
+        _rig.RunUntil(() => _rig.Loop.state == RepeatStates.Speak && _rig.PlaySource.isPlaying, 10);
+        _rig.Run(0.5);
+        Assert.Null(_keeper.TakeToKeep());              // mid-sentence: nothing finished to keep yet
+        Assert.True(_keeper.IsRecording);
+
+        _rig.RunUntil(() => _rig.Loop.state == RepeatStates.Idle, 10);
+        Assert.True(_keeper.IsRecording);               // the echoes are still dying away
+        var take = _keeper.TakeToKeep();
+        Assert.Equal("Echo", take!.Voice);
+        Assert.False(_keeper.IsRecording);
+        _rig.Run(2);
+        Assert.Same(take, _keeper.LastTake);
     }
 
     /// <summary>A hum that never dies: the loop's output check never passes, so it would keep speaking for ever.</summary>
