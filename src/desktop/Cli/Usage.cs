@@ -40,7 +40,8 @@ public static class Usage
           --promo-server URL   take the more-apps page's and the pop-up's descriptors and icons
                                from this server (URL/adsMore.json, URL/adsFull.json, URL/image/...)
 
-        Exit codes: 0 done; 1 failed while running (no window, screenshot not saved, an error);
-                    2 bad command line or file.
+        Exit codes: 0 done; 1 failed while running (no window, screenshot not saved, a recording
+                    or trace that could not be written, an error); 2 bad command line or file,
+                    or the data folder is in use by another game.
         """;
 }

@@ -84,6 +84,7 @@ public static class WindowHost
         var clock = Stopwatch.StartNew();
         double last = 0;
         var meter = new FrameMeter();
+        Scene? shown = null;
         int cap = options.TargetFps;
         while (!window.CloseRequested && !engine.QuitRequested)
         {
@@ -103,6 +104,14 @@ public static class WindowHost
             window.UpdateDisplay(engine);
             window.PollState();
             engine.Step(delta);
+            var active = engine.Scenes.ActiveScene;
+            if (!ReferenceEquals(active, shown))
+            {
+                shown = active;
+                // How long after the process started each scene first showed: the start's real cost.
+                engine.Trace?.Write("scene-frame", "scene", active.name,
+                    "sinceStart", Math.Round((DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds, 3));
+            }
         }
     }
 

@@ -31,7 +31,11 @@ internal static class OverlayKit
     {
         var rt = RectTransform.Create(name, parent.transform).Place(anchor, new Vector2(size, size), position, anchor);
         var button = FaceButton(rt, face, size / 2, onClick);
-        var label = RectTransform.Create("Caption", rt.transform).Place(new Vector2(0.5f, 1f), new Vector2(size + 40, 22), new Vector2(0, 20), new Vector2(0.5f, 1f));
+        // The caption sits on a small cream pill: over a dark picture frame or plant bare text vanished.
+        float width = caption.Length * 10 + 18;
+        var pill = RectTransform.Create("CaptionBack", rt.transform).Place(new Vector2(0.5f, 1f), new Vector2(width, 22), new Vector2(0, 24), new Vector2(0.5f, 1f));
+        Card(pill, Cream with { a = 0.88f }, 11, shadow: 0).raycastTarget = false;
+        var label = RectTransform.Create("Caption", pill.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(size + 40, 22), Vector2.Zero);
         var text = label.gameObject.AddComponent<Text>();
         text.text = caption;
         text.fontSize = 17;

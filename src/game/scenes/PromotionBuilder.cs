@@ -39,7 +39,10 @@ public static class PromotionBuilder
         // made before the page so the open page's veil covers it.
         var opener = RoundButton(root.transform, PageButtonName, new Vector2(1f, 0.5f), new Vector2(-30, -30), new Vector2(1f, 0.5f), 76, Cream, "");
         AppsGlyph(opener.transform);
-        Caption(opener, "Caption", "Friends", 22, new Vector2(0.5f, 1f), new Vector2(120, 30), new Vector2(0, 28));
+        // On a cream pill like the overlay's captions: bare lettering vanished against the sofa.
+        var back = RectTransform.Create("CaptionBack", opener.transform).Place(new Vector2(0.5f, 1f), new Vector2(96, 28), new Vector2(0, 30), new Vector2(0.5f, 1f));
+        Card(back, Cream with { a = 0.88f }, 14, shadow: 0).raycastTarget = false;
+        Caption(back, "Caption", "Friends", 22, new Vector2(0.5f, 0.5f), new Vector2(120, 30), Vector2.Zero);
 
         var panel = RectTransform.Create(PagePanelName, root.transform).Stretch();
         Card(panel, Dim, 0, shadow: 0); // the dim veil keeps taps off the room

@@ -89,7 +89,7 @@ public sealed class RenderRegistry
         var snapshot = _willRenderSnapshots[_notifyDepth++];
         snapshot.Clear();
         snapshot.AddRange(_willRender);
-        var viewProjection = camera.projectionMatrix * camera.worldToCameraMatrix;
+        var viewProjection = camera.cullingMatrix ?? camera.projectionMatrix * camera.worldToCameraMatrix;
         _cameraStack.Push(camera);
         try
         {

@@ -26,7 +26,7 @@ public class CourtyardTests
         rig.Run(0.6);
         Assert.True(rig.Cat.IsInWater);
         Assert.Equal(0, pool.CountSpawned(water.splash!));
-        Assert.Empty(rig.Trace.Events("water").Where(e => e.GetProperty("event").GetString() == "splash"));
+        Assert.DoesNotContain(rig.Trace.Events("water"), e => e.GetProperty("event").GetString() == "splash");
         // It floats at the surface rather than sinking to the floor of the pond.
         Assert.InRange(rig.Cat.transform.position.Y, CourtyardPond.WaterLevel - 0.35f, CourtyardPond.WaterLevel + 0.05f);
 
@@ -36,7 +36,7 @@ public class CourtyardTests
         rig.PutCat(Deep + new Vector3(0, 0.6f, 0));
         rig.Stick(0, 1);
         rig.Run(0.2);
-        Assert.True(rig.Trace.Events("water").Any(e => e.GetProperty("event").GetString() == "splash"));
+        Assert.Contains(rig.Trace.Events("water"), e => e.GetProperty("event").GetString() == "splash");
     }
 
     [Fact]

@@ -51,4 +51,32 @@ public class ThemeAdvertTests
         Assert.False(swing.IsPlay);
         Assert.Null(cat.transform.parent);
     }
+
+    [Fact]
+    public void Without_an_interstitial_a_ready_video_plays_first_and_the_cat_gets_off_whatever_its_result()
+    {
+        using var rig = new AdsRig(videosAtStart: false);
+        rig.Answer();
+        rig.Manager.interstitial!.Destroy();
+        rig.FetchVideo();
+        Assert.False(rig.Manager.IsInterstitialReady());
+        Assert.True(rig.Manager.IsVideoAdReady());
+        var (swing, cat) = Swing(rig);
+        swing.Draw = () => 1;
+        UICourtyard.Instance!.EnterClick();
+        rig.Frame(10);
+        UICourtyard.Instance.ExitClick();
+        rig.Frame(20);
+        Assert.Equal("video", rig.Network.ShowingFormat);
+        Assert.True(swing.IsPlay);
+
+        // The player skips the video as soon as it lets them.
+        rig.Frame(60 * 3);
+        rig.Engine.GuiFrame.ScriptedClicks.Add("AdSkip");
+        rig.Frame(2);
+        rig.Answer();
+        rig.Frame(3);
+        Assert.False(swing.IsPlay);
+        Assert.Null(cat.transform.parent);
+    }
 }
