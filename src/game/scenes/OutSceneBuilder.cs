@@ -32,13 +32,16 @@ public static class OutSceneBuilder
         HouseWall(yard);
         Tree(yard, V(-5.5f, 0, -4.5f));
         Flowers(yard);
-        CourtyardPond.Build(yard);
+        var pond = CourtyardPond.Build(yard);
+        // The yard and the pond's stones never move: their light is baked.
+        SetStaticRecursively(yard.gameObject);
+        SetStaticRecursively(pond.transform.parent!.gameObject);
         CourtyardThemes.Teacup(V(-3.2f, 0, -1.2f));
         CourtyardThemes.Swing(V(-5.6f, 0, 2.6f), 90f);
 
         var cat = WalkingCatBuilder.Build(CatStart, CatYaw, CourtyardPond.WaterLevel);
         var spawn = Spawn(CatStart, CatYaw);
-        Brambles(V(5.4f, 0, 4.6f), spawn.transform);
+        SetStaticRecursively(Brambles(V(5.4f, 0, 4.6f), spawn.transform));
         CatLight();
         FollowCamera(cat.transform, Color.FromRgb(178, 216, 246), far: 60f);
         Sun(V(4f, 8f, 6f), V(-1f, 0, -1f), Color.FromRgb(255, 244, 220), 1.0f);
@@ -76,7 +79,7 @@ public static class OutSceneBuilder
     }
 
     /// <summary>A patch of thorny brambles with red berries: touching it sends the cat back to the gate.</summary>
-    private static void Brambles(Vector3 at, Transform spawn)
+    private static GameObject Brambles(Vector3 at, Transform spawn)
     {
         var b = Group("Brambles", null, at);
         var t = b.transform;
@@ -96,6 +99,7 @@ public static class OutSceneBuilder
         zone.center = V(0, 0.25f, 0);
         zone.size = V(1.6f, 0.5f, 1.6f);
         b.AddComponent<SpikesDeath>().Spawn = spawn;
+        return b;
     }
 
     /// <summary>A soft light that hangs over the cat wherever it goes, so it is never lost in shade.</summary>
