@@ -138,7 +138,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
             _opaqueBatch[k] = null;
         }
 
-        if (engine.Rendering.Quality.Shadows != ShadowQuality.Disable)
+        // Contact shadows are lost in a small mirrored image: reflections (culling inverted) leave them out.
+        if (engine.Rendering.Quality.Shadows != ShadowQuality.Disable && !_invertCulling)
             DrawCalls += _shadows.Draw(renderers, _shader, ref _material, _white);
 
         // See-through surfaces last, farthest first, so nearer ones blend over what lies behind.

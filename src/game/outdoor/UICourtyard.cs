@@ -29,6 +29,8 @@ public sealed class UICourtyard : MonoBehaviour
     {
         if (Instance != null && Instance != this) Destroy(Instance);
         Instance = this;
+        // A scene left through a doorway in laser mode would otherwise open with a cat nobody steers.
+        PlayerPrefsKey.CurrentState = PlayerPrefsKey.PlayerState.Control;
         MoveControl = FindObjectOfType<PlayerMove>();
     }
 

@@ -30,6 +30,8 @@ public sealed class UIWalkScene : MonoBehaviour
     protected override void Awake()
     {
         Instance = this;
+        // A scene left through a doorway in laser mode would otherwise open with a cat nobody steers.
+        PlayerPrefsKey.CurrentState = PlayerPrefsKey.PlayerState.Control;
         MobileAdsManager.Instance?.HideBannerAds();
         SelectManager = FindObjectOfType<TextureManager>();
     }

@@ -83,6 +83,8 @@ public class ThemeTests
         rig.Run(6.0);
         Assert.True(swing.IsPlay);
         Assert.True(swing.AniSet!.isPlaying);
+        // Sitting on the board, not falling through the air.
+        Assert.True(rig.Cat.GroundedData.currentlyCollision);
         UICourtyard.Instance.ExitClick();
         rig.Run(0.1);
         Assert.True(swing.IsPlay);

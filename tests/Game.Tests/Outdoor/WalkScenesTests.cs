@@ -47,6 +47,23 @@ public class WalkScenesTests
     }
 
     [Fact]
+    public void A_cat_that_left_the_playroom_chasing_the_laser_is_steered_again_in_the_courtyard()
+    {
+        using var rig = new WalkSceneRig("InDoorScene");
+        UIWalkScene.Instance!.StartLaserLine();
+        var door = rig.Named("DoorToGarden").transform.position;
+        rig.PutCat(new Vector3(door.X, 0.02f, door.Z));
+        rig.Run(0.6);
+        Assert.Equal("OutScene", rig.Engine.ActiveScene.name);
+        Assert.Equal(PlayerPrefsKey.PlayerState.Control, PlayerPrefsKey.CurrentState);
+        var cat = GameObject.FindObjectOfType<PlayerMove>()!;
+        var from = cat.transform.position;
+        rig.Stick(0, 1);
+        rig.Run(0.5);
+        Assert.True(Vector3.Distance(from, cat.transform.position) > 0.5f);
+    }
+
+    [Fact]
     public void Two_theme_objects_in_the_courtyard_and_one_leaves_by_itself()
     {
         using var rig = new WalkSceneRig("OutScene");
