@@ -12,40 +12,58 @@ using Mewvelo.Platform;
 int rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
 double seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 4;
 
-var settings = new (string Name, int Level, bool Mirrors)[]
+// "only" switches off every effect but the named one after the level is applied (the parts' costs one by one).
+var settings = new (string Name, int Level, bool Mirrors, string? Only)[]
 {
-    ("level 1, mirrors off", 1, false),
-    ("level 1, mirrors on", 1, true),
-    ("level 3, mirrors off", 3, false),
-    ("level 3, mirrors on", 3, true),
+    ("level 1, mirrors off", 1, false, null),
+    ("level 1, mirrors on", 1, true, null),
+    ("level 3, mirrors off", 3, false, null),
+    ("level 3, mirrors on", 3, true, null),
+    ("level 3, bloom only", 3, false, "bloom"),
+    ("level 3, fxaa only", 3, false, "fxaa"),
+    ("level 3, curves only", 3, false, "curves"),
+    ("level 3, shadows only", 3, false, "shadows"),
+    ("level 3, effects, no shadows", 3, false, "effects"),
 };
+if (Environment.GetEnvironmentVariable("PICTURE_COST_SHORT") == "1") settings = settings[..4];
 var fps = settings.Select(_ => new List<double>()).ToArray();
+// Processor time per frame (main thread and the software rasteriser's threads together): the work a
+// frame takes, which a busy machine stretches far less than it stretches the frame rate.
+var cpu = settings.Select(_ => new List<double>()).ToArray();
 string data = Directory.CreateTempSubdirectory("mewvelo-picture-cost-").FullName;
 
 for (int round = 0; round < rounds; round++)
     for (int s = 0; s < settings.Length; s++)
     {
-        fps[s].Add(Measure(settings[s].Level, settings[s].Mirrors));
-        Console.WriteLine($"round {round + 1}: {settings[s].Name,-22} {fps[s][^1],7:0.0} fps");
+        var (f, c) = Measure(settings[s].Level, settings[s].Mirrors, settings[s].Only);
+        fps[s].Add(f);
+        cpu[s].Add(c);
+        Console.WriteLine($"round {round + 1}: {settings[s].Name,-28} {f,7:0.0} fps {c,7:0.00} ms of processor a frame");
     }
 
 Console.WriteLine();
-double baseline = Median(fps[0]);
+double baseline = Median(fps[0]), baseCpu = Median(cpu[0]);
 for (int s = 0; s < settings.Length; s++)
-    Console.WriteLine($"{settings[s].Name,-22} median {Median(fps[s]),7:0.0} fps  {Median(fps[s]) / baseline * 100,5:0.0} % of level 1 without mirrors");
+    Console.WriteLine($"{settings[s].Name,-28} median {Median(fps[s]),7:0.0} fps ({Median(fps[s]) / baseline * 100,5:0.0} %)  " +
+                      $"{Median(cpu[s]),6:0.00} ms a frame ({Median(cpu[s]) / baseCpu * 100,5:0.0} % of level 1 without mirrors)");
 Directory.Delete(data, recursive: true);
 return 0;
 
-double Measure(int level, bool mirrors)
+(double fps, double cpuMs) Measure(int level, bool mirrors, string? only)
 {
     var start = GameHost.Start(new HostOptions { Scene = "MainScene", DataDir = data, Quality = level, Ads = Mewvelo.Platform.Ads.AdMode.Off });
     if (!start.Ok) throw new InvalidOperationException(start.Error);
     using var host = start.Host!;
     var engine = host.Engine;
-    engine.Build(() => new GameObject("PictureCostProbe").AddComponent<Probe>().Mirrors = mirrors);
+    engine.Build(() =>
+    {
+        var probe = new GameObject("PictureCostProbe").AddComponent<Probe>();
+        probe.Mirrors = mirrors;
+        probe.Only = only;
+    });
     int code = WindowHost.Run(engine, new WindowOptions { TargetFps = 0, VSync = false, Seconds = seconds + Probe.WarmUp, NativeLog = false });
     if (code != 0) throw new InvalidOperationException($"the window run failed ({code})");
-    return Probe.Last!.FramesPerSecond;
+    return (Probe.Last!.FramesPerSecond, Probe.Last.ProcessorMsPerFrame);
 }
 
 static double Median(List<double> xs)
@@ -60,10 +78,15 @@ internal sealed class Probe : MonoBehaviour
     public const double WarmUp = 1.5;
     public static Probe? Last;
     public bool Mirrors = true;
+    public string? Only;
     private readonly Stopwatch _clock = new();
     private int _frames;
 
+    private TimeSpan _cpuAtStart;
+    private TimeSpan _cpuNow;
+
     public double FramesPerSecond => _frames / Math.Max(1e-9, _clock.Elapsed.TotalSeconds);
+    public double ProcessorMsPerFrame => (_cpuNow - _cpuAtStart).TotalMilliseconds / Math.Max(1, _frames);
 
     protected override void Awake() => Last = this;
 
@@ -71,8 +94,16 @@ internal sealed class Probe : MonoBehaviour
     {
         if (!Mirrors)
             foreach (var m in FindObjectsOfType<MirrorReflection>()) m.enabled = false;
+        if (Only != null && Camera.main is { } cam)
+        {
+            if (cam.GetComponent<Bloom>() is { } b) b.enabled = Only is "bloom" or "effects";
+            if (cam.GetComponent<Antialiasing>() is { } a) a.enabled = Only is "fxaa" or "effects";
+            if (cam.GetComponent<ColorCurves>() is { } c) c.enabled = Only is "curves" or "effects";
+            if (Only != "shadows") QualitySettings.shadows = ShadowQuality.Disable;
+        }
         if (Time.unscaledTime < WarmUp) return;
-        if (!_clock.IsRunning) _clock.Start();
+        if (!_clock.IsRunning) { _clock.Start(); _cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime; }
         _frames++;
+        _cpuNow = Process.GetCurrentProcess().TotalProcessorTime;
     }
 }

@@ -22,6 +22,7 @@ public sealed class GameHost : IDisposable
     private volatile bool _failedOutput;
     private bool _disposed;
     private AdSimulator? _ads;
+    private AdCallbackThread? _adThread;
     private OpenAlOutput? _soundDevice;
     private DataDirectoryLock? _dataLock;
 
@@ -68,6 +69,7 @@ public sealed class GameHost : IDisposable
         var deployment = DeploymentSettings.Load(Path.Combine(AppContext.BaseDirectory, DeploymentSettings.FileName), engine.Log);
         if (options.PromoServer != null) deployment = deployment.WithPromotionServer(options.PromoServer);
         DeploymentSettings.Use(engine, deployment);
+        Application.productName = deployment.ProductName;
         if (deployment.MoreAppsDescriptorUrl.Length > 0)
             engine.Log.Write(LogLevel.Info, $"Promotion: {deployment.MoreAppsDescriptorUrl}, {deployment.PromoDescriptorUrl}, icons from {deployment.ImageServerUrl}/image/");
         host.AttachDesktop();
@@ -134,13 +136,16 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>
-    /// The simulated ad network. Headless runs have none unless --ads asks: its answers come on
-    /// its own thread in real time, which would make runs unrepeatable.
+    /// The simulated ad network. Headless runs have none unless --ads asks; then its answers
+    /// still come on its own thread, but by the game clock and between frames.
     /// </summary>
     private void AttachAds()
     {
         var settings = AdSettings.Load(DataDirectory, Options.Ads ?? (Options.Headless ? AdMode.Off : null), Engine.Log);
-        _ads = AdSimulator.Install(Engine, settings);
+        // Headless frames run faster than real time: there the network waits by the game clock
+        // and answers between frames, so every run gets its adverts at the same frames.
+        if (Options.Headless) _adThread = new AdCallbackThread(clock: () => Engine.Clock.UnscaledTimeD);
+        _ads = AdSimulator.Install(Engine, settings, _adThread);
         Engine.Log.Write(LogLevel.Info, $"Adverts: {settings.Mode.Name()}");
     }
 
@@ -183,7 +188,11 @@ public sealed class GameHost : IDisposable
     public int RunHeadless()
     {
         long frames = Options.Seconds is double s ? (long)Math.Ceiling(s / HeadlessFrame - 1e-9) : long.MaxValue;
-        for (long i = 0; i < frames && !StopRequested; i++) Engine.Step(HeadlessFrame);
+        for (long i = 0; i < frames && !StopRequested; i++)
+        {
+            Engine.Step(HeadlessFrame);
+            _adThread?.CatchUp();
+        }
         return ExitCodes.Ok;
     }
 
@@ -194,6 +203,7 @@ public sealed class GameHost : IDisposable
         _disposed = true;
         // No advert callback may land after the closing line.
         _ads?.Dispose();
+        _adThread?.Dispose();
         string sound = _soundDevice is OpenAlOutput al ? $", {al.Underruns} underruns, queue {al.LatencySeconds * 1000:0} ms" : "";
         Engine.Log.Write(LogLevel.Info, $"Mewvelo Cat stopping after {Engine.Clock.FrameCount} frames, {Engine.Clock.UnscaledTimeD:0.00} s (sound {Engine.Audio.ClockSeconds:0.00} s{sound})");
         Engine.Dispose();

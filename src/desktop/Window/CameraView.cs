@@ -22,7 +22,7 @@ internal readonly struct CameraView
         Projection = camera.projectionMatrix;
         // The eye is where the view sends to the origin (works for mirrored views too).
         Eye = ColumnMatrix.MultiplyPoint(ColumnMatrix.Inverse(View), Vector3.Zero);
-        Frustum = ViewFrustum.FromViewProjection(Projection * View);
+        Frustum = ViewFrustum.FromViewProjection(camera.cullingMatrix ?? Projection * View);
         CullingMask = camera.cullingMask;
     }
 

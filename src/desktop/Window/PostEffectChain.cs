@@ -8,13 +8,13 @@ namespace Mewvelo.Desktop.Window;
 /// Bloom, colour curves and antialiasing over the finished scene, as the main camera's enabled
 /// effect components ask. With none enabled nothing here runs: the scene draws straight to the
 /// screen. Otherwise the scene goes to an off-screen image; bloom finds and blurs its bright parts
-/// at quarter size, and one full-size pass (compiled for just the parts in use) antialiases, adds the
+/// in one quarter-size pass, and one full-size pass (compiled for just the parts in use) antialiases, adds the
 /// glow and grades the colours onto the screen. Targets are remade when the window's size changes.
 /// </summary>
 internal sealed unsafe class PostEffectChain : IDisposable
 {
-    private readonly Rl.Shader _bright, _blur;
-    private readonly int _threshold, _blurStep;
+    private readonly Rl.Shader _glowPass;
+    private readonly int _threshold, _glowStep;
     private readonly FinalPass?[] _final = new FinalPass?[8];
 
     /// <summary>One compiled mix of the final pass with its uniform locations (looked up once, not per frame).</summary>
@@ -22,12 +22,10 @@ internal sealed unsafe class PostEffectChain : IDisposable
     {
         public readonly Rl.Shader Shader = shader;
         public readonly int Texel = Loc(shader, "texel"), Edge = Loc(shader, "edgeThreshold"), Span = Loc(shader, "span"),
-            GlowIntensity = Loc(shader, "glowIntensity"), Glow = Loc(shader, "glow"), Saturation = Loc(shader, "saturation"), Curves = Loc(shader, "curves");
+            GlowIntensity = Loc(shader, "glowIntensity"), Glow = Loc(shader, "glow"), Saturation = Loc(shader, "saturation"),
+            CurveStart = Loc(shader, "curveStart"), SlopesR = Loc(shader, "curveSlopesR"), SlopesG = Loc(shader, "curveSlopesG"), SlopesB = Loc(shader, "curveSlopesB");
     }
-    private Rl.RenderTexture2D _scene, _glowA, _glowB;
-    private Rl.Texture2D _curveTable;
-    private int _curveVersion = -1;
-    private ColorCurves? _curveOwner;
+    private Rl.RenderTexture2D _scene, _glow;
     private int _w, _h;
 
     /// <summary>The bright parts are found and blurred at this fraction of the screen's size.</summary>
@@ -35,14 +33,9 @@ internal sealed unsafe class PostEffectChain : IDisposable
 
     public PostEffectChain()
     {
-        _bright = Load(PostEffectShaders.BrightPass);
-        _blur = Load(PostEffectShaders.Blur);
-        _threshold = Loc(_bright, "threshold");
-        _blurStep = Loc(_blur, "step");
-        var table = Rl.Raylib.GenImageColor(256, 1, Rl.Color.White);
-        _curveTable = Rl.Raylib.LoadTextureFromImage(table);
-        Rl.Raylib.UnloadImage(table);
-        Rl.Raylib.SetTextureFilter(_curveTable, Rl.TextureFilter.Bilinear);
+        _glowPass = Load(PostEffectShaders.Glow);
+        _threshold = Loc(_glowPass, "threshold");
+        _glowStep = Loc(_glowPass, "step");
     }
 
     /// <summary>The effects the camera has switched on this frame.</summary>
@@ -77,18 +70,13 @@ internal sealed unsafe class PostEffectChain : IDisposable
 
         if (fx.Bloom is { } bloom)
         {
-            float reach = Math.Max(bloom.radius, 0.5f) * 2f / GlowDivisor;
-            Begin(_glowA, _bright);
-            Rl.Raylib.SetShaderValue(_bright, _threshold, bloom.threshold, Rl.ShaderUniformDataType.Float);
-            End(_scene.Texture, _glowA);
-            Begin(_glowB, _blur);
-            Rl.Raylib.SetShaderValue(_blur, _blurStep, new Vector2(reach / _glowA.Texture.Width, 0), Rl.ShaderUniformDataType.Vec2);
-            End(_glowA.Texture, _glowB);
-            Begin(_glowA, _blur);
-            Rl.Raylib.SetShaderValue(_blur, _blurStep, new Vector2(0, reach / _glowA.Texture.Height), Rl.ShaderUniformDataType.Vec2);
-            End(_glowB.Texture, _glowA);
+            // Taps spread over the reach, in the scene image's texels.
+            float reach = Math.Max(bloom.radius, 0.5f) * GlowDivisor / 2f;
+            Begin(_glow, _glowPass);
+            Rl.Raylib.SetShaderValue(_glowPass, _threshold, bloom.threshold, Rl.ShaderUniformDataType.Float);
+            Rl.Raylib.SetShaderValue(_glowPass, _glowStep, new Vector2(reach / _w, reach / _h), Rl.ShaderUniformDataType.Vec2);
+            End(_scene.Texture, _glow);
         }
-        if (fx.Curves != null) UpdateCurveTable(fx.Curves);
 
         var final = Final(fx.Antialias != null, fx.Bloom != null, fx.Curves != null);
         var shader = final.Shader;
@@ -102,12 +90,16 @@ internal sealed unsafe class PostEffectChain : IDisposable
         if (fx.Bloom is { } b)
         {
             Rl.Raylib.SetShaderValue(shader, final.GlowIntensity, b.intensity, Rl.ShaderUniformDataType.Float);
-            Rl.Raylib.SetShaderValueTexture(shader, final.Glow, _glowA.Texture);
+            Rl.Raylib.SetShaderValueTexture(shader, final.Glow, _glow.Texture);
         }
         if (fx.Curves is { } cc)
         {
             Rl.Raylib.SetShaderValue(shader, final.Saturation, cc.saturation, Rl.ShaderUniformDataType.Float);
-            Rl.Raylib.SetShaderValueTexture(shader, final.Curves, _curveTable);
+            var start = new Vector3(ColorCurves.Evaluate(cc.red, 0f), ColorCurves.Evaluate(cc.green, 0f), ColorCurves.Evaluate(cc.blue, 0f));
+            Rl.Raylib.SetShaderValue(shader, final.CurveStart, start, Rl.ShaderUniformDataType.Vec3);
+            Rl.Raylib.SetShaderValue(shader, final.SlopesR, Slopes(cc.red), Rl.ShaderUniformDataType.Vec4);
+            Rl.Raylib.SetShaderValue(shader, final.SlopesG, Slopes(cc.green), Rl.ShaderUniformDataType.Vec4);
+            Rl.Raylib.SetShaderValue(shader, final.SlopesB, Slopes(cc.blue), Rl.ShaderUniformDataType.Vec4);
         }
         End(_scene.Texture, default);
     }
@@ -137,21 +129,12 @@ internal sealed unsafe class PostEffectChain : IDisposable
         Passes++;
     }
 
-    private void UpdateCurveTable(ColorCurves curves)
+    /// <summary>A channel's curve as the slopes of its four quarter-wide pieces (any number of points is accepted by the component).</summary>
+    public static Vector4 Slopes(float[] curve)
     {
-        if (ReferenceEquals(curves, _curveOwner) && curves.Version == _curveVersion) return;
-        _curveOwner = curves;
-        _curveVersion = curves.Version;
-        var rgba = stackalloc byte[256 * 4];
-        for (int i = 0; i < 256; i++)
-        {
-            var v = curves.Apply(new Vector3(i / 255f));
-            rgba[i * 4] = (byte)(v.X * 255f + 0.5f);
-            rgba[i * 4 + 1] = (byte)(v.Y * 255f + 0.5f);
-            rgba[i * 4 + 2] = (byte)(v.Z * 255f + 0.5f);
-            rgba[i * 4 + 3] = 255;
-        }
-        Rl.Raylib.UpdateTexture(_curveTable, rgba);
+        Span<float> p = stackalloc float[5];
+        for (int i = 0; i < 5; i++) p[i] = ColorCurves.Evaluate(curve, i / 4f);
+        return new Vector4(p[1] - p[0], p[2] - p[1], p[3] - p[2], p[4] - p[3]) * 4f;
     }
 
     private void EnsureSize(int width, int height)
@@ -161,8 +144,9 @@ internal sealed unsafe class PostEffectChain : IDisposable
         UnloadTargets();
         _w = width; _h = height;
         _scene = Target(width, height);
-        _glowA = Target(Math.Max(1, width / GlowDivisor), Math.Max(1, height / GlowDivisor));
-        _glowB = Target(Math.Max(1, width / GlowDivisor), Math.Max(1, height / GlowDivisor));
+        // Nearest texels: the final pass reads the scene at its own pixels, and software filtering is dear.
+        Rl.Raylib.SetTextureFilter(_scene.Texture, Rl.TextureFilter.Point);
+        _glow = Target(Math.Max(1, width / GlowDivisor), Math.Max(1, height / GlowDivisor));
     }
 
     private static Rl.RenderTexture2D Target(int w, int h)
@@ -176,9 +160,8 @@ internal sealed unsafe class PostEffectChain : IDisposable
     private void UnloadTargets()
     {
         if (_scene.Id != 0) Rl.Raylib.UnloadRenderTexture(_scene);
-        if (_glowA.Id != 0) Rl.Raylib.UnloadRenderTexture(_glowA);
-        if (_glowB.Id != 0) Rl.Raylib.UnloadRenderTexture(_glowB);
-        _scene = _glowA = _glowB = default;
+        if (_glow.Id != 0) Rl.Raylib.UnloadRenderTexture(_glow);
+        _scene = _glow = default;
     }
 
     private static Rl.Shader Load(string fragment)
@@ -194,9 +177,7 @@ internal sealed unsafe class PostEffectChain : IDisposable
     public void Dispose()
     {
         UnloadTargets();
-        Rl.Raylib.UnloadTexture(_curveTable);
-        Rl.Raylib.UnloadShader(_bright);
-        Rl.Raylib.UnloadShader(_blur);
+        Rl.Raylib.UnloadShader(_glowPass);
         foreach (var f in _final) if (f != null) Rl.Raylib.UnloadShader(f.Shader);
     }
 }

@@ -6,41 +6,36 @@ namespace Mewvelo.Desktop.Window;
 /// </summary>
 internal static class PostEffectShaders
 {
-    /// <summary>Keeps what is brighter than the threshold, fading in over a short knee.</summary>
-    public const string BrightPass = """
+    /// <summary>
+    /// The glow in one small pass: nine taps of the scene around each quarter-size pixel, each kept only
+    /// where it is brighter than the threshold (fading in over a short knee), weighted like a small Gaussian.
+    /// </summary>
+    public const string Glow = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform float threshold;
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 c = texture(texture0, fragTexCoord).rgb;
-            float luma = dot(c, vec3(0.299, 0.587, 0.114));
-            float keep = smoothstep(threshold, threshold + 0.12, luma);
-            finalColor = vec4(c * keep, 1.0);
-        }
-        """;
-
-    /// <summary>Five taps along one axis (weights of a small Gaussian), run twice for a round blur.</summary>
-    public const string Blur = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
         uniform vec2 step;
         out vec4 finalColor;
+        vec3 bright(vec2 at)
+        {
+            vec3 c = texture(texture0, at).rgb;
+            float luma = dot(c, vec3(0.299, 0.587, 0.114));
+            return c * smoothstep(threshold, threshold + 0.12, luma);
+        }
         void main()
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb * 0.2941;
-            c += texture(texture0, fragTexCoord + step * 1.3333).rgb * 0.3529;
-            c += texture(texture0, fragTexCoord - step * 1.3333).rgb * 0.3529;
-            finalColor = vec4(c, 1.0);
+            vec2 uv = fragTexCoord;
+            vec3 g = bright(uv) * 0.25;
+            g += (bright(uv + vec2(step.x, 0.0)) + bright(uv - vec2(step.x, 0.0)) + bright(uv + vec2(0.0, step.y)) + bright(uv - vec2(0.0, step.y))) * 0.125;
+            g += (bright(uv + step) + bright(uv - step) + bright(uv + vec2(step.x, -step.y)) + bright(uv - vec2(step.x, -step.y))) * 0.0625;
+            finalColor = vec4(g, 1.0);
         }
         """;
 
     /// <summary>
     /// The one full-size pass: antialiasing (FXAA) where the luminance of the four diagonal neighbours
-    /// shows an edge, then the glow added, then the tone curves (a 256 × 1 table) and saturation.
+    /// shows an edge, then the glow added, then the tone curves (five points per channel) and saturation.
     /// Compiled once for each mix of parts in use (FXAA, GLOW, CURVES defined), so a part that is
     /// off costs nothing, not even a skipped branch.
     /// </summary>
@@ -51,7 +46,10 @@ internal static class PostEffectShaders
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform sampler2D glow;
-        uniform sampler2D curves;
+        uniform vec3 curveStart;
+        uniform vec4 curveSlopesR;
+        uniform vec4 curveSlopesG;
+        uniform vec4 curveSlopesB;
         uniform vec2 texel;
         uniform float edgeThreshold;
         uniform float span;
@@ -77,19 +75,20 @@ internal static class PostEffectShaders
                 float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
                 float rcpMin = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
                 dir = clamp(dir * rcpMin, vec2(-span), vec2(span)) * texel;
-                vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
-                vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-                float lB = luma(b);
-                c = (lB < lMin || lB > lMax) ? a : b;
+                // Two taps along the edge, blended: the short form, which keeps the pass cheap in software.
+                c = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
             }
         #endif
         #ifdef GLOW
             c = clamp(c + texture(glow, uv).rgb * glowIntensity, 0.0, 1.0);
         #endif
         #ifdef CURVES
-            // Table texels sit at (i + 0.5) / 256.
-            vec3 at = clamp(c, 0.0, 1.0) * (255.0 / 256.0) + 0.5 / 256.0;
-            c = vec3(texture(curves, vec2(at.r, 0.5)).r, texture(curves, vec2(at.g, 0.5)).g, texture(curves, vec2(at.b, 0.5)).b);
+            // Each channel's curve as its start plus four ramps a quarter wide, one slope each: three dot products.
+            vec4 ramps = vec4(0.0, 0.25, 0.5, 0.75);
+            vec3 x = clamp(c, 0.0, 1.0);
+            c = curveStart + vec3(dot(curveSlopesR, clamp(vec4(x.r) - ramps, 0.0, 0.25)),
+                                  dot(curveSlopesG, clamp(vec4(x.g) - ramps, 0.0, 0.25)),
+                                  dot(curveSlopesB, clamp(vec4(x.b) - ramps, 0.0, 0.25)));
             float grey = luma(c);
             c = clamp(mix(vec3(grey), c, saturation), 0.0, 1.0);
         #endif

@@ -45,6 +45,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public int SceneDrawCalls => _scene.DrawCalls;
     /// <summary>Triangles the last scene drew.</summary>
     public int SceneTriangles => _scene.Triangles;
+    /// <summary>Times the static room's image was drawn (it is put back, not drawn, while the view holds still).</summary>
+    public int BackdropRenders => _scene.BackdropRenders;
     /// <summary>Renderers the last scene skipped because the camera could not see them.</summary>
     public int SceneCulled => _scene.Culled;
     /// <summary>Textures held on the GPU now.</summary>

@@ -17,6 +17,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly LitShader _shader;
     private readonly ShadowBlobs _shadows;
     private readonly BatchMeshes _batchMeshes;
+    // One image per camera that looks at the static room (the screen's, a mirror's); rarely more than a few.
+    private readonly Dictionary<Camera, StaticBackdrop> _backdrops = new(ReferenceEqualityComparer.Instance);
+    private const int MaxBackdrops = 4;
+    private readonly Action _drawBatchesForBackdrop;
+    private IReadOnlyList<StaticBatch> _frameBatches = Array.Empty<StaticBatch>();
+    private CameraView _frameView;
     private Rl.Material _material;
     private readonly Rl.Texture2D _white;
 
@@ -24,6 +30,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         _meshes = meshes;
         _batchMeshes = batchMeshes;
+        _drawBatchesForBackdrop = DrawBatchesForBackdrop;
         _textures = textures;
         _shader = new LitShader();
         _material = Rl.Raylib.LoadMaterialDefault();
@@ -84,6 +91,15 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _seeThrough.Clear();
         int count = 0;
         var batches = lighting.Batches;
+        // A still view on the screen puts the static room back from its image instead of drawing it.
+        bool fromBackdrop = false;
+        if (batches.Count > 0)
+        {
+            _frameBatches = batches;
+            _frameView = cv;
+            fromBackdrop = BackdropFor(camera).Show(BackdropKey.For(cv, camera, _invertCulling, lighting), camera.backgroundColor, _drawBatchesForBackdrop);
+        }
+        if (fromBackdrop) batches = Array.Empty<StaticBatch>();
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
@@ -122,7 +138,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
             _opaqueBatch[k] = null;
         }
 
-        if (engine.Rendering.Quality.Shadows != ShadowQuality.Disable)
+        // Contact shadows are lost in a small mirrored image: reflections (culling inverted) leave them out.
+        if (engine.Rendering.Quality.Shadows != ShadowQuality.Disable && !_invertCulling)
             DrawCalls += _shadows.Draw(renderers, _shader, ref _material, _white);
 
         // See-through surfaces last, farthest first, so nearer ones blend over what lies behind.
@@ -143,6 +160,17 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
 
         Rl.Raylib.EndMode3D();
+    }
+
+    /// <summary>The batches the camera sees, for the backdrop's image (near to far is not needed: nothing is drawn under them).</summary>
+    private void DrawBatchesForBackdrop()
+    {
+        var batches = _frameBatches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (_frameView.Draws(b.Layer) && _frustum.Intersects(b.BoundsMin, b.BoundsMax)) Draw(b);
+        }
     }
 
     /// <summary>Small near things first; big surfaces (floor, walls) sort by their far side and come last.</summary>
@@ -219,8 +247,38 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
     }
 
+    private StaticBackdrop BackdropFor(Camera camera)
+    {
+        if (_backdrops.TryGetValue(camera, out var b)) return b;
+        // Cameras come and go with scenes: past a few, start afresh rather than keep images for the gone.
+        if (_backdrops.Count >= MaxBackdrops) FreeBackdrops();
+        b = new StaticBackdrop();
+        _backdrops[camera] = b;
+        return b;
+    }
+
+    private void FreeBackdrops()
+    {
+        foreach (var b in _backdrops.Values) { _backdropRendersBefore += b.Renders; b.Dispose(); }
+        _backdrops.Clear();
+    }
+
+    private int _backdropRendersBefore;
+
+    /// <summary>Times an image of the static room has been drawn, over all cameras.</summary>
+    public int BackdropRenders
+    {
+        get
+        {
+            int n = _backdropRendersBefore;
+            foreach (var b in _backdrops.Values) n += b.Renders;
+            return n;
+        }
+    }
+
     public void Dispose()
     {
+        FreeBackdrops();
         _shadows.Dispose();
         _mirrors.Dispose();
         // The material must not free what other owners unload: our shader and cached textures.

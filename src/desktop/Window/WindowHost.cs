@@ -46,6 +46,10 @@ public static class WindowHost
             var previousClipboard = engine.Clipboard;
             engine.Clipboard = new RaylibClipboard();
             engine.InputSources.Add(input);
+            // In the window the light bake's rays run on a worker, so the first room frame never waits for them.
+            var lighting = engine.Rendering.StaticLighting;
+            bool previousBackground = lighting.InBackground;
+            lighting.InBackground = true;
             Action<bool> pause = engine.SetApplicationPaused;
             window.BackgroundChanged += pause;
             try
@@ -56,6 +60,7 @@ public static class WindowHost
             finally
             {
                 window.BackgroundChanged -= pause;
+                lighting.InBackground = previousBackground;
                 engine.InputSources.Remove(input);
                 engine.Renderer = previousRenderer;
                 // GPU targets die with the window; the engine's textures go back to the stand-in.
@@ -79,6 +84,7 @@ public static class WindowHost
         var clock = Stopwatch.StartNew();
         double last = 0;
         var meter = new FrameMeter();
+        Scene? shown = null;
         int cap = options.TargetFps;
         while (!window.CloseRequested && !engine.QuitRequested)
         {
@@ -100,6 +106,14 @@ public static class WindowHost
             engine.Step(delta);
             // F11, from the keyboard or an input script, is the window's own key in every scene.
             if (engine.Input.KeyDown(KeyCode.F11)) window.ToggleFullScreen();
+            var active = engine.Scenes.ActiveScene;
+            if (!ReferenceEquals(active, shown))
+            {
+                shown = active;
+                // How long after the process started each scene first showed: the start's real cost.
+                engine.Trace?.Write("scene-frame", "scene", active.name,
+                    "sinceStart", Math.Round((DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds, 3));
+            }
         }
     }
 

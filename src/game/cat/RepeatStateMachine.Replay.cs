@@ -8,11 +8,31 @@ public sealed partial class RepeatStateMachine
     /// <summary>A wrapped recording is joined in steps this far apart, so no single frame copies it all.</summary>
     private static readonly WaitForSeconds JoinStep = new(0.1f);
 
+    // The replay's clip and the ring's snapshot are kept from one replay to the next: a replay
+    // would otherwise allocate twice the ring (megabytes) in one frame.
+    private AudioClip? _replayClip;
+    private float[]? _replayScratch;
+
+    private float[] ReplayScratch(int length)
+    {
+        if (_replayScratch == null || _replayScratch.Length != length) _replayScratch = new float[length];
+        return _replayScratch;
+    }
+
+    /// <summary>The clip "audio" the replay plays: the ring's length and the capture's rate.</summary>
+    private AudioClip ReplayClip(int samples, int channels)
+    {
+        var c = _replayClip;
+        if (c == null || c.samples != samples || c.channels != channels || c.frequency != _Mic_Rec_Freq)
+            _replayClip = c = AudioClip.Create("audio", samples, channels, _Mic_Rec_Freq, false);
+        return c;
+    }
+
     /// <summary>The replay preparation under way, so that leaving Speak can cancel it.</summary>
     private Coroutine? _speakRoutine;
 
     /// <summary>
-    /// Cuts the recorded span out of the ring into a new clip that starts with it, then plays it.
+    /// Cuts the recorded span out of the ring into the replay clip so that it starts with it, then plays it.
     /// The clip keeps the ring's length; the update step cuts the replay by time.
     /// </summary>
     private IEnumerator Speak_EnterState()
@@ -31,32 +51,27 @@ public sealed partial class RepeatStateMachine
         if (Microphone.IsRecording(Device) && ring != null && AudioSoucePlay != null)
         {
             int samples = ring.samples, channels = ring.channels;
-            var copy = new float[samples * channels];
+            // A snapshot of the whole ring, so the microphone may write on while the replay is joined.
+            var copy = ReplayScratch(samples * channels);
             ring.GetData(copy, 0);
             // Same rate as the capture, so the replay keeps the voice's pitch and speed.
-            var clip = AudioClip.Create("audio", samples, channels, _Mic_Rec_Freq, false);
+            var clip = ReplayClip(samples, channels);
             AudioSoucePlay.clip = clip;
             clip.SetData(copy, 0);
 
             int count = m_rec_end_pos - m_rec_start_pos;
             if (count >= 0)
             {
-                var span = new float[count * channels];
-                clip.GetData(span, m_rec_start_pos);
-                clip.SetData(span, 0);
+                clip.SetData(copy.AsSpan(m_rec_start_pos * channels, count * channels), 0);
             }
             else
             {
                 // The recording ran past the end of the ring: its tail comes first, then the head.
                 int tailLength = samples - m_rec_start_pos;
-                var tail = new float[tailLength * channels];
-                clip.GetData(tail, m_rec_start_pos);
                 yield return JoinStep;
-                var head = new float[m_rec_end_pos * channels];
-                clip.GetData(head, 0);
+                clip.SetData(copy.AsSpan(m_rec_start_pos * channels, tailLength * channels), 0);
                 yield return JoinStep;
-                clip.SetData(tail, 0);
-                clip.SetData(head, tailLength);
+                clip.SetData(copy.AsSpan(0, m_rec_end_pos * channels), tailLength);
                 yield return JoinStep;
             }
         }

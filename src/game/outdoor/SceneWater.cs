@@ -57,14 +57,21 @@ public sealed class SceneWater : MonoBehaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (!ParticlesEffect || other == null) return;
+        TraceCat(other, "enter");
         EffectStep(other, splash);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         if (!ParticlesEffect || other == null) return;
+        TraceCat(other, "exit");
         if (playerScript != null) SetSwimming(false);
         EffectStep(other, splash);
+    }
+
+    private void TraceCat(Collider other, string what)
+    {
+        if (other.CompareTag(PlayerTag)) Engine.Current?.Trace?.Write("water", "event", what, "object", name);
     }
 
     private void SetSwimming(bool swimming)

@@ -25,16 +25,12 @@ public sealed class UICourtyard : MonoBehaviour
     /// <summary>The theme object whose trigger the cat entered last.</summary>
     public ThemeEnterControl? Theme => CurrentTheme;
 
-    private float Fill
-    {
-        get => JumpProgress != null ? JumpProgress.fillAmount : 0f;
-        set { if (JumpProgress != null) JumpProgress.fillAmount = value; }
-    }
-
     protected override void Awake()
     {
         if (Instance != null && Instance != this) Destroy(Instance);
         Instance = this;
+        // A scene left through a doorway in laser mode would otherwise open with a cat nobody steers.
+        PlayerPrefsKey.CurrentState = PlayerPrefsKey.PlayerState.Control;
         MoveControl = FindObjectOfType<PlayerMove>();
     }
 
@@ -47,30 +43,20 @@ public sealed class UICourtyard : MonoBehaviour
     {
         if (State)
         {
-            if (MoveControl != null && MoveControl.IsCanJump())
-            {
-                Fill = UIWalkScene.FillStart;
-                InvokeRepeating(nameof(SetJumpHeight), 0f, UIWalkScene.FillRepeat);
-            }
+            if (JumpCharge.Begin(MoveControl, JumpProgress)) InvokeRepeating(nameof(SetJumpHeight), 0f, JumpCharge.FillRepeat);
         }
-        else if (Fill != 0f) JumpRelease();
+        else if (JumpCharge.Fill(JumpProgress) != 0f) JumpRelease();
     }
 
     private void SetJumpHeight()
     {
-        Fill += UIWalkScene.FillStep;
-        if (Fill >= 1f)
-        {
-            Fill = 1f;
-            JumpRelease();
-        }
+        if (JumpCharge.Grow(JumpProgress)) JumpRelease();
     }
 
     private void JumpRelease()
     {
         CancelInvoke(nameof(SetJumpHeight));
-        MoveControl?.Jump(Fill);
-        Fill = 0f;
+        JumpCharge.Release(MoveControl, JumpProgress);
     }
 
     /// <summary>The plain jump: always full strength.</summary>
@@ -109,11 +95,6 @@ public sealed class UICourtyard : MonoBehaviour
     private void ChangeScene(string scene, float fade)
     {
         AudioManager.Instance?.PlaySound(ClickClip, true);
-        FadeIn.Instance?.StartFadeIn(fade);
-        PlayerPrefsKey.CurrentState = PlayerPrefsKey.PlayerState.Control;
-        TouchControls.EnableControls(false);
-        var ads = MobileAdsManager.Instance;
-        if (ads != null) ads.ShowInterstitialAds(scene);
-        else SceneManager.LoadSceneAsync(scene);
+        WalkSceneChange.Go(scene, fade);
     }
 }

@@ -13,7 +13,6 @@ namespace Mewvelo.Game.Outdoor;
 /// </summary>
 public sealed class UIWalkScene : MonoBehaviour
 {
-    public const float FillStart = 0.1f, FillStep = 0.02f, FillRepeat = 0.01f;
     public const float ScratchSeconds = 5f;
 
     public PlayerMove? MoveControl;
@@ -28,15 +27,11 @@ public sealed class UIWalkScene : MonoBehaviour
     public AudioSource? ScratchAudio;
     public AudioSource? ButtonAudio;
 
-    private float Fill
-    {
-        get => JumpProgress != null ? JumpProgress.fillAmount : 0f;
-        set { if (JumpProgress != null) JumpProgress.fillAmount = value; }
-    }
-
     protected override void Awake()
     {
         Instance = this;
+        // A scene left through a doorway in laser mode would otherwise open with a cat nobody steers.
+        PlayerPrefsKey.CurrentState = PlayerPrefsKey.PlayerState.Control;
         MobileAdsManager.Instance?.HideBannerAds();
         SelectManager = FindObjectOfType<TextureManager>();
     }
@@ -52,12 +47,7 @@ public sealed class UIWalkScene : MonoBehaviour
     private void ChangeScene(string scene, float fade)
     {
         Play(ButtonAudio);
-        FadeIn.Instance?.StartFadeIn(fade);
-        PlayerPrefsKey.CurrentState = PlayerPrefsKey.PlayerState.Control;
-        TouchControls.EnableControls(false);
-        var ads = MobileAdsManager.Instance;
-        if (ads != null) ads.ShowInterstitialAds(scene);
-        else SceneManager.LoadSceneAsync(scene);
+        WalkSceneChange.Go(scene, fade);
     }
 
     public void JumpPress(bool State)
@@ -66,30 +56,20 @@ public sealed class UIWalkScene : MonoBehaviour
         if (State)
         {
             Play(ButtonAudio);
-            if (MoveControl != null && MoveControl.IsCanJump())
-            {
-                Fill = FillStart;
-                InvokeRepeating(nameof(SetJumpHeight), 0f, FillRepeat);
-            }
+            if (JumpCharge.Begin(MoveControl, JumpProgress)) InvokeRepeating(nameof(SetJumpHeight), 0f, JumpCharge.FillRepeat);
         }
-        else if (Fill != 0f) JumpRelease();
+        else if (JumpCharge.Fill(JumpProgress) != 0f) JumpRelease();
     }
 
     private void SetJumpHeight()
     {
-        Fill += FillStep;
-        if (Fill >= 1f)
-        {
-            Fill = 1f;
-            JumpRelease();
-        }
+        if (JumpCharge.Grow(JumpProgress)) JumpRelease();
     }
 
     private void JumpRelease()
     {
         CancelInvoke(nameof(SetJumpHeight));
-        MoveControl?.Jump(Fill);
-        Fill = 0f;
+        JumpCharge.Release(MoveControl, JumpProgress);
     }
 
     public void ScratchingState(bool show) => ButtonScratch?.SetActive(show);

@@ -76,6 +76,9 @@ public sealed partial class MirrorReflection : MonoBehaviour
             var projection = cam.projectionMatrix;
             CalculateObliqueMatrix(ref projection, clipPlane);
             reflectionCamera.projectionMatrix = projection;
+            // Only what the glass can show needs drawing.
+            reflectionCamera.cullingMatrix = MirrorCulling.Cropped(rend, cam.projectionMatrix * cam.worldToCameraMatrix,
+                projection * reflectionCamera.worldToCameraMatrix);
 
             reflectionCamera.cullingMask = ~(1 << NeverReflectedLayer) & m_ReflectLayers;
             reflectionCamera.targetTexture = m_ReflectionTexture;

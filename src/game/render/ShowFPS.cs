@@ -45,6 +45,12 @@ public sealed class ShowFPS : MonoBehaviour
         }
     }
 
-    protected override void OnGUI() =>
+    // Drawn in the interface pass as a top layer: the room's own buttons sit in the same corner.
+    private Action? _draw;
+
+    protected override void OnEnable() => Gui.AddTopLayer(_draw ??= Draw);
+    protected override void OnDisable() { if (_draw != null) Gui.RemoveTopLayer(_draw); }
+
+    private void Draw() =>
         Gui.Label(new Rect(Area.x, Area.y, Area.width, FontSize * 1.25f), _label, FontSize, Red, TextAlign.Left);
 }

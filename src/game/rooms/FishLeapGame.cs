@@ -40,6 +40,8 @@ public sealed class FishLeapGame : MonoBehaviour
 
     protected override void Start()
     {
+        // A panel of the room left behind (a picture half taken) must not keep the pond stopped.
+        Time.timeScale = 1f;
         foreach (var f in Fish) f.Landed += OnLanded;
         ShowNumbers();
         if (StartPanel != null) StartPanel.SetActive(true);
@@ -85,7 +87,8 @@ public sealed class FishLeapGame : MonoBehaviour
     /// <summary>Sends a resting fish up from a random point of the pond, toward the middle.</summary>
     public LeapingFish? LaunchOne()
     {
-        var fish = Fish.FirstOrDefault(f => !f.InFlight && !f.IsPopping);
+        LeapingFish? fish = null;
+        foreach (var f in Fish) if (!f.InFlight && !f.IsPopping) { fish = f; break; }
         if (fish == null) return null;
         float angle = (float)(Random.NextDouble() * Math.Tau);
         float r = PondRadius * (0.35f + 0.5f * (float)Random.NextDouble());
@@ -123,7 +126,11 @@ public sealed class FishLeapGame : MonoBehaviour
         AudioManager.Instance?.PlaySound(PondSounds.Splash, 0.5f, true);
     }
 
-    private bool AnyInFlight() => Fish.Any(f => f.InFlight);
+    private bool AnyInFlight()
+    {
+        foreach (var f in Fish) if (f.InFlight) return true;
+        return false;
+    }
 
     private void EndRound()
     {
@@ -138,7 +145,8 @@ public sealed class FishLeapGame : MonoBehaviour
             Cat.SetTrigger("EnterAction");
         }
         if (ResultText != null)
-            ResultText.text = $"You caught {Caught} fish for {Score} points.\n" + (newBest ? "A new best!" : $"Best so far: {best}");
+            ResultText.text = (Caught == 0 ? "The fish were quick this time!"
+                : $"You caught {Caught} fish for {Score} point{(Score == 1 ? "" : "s")}.") + "\n" + (newBest ? "A new best!" : $"Best so far: {best}");
         if (EndPanel != null) EndPanel.SetActive(true);
         TraceLog.Write("pond", "event", "over", "score", Score, "best", Math.Max(best, Score), "newBest", newBest);
         ShowNumbers();
@@ -160,14 +168,19 @@ public sealed class FishLeapGame : MonoBehaviour
 
     private static void Tint(LeapingFish fish)
     {
-        foreach (var r in fish.GetComponentsInChildren<MeshRenderer>())
+        foreach (var r in fish.Parts)
             if (r.gameObject.name != "Eye" && r.material != null) r.material.color = fish.IsGolden ? Gold : Orange;
     }
 
+    private int _shownScore = -1, _shownBest = -1, _shownSeconds = -1;
+
+    // Texts are rebuilt only when a number changes, so a frame of play allocates nothing.
     private void ShowNumbers()
     {
-        if (ScoreText != null) ScoreText.text = "Score " + Score;
-        if (BestText != null) BestText.text = "Best " + Best;
-        if (TimeText != null) TimeText.text = ((int)MathF.Ceiling(TimeLeft)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        int seconds = (int)MathF.Ceiling(TimeLeft), best = Best;
+        if (ScoreText != null && Score != _shownScore) ScoreText.text = "Score " + Score;
+        if (BestText != null && best != _shownBest) BestText.text = "Best " + best;
+        if (TimeText != null && seconds != _shownSeconds) TimeText.text = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        (_shownScore, _shownBest, _shownSeconds) = (Score, best, seconds);
     }
 }

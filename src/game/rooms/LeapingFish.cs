@@ -24,7 +24,20 @@ public sealed class LeapingFish : MonoBehaviour
     public bool IsPopping => _popAge >= 0f;
     public event Action<LeapingFish>? Landed;
 
-    protected override void Awake() => _size = transform.localScale;
+    /// <summary>The fish's drawn parts, found once.</summary>
+    public MeshRenderer[] Parts { get; private set; } = Array.Empty<MeshRenderer>();
+
+    protected override void Awake()
+    {
+        _size = transform.localScale;
+        Parts = GetComponentsInChildren<MeshRenderer>().ToArray();
+        ShowParts(false); // hidden until its first leap
+    }
+
+    private void ShowParts(bool on)
+    {
+        foreach (var r in Parts) r.enabled = on;
+    }
 
     /// <summary>Starts a leap from a point on the water with a starting velocity.</summary>
     public void Leap(Vector3 from, Vector3 velocity)
@@ -37,7 +50,7 @@ public sealed class LeapingFish : MonoBehaviour
         transform.localScale = _size;
         transform.localPosition = from;
         gameObject.SetActive(true);
-        foreach (var r in GetComponentsInChildren<MeshRenderer>()) r.enabled = true;
+        ShowParts(true);
         ShowRing(from);
     }
 
@@ -86,7 +99,7 @@ public sealed class LeapingFish : MonoBehaviour
         _popAge = -1f;
         transform.localScale = _size;
         // The renderers go; the object stays so its ring can finish spreading.
-        foreach (var r in GetComponentsInChildren<MeshRenderer>()) r.enabled = false;
+        ShowParts(false);
         transform.localPosition = new Vector3(0, -5f, 0);
     }
 

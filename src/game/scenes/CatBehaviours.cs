@@ -6,8 +6,8 @@ namespace Mewvelo.Game.Scenes;
 
 /// <summary>
 /// Puts the behaviours on a built cat and fills their fields: the voice loop with its capture and
-/// replay sources, the controller with its sounds, face, voice and reaction spot, and the
-/// behaviour tree, switched off until the entry animation ends.
+/// replay sources, the controller with its sounds, face, voice and reaction spot, the mouth
+/// that follows the replay, and the behaviour tree, switched off until the entry animation ends.
 /// </summary>
 public static class CatBehaviours
 {
@@ -26,6 +26,11 @@ public static class CatBehaviours
         controller.BlendShapes = cat.GetComponent<SkinnedMeshRenderer>();
         controller.PlayerPos = playerPos;
         controller.SleepBubble = cat.transform.FindDeep(CatSnoreBubble.Name)?.gameObject;
+
+        var mouth = cat.AddComponent<MouthFollowsVoice>();
+        mouth.Loop = repeat;
+        mouth.Face = controller.BlendShapes;
+        mouth.ShapeName = CatBuilder.MouthOpen;
 
         var tree = cat.AddComponent<BehaviorTree>();
         tree.enabled = false;

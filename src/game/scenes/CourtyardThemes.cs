@@ -59,7 +59,9 @@ public static class CourtyardThemes
         var rope = Mat("SwingRope", Color.FromRgb(236, 222, 196), 0.1f);
         Part("RopeLeft", pivot, PrimitiveMesh.Cylinder, rope, V(-0.3f, -0.7f, 0), V(0.02f, 1.4f, 0.02f), detail: 4);
         Part("RopeRight", pivot, PrimitiveMesh.Cylinder, rope, V(0.3f, -0.7f, 0), V(0.02f, 1.4f, 0.02f), detail: 4);
-        Part("SwingBoard", pivot, PrimitiveMesh.Cube, Mat("SwingBoard", Color.FromRgb(240, 140, 120), 0.3f), V(0, -1.42f, 0), V(0.75f, 0.05f, 0.36f));
+        // The board is solid, so a cat sitting on it stands on something rather than hanging in the air.
+        Part("SwingBoard", pivot, PrimitiveMesh.Cube, Mat("SwingBoard", Color.FromRgb(240, 140, 120), 0.3f), V(0, -1.42f, 0), V(0.75f, 0.05f, 0.36f))
+            .AddComponent<BoxCollider>();
         var seat = Group("Seat", pivot, V(0, -1.4f, 0));
         foreach (float x in new[] { -0.9f, 0.9f }) Solid(root, V(x, 0.9f, 0), V(0.12f, 1.8f, 0.8f));
 

@@ -5,12 +5,19 @@ namespace Mewvelo.Game.Scenes;
 
 /// <summary>
 /// What every scene's main camera carries for the picture: the three post effects (switched by the
-/// quality level), the quality picker itself, and the F3 frame-rate read-out that lives for the run.
+/// quality level), the quality picker itself, the F3 frame-rate read-out that lives for the run, and
+/// the cache that keeps the scene's baked light maps in the data folder.
 /// </summary>
 public static class DisplayKit
 {
+    /// <summary>Bump when a scene's static layout or its lights change, so its cached light maps are baked afresh.</summary>
+    public const int LightingVersion = 1;
+
     public static void AddTo(Camera camera)
     {
+        var cache = camera.gameObject.AddComponent<LightMapCache>();
+        cache.sceneName = camera.gameObject.scene.name;
+        cache.version = LightingVersion;
         var go = camera.gameObject;
         go.AddComponent<Bloom>();
         go.AddComponent<Antialiasing>();

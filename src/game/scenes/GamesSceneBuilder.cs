@@ -14,7 +14,7 @@ namespace Mewvelo.Game.Scenes;
 /// "Games": a garden pond at golden hour where fish leap and the player taps them. Root objects:
 /// "Garden" (grass, the pond and its stones, reeds, lily pads), "Main Camera", "Sun", "FillLight",
 /// "Cat" (watching from the bank), "Pond" (FishLeapGame with "Fish1".."Fish4" and their rings),
-/// "AudioManager", "GamesOverlay" (score, best, time, back; the start and end cards), "FadeIn".
+/// "AudioManager", "PondAmbience" (a quiet loop of water and birds), "GamesOverlay" (score, best, time, back; the start and end cards), "FadeIn".
 /// Buttons: "GamesBack", "GamesPlay", "GamesAgain", "GamesHome".
 /// </summary>
 public static class GamesSceneBuilder
@@ -38,6 +38,7 @@ public static class GamesSceneBuilder
         var game = Pond();
         game.Cat = catObject.GetComponent<Animator>();
         SoundPlayer();
+        Ambience();
         Overlay(game);
         new GameObject("FadeIn").AddComponent<FadeIn>();
     }
@@ -127,12 +128,14 @@ public static class GamesSceneBuilder
         return game;
     }
 
-    private static void SoundPlayer()
+    /// <summary>Water lapping and birds, looped quietly under the game.</summary>
+    private static void Ambience()
     {
-        var go = new GameObject("AudioManager");
-        var source = go.AddComponent<AudioSource>();
-        source.playOnAwake = false;
-        go.AddComponent<AudioManager>().AudioSet = source;
+        var source = new GameObject("PondAmbience").AddComponent<AudioSource>();
+        source.clip = PondSounds.Ambience;
+        source.loop = true;
+        source.volume = 0.6f;
+        source.playOnAwake = true;
     }
 
     private static void Overlay(FishLeapGame game)

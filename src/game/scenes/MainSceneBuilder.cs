@@ -101,13 +101,4 @@ public static class MainSceneBuilder
         fill.intensity = 0.65f;
         fill.range = 6f;
     }
-
-    /// <summary>The shared sound player's object and its source.</summary>
-    private static void SoundPlayer()
-    {
-        var go = new GameObject("AudioManager");
-        var source = go.AddComponent<AudioSource>();
-        source.playOnAwake = false;
-        go.AddComponent<AudioManager>().AudioSet = source;
-    }
 }

@@ -11,21 +11,35 @@ internal static class OverlayKit
     /// <summary>The shade over the room behind a panel: dark enough that the panel is plainly what counts now.</summary>
     public static readonly Color Backdrop = Color.FromRgb(44, 26, 20, 150);
 
+    /// <summary>
+    /// Makes <paramref name="rt"/> a button: a rounded face with the room's outline and shadow, the
+    /// overlay's tints, <paramref name="onClick"/> on a click. Every overlay button is made here.
+    /// </summary>
+    public static Button FaceButton(RectTransform rt, Color face, float radius, Action onClick, float shadow = 4)
+    {
+        var image = Card(rt, face, radius, shadow: shadow, outline: 3, outlineColor: Cream);
+        var button = rt.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        button.colors = Tints;
+        button.onClick.AddListener(onClick);
+        return button;
+    }
+
     /// <summary>A round button with a caption under it; the icon is drawn by the caller inside the returned rectangle.</summary>
     public static (RectTransform rt, Button button) RoundButton(RectTransform parent, string name, Vector2 anchor, Vector2 position,
         float size, Color face, string caption, Action onClick)
     {
         var rt = RectTransform.Create(name, parent.transform).Place(anchor, new Vector2(size, size), position, anchor);
-        var image = Card(rt, face, size / 2, shadow: 4, outline: 3, outlineColor: Cream);
-        var label = RectTransform.Create("Caption", rt.transform).Place(new Vector2(0.5f, 1f), new Vector2(size + 40, 22), new Vector2(0, 20), new Vector2(0.5f, 1f));
+        var button = FaceButton(rt, face, size / 2, onClick);
+        // The caption sits on a small cream pill: over a dark picture frame or plant bare text vanished.
+        float width = caption.Length * 10 + 18;
+        var pill = RectTransform.Create("CaptionBack", rt.transform).Place(new Vector2(0.5f, 1f), new Vector2(width, 22), new Vector2(0, 24), new Vector2(0.5f, 1f));
+        Card(pill, Cream with { a = 0.88f }, 11, shadow: 0).raycastTarget = false;
+        var label = RectTransform.Create("Caption", pill.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(size + 40, 22), Vector2.Zero);
         var text = label.gameObject.AddComponent<Text>();
         text.text = caption;
         text.fontSize = 17;
         text.color = Cocoa;
-        var button = rt.gameObject.AddComponent<Button>();
-        button.targetGraphic = image;
-        button.colors = Tints;
-        button.onClick.AddListener(onClick);
         return (rt, button);
     }
 
@@ -80,12 +94,8 @@ internal static class OverlayKit
     public static Button Pill(RectTransform card, string name, string word, Vector2 position, Color face, Action onClick, float width = 190)
     {
         var rt = RectTransform.Create(name, card.transform).Place(new Vector2(0.5f, 1f), new Vector2(width, 64), position, new Vector2(0.5f, 1f));
-        var image = Card(rt, face, 32, shadow: 4, outline: 3, outlineColor: Cream);
+        var button = FaceButton(rt, face, 32, onClick);
         Label(rt.transform, word, 26, Cocoa);
-        var button = rt.gameObject.AddComponent<Button>();
-        button.targetGraphic = image;
-        button.colors = Tints;
-        button.onClick.AddListener(onClick);
         return button;
     }
 
@@ -93,13 +103,9 @@ internal static class OverlayKit
     public static Button CloseCross(RectTransform card, string name, Action onClick)
     {
         var rt = RectTransform.Create(name, card.transform).Place(new Vector2(1f, 0f), new Vector2(56, 56), new Vector2(14, -14), new Vector2(1f, 0f));
-        var image = Card(rt, PeachDeep, 28, shadow: 3, outline: 3, outlineColor: Cream);
+        var button = FaceButton(rt, PeachDeep, 28, onClick, shadow: 3);
         // A plain letter: the interface font has no multiplication sign.
         Label(rt.transform, "X", 26, Color.white);
-        var button = rt.gameObject.AddComponent<Button>();
-        button.targetGraphic = image;
-        button.colors = Tints;
-        button.onClick.AddListener(onClick);
         return button;
     }
 }

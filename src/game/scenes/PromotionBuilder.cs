@@ -35,15 +35,20 @@ public static class PromotionBuilder
         var root = NewCanvas(PageCanvasName, sortingOrder: 0);
         var deployment = DeploymentSettings.Current;
 
+        // Right edge, half way down: across the room from the ball button, clear of the top rows;
+        // made before the page so the open page's veil covers it.
+        var opener = RoundButton(root.transform, PageButtonName, new Vector2(1f, 0.5f), new Vector2(-30, -30), new Vector2(1f, 0.5f), 76, Cream, "");
+        AppsGlyph(opener.transform);
+        // On a cream pill like the overlay's captions: bare lettering vanished against the sofa.
+        var back = RectTransform.Create("CaptionBack", opener.transform).Place(new Vector2(0.5f, 1f), new Vector2(96, 28), new Vector2(0, 30), new Vector2(0.5f, 1f));
+        Card(back, Cream with { a = 0.88f }, 14, shadow: 0).raycastTarget = false;
+        Caption(back, "Caption", "Friends", 22, new Vector2(0.5f, 0.5f), new Vector2(120, 30), Vector2.Zero);
+
         var panel = RectTransform.Create(PagePanelName, root.transform).Stretch();
         Card(panel, Dim, 0, shadow: 0); // the dim veil keeps taps off the room
         var card = RectTransform.Create("Card", panel.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(940, 580));
         Card(card, Cream, 34, shadow: 8, outline: 4, outlineColor: Peach);
-        var title = RectTransform.Create("Title", card.transform).Place(new Vector2(0.5f, 0f), new Vector2(700, 64), new Vector2(0, 18), new Vector2(0.5f, 0f));
-        var caption = title.gameObject.AddComponent<Text>();
-        caption.text = "More games from the cat's friends";
-        caption.fontSize = 34;
-        caption.color = Cocoa;
+        Title(card, "More games from the cat's friends", 34, new Vector2(700, 64), 18);
         var listArea = RectTransform.Create("MoreAppsList", card.transform).Stretch(28, 92, 28, 24);
         var list = listArea.gameObject.AddComponent<ScrollList>();
         list.cellSize = new Vector2(180, 220);
@@ -53,14 +58,6 @@ public static class PromotionBuilder
         var close = RoundButton(card.transform, PageCloseName, new Vector2(1f, 0f), new Vector2(-18, 18), new Vector2(1f, 0f), 60, Peach, "x");
         panel.gameObject.SetActive(false);
 
-        // Right edge, half way down: across the room from the ball button, clear of the top rows.
-        var opener = RoundButton(root.transform, PageButtonName, new Vector2(1f, 0.5f), new Vector2(-30, -30), new Vector2(1f, 0.5f), 76, Cream, "");
-        AppsGlyph(opener.transform);
-        var name = RectTransform.Create("Caption", opener.transform).Place(new Vector2(0.5f, 1f), new Vector2(120, 30), new Vector2(0, 28), new Vector2(0.5f, 1f));
-        var caption2 = name.gameObject.AddComponent<Text>();
-        caption2.text = "Friends";
-        caption2.fontSize = 22;
-        caption2.color = Cocoa;
 
         var handler = root.gameObject.AddComponent<MoreAppsHandler>();
         handler.logOn = true;
@@ -88,16 +85,14 @@ public static class PromotionBuilder
         Card(window, Dim, 0, shadow: 0);
         var card = RectTransform.Create("Card", window.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(520, 600));
         Card(card, Cream, 40, shadow: 8, outline: 4, outlineColor: Peach);
-        var title = RectTransform.Create("Title", card.transform).Place(new Vector2(0.5f, 0f), new Vector2(460, 60), new Vector2(0, 22), new Vector2(0.5f, 0f));
-        var caption = title.gameObject.AddComponent<Text>();
-        caption.text = "A new game to play!";
-        caption.fontSize = 36;
-        caption.color = Cocoa;
+        Title(card, "A new game to play!", 36, new Vector2(460, 60), 22);
 
         var picture = RectTransform.Create(PopupPlayName, card.transform).Place(new Vector2(0.5f, 0f), new Vector2(300, 300), new Vector2(0, 100), new Vector2(0.5f, 0f));
         var image = picture.gameObject.AddComponent<Image>();
         var play = picture.gameObject.AddComponent<Button>();
         play.colors = Tints;
+
+        Caption(card, "Tagline", "From the cat's friends, just for you", 24, new Vector2(0.5f, 0f), new Vector2(460, 36), new Vector2(0, 420));
 
         var ok = RectTransform.Create(PopupOkName, card.transform).Place(new Vector2(0.5f, 1f), new Vector2(300, 84), new Vector2(0, -40), new Vector2(0.5f, 1f));
         var okFace = Card(ok, Peach, 42, shadow: 5, outline: 4, outlineColor: Cream);
@@ -166,11 +161,21 @@ public static class PromotionBuilder
         var image = pic.gameObject.AddComponent<Image>();
         image.texture = icon;
         image.raycastTarget = false;
-        var label = RectTransform.Create("Name", rt.transform).Place(new Vector2(0.5f, 1f), new Vector2(172, 52), new Vector2(0, -8), new Vector2(0.5f, 1f));
-        var text = label.gameObject.AddComponent<Text>();
-        text.text = name;
-        text.fontSize = 22;
-        text.color = Cocoa;
+        Caption(rt, "Name", name, 22, new Vector2(0.5f, 1f), new Vector2(172, 52), new Vector2(0, -8));
+    }
+
+    /// <summary>A card's heading, centred at its top.</summary>
+    private static void Title(RectTransform card, string text, float size, Vector2 box, float top) =>
+        Caption(card, "Title", text, size, new Vector2(0.5f, 0f), box, new Vector2(0, top));
+
+    /// <summary>Cocoa lettering in a box placed at <paramref name="anchor"/> of its parent (the box's pivot at the same point).</summary>
+    private static void Caption(RectTransform parent, string name, string text, float size, Vector2 anchor, Vector2 box, Vector2 position)
+    {
+        var rt = RectTransform.Create(name, parent.transform).Place(anchor, box, position, anchor);
+        var label = rt.gameObject.AddComponent<Text>();
+        label.text = text;
+        label.fontSize = size;
+        label.color = Cocoa;
     }
 
     private static RectTransform RoundButton(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 pivot, float size, Color fill, string glyph)

@@ -1,3 +1,4 @@
+using Mewvelo.Game.Render;
 using System.Numerics;
 using Mewvelo.Game.Assets;
 using Mewvelo.Game.Cat;
@@ -121,6 +122,8 @@ public static class RoomItemsBuilder
 
     // ----- 3: wash ----------------------------------------------------------------------
 
+    private static readonly Material Glint = new(Color.FromRgb(255, 255, 255, 200), "BubbleGlint") { lit = false };
+
     private static void Bubbles(Transform root, PlayerAniController cat, Vector3 spot)
     {
         var item = Group("BubbleItem", root, spot);
@@ -134,7 +137,11 @@ public static class RoomItemsBuilder
             string name = "Bubble" + i;
             float size = 0.07f + (i % 3) * 0.025f;
             var basePos = V(MathF.Cos(a) * r, 0.25f, MathF.Sin(a) * r * 0.6f + 0.05f);
-            Part(name, bubbles.transform, PrimitiveMesh.Sphere, soap, basePos, V(size, size, size), detail: 10);
+            var bubble = Part(name, bubbles.transform, PrimitiveMesh.Sphere, soap, basePos, V(size, size, size), detail: 10);
+            // The window's glint on the film, turned to wherever the camera looks from.
+            var glint = Group("Glint", bubble.transform, Vector3.Zero);
+            glint.AddComponent<Billboard>();
+            Part("GlintSpot", glint.transform, PrimitiveMesh.Cylinder, Glint, V(-0.2f, 0.22f, 0.42f), V(0.22f, 0.02f, 0.22f), V(90, 0, 0), detail: 8);
             float delay = i * 0.45f;
             clip.MoveTo(name, 0f, basePos).ScaleTo(name, 0f, 0f);
             clip.ScaleTo(name, delay, 0f).ScaleTo(name, delay + 0.3f, size * 1.1f).ScaleTo(name, MathF.Min(4.4f, delay + 2.6f), size);
@@ -160,7 +167,11 @@ public static class RoomItemsBuilder
         for (int i = 0; i < 6; i++)
         {
             float a = i * MathF.Tau / 6f;
-            Part("Star", puff.transform, PrimitiveMesh.Sphere, star, V(MathF.Cos(a) * 0.12f, (i % 2) * 0.05f, MathF.Sin(a) * 0.12f), V(0.035f, 0.035f, 0.035f), detail: 6);
+            // A flat four-pointed twinkle that always shows the camera its face, however the puff spins.
+            var twinkleStar = Group("Star", puff.transform, V(MathF.Cos(a) * 0.12f, (i % 2) * 0.05f, MathF.Sin(a) * 0.12f));
+            twinkleStar.AddComponent<LookAtCam>();
+            Part("StarBar", twinkleStar.transform, PrimitiveMesh.Cube, star, Vector3.Zero, V(0.07f, 0.016f, 0.004f));
+            Part("StarBar", twinkleStar.transform, PrimitiveMesh.Cube, star, Vector3.Zero, V(0.016f, 0.07f, 0.004f));
         }
         var twinkle = new ClipBuilder("SparkleSpin", 1f, loop: true)
             .TurnTo("", 0f, Vector3.Zero, straight: true).TurnTo("", 1f, V(0, 360, 0), straight: true)

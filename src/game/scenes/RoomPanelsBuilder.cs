@@ -101,7 +101,7 @@ public static class RoomPanelsBuilder
             float y = top + (i / columns) * (tile + gapY);
             var rt = RectTransform.Create(MoreAppPrefix + (i + 1), card.transform).Place(new Vector2(0.5f, 0f), new Vector2(tile, tile), new Vector2(x, y), new Vector2(0.5f, 0f));
             string name = i < links.Count && StoreLink.TryParse(links[i], out var id) ? StoreLink.AppName(id) : "Soon";
-            var face = Card(rt, TileColour(i), 22, shadow: 4, outline: 3, outlineColor: Cream);
+            FaceButton(rt, TileColour(i), 22, () => more.ClickMoreApp(index));
             var initial = RectTransform.Create("Initial", rt.transform).Place(new Vector2(0.5f, 0f), new Vector2(tile, 70), new Vector2(0, 14), new Vector2(0.5f, 0f));
             var letter = initial.gameObject.AddComponent<Text>();
             letter.text = name.Length > 0 ? name[..1] : "?";
@@ -112,21 +112,13 @@ public static class RoomPanelsBuilder
             text.text = name;
             text.fontSize = 17;
             text.color = Cocoa;
-            var button = rt.gameObject.AddComponent<Button>();
-            button.targetGraphic = face;
-            button.colors = Tints;
-            button.onClick.AddListener(() => more.ClickMoreApp(index));
         }
         // The last cell of the grid shares the game.
         int last = DeploymentSettings.MoreAppCount;
         var share = RectTransform.Create(MoreShare, card.transform).Place(new Vector2(0.5f, 0f), new Vector2(tile, tile),
             new Vector2(-rowWidth / 2 + tile / 2 + (last % columns) * (tile + gapX), top + (last / columns) * (tile + gapY)), new Vector2(0.5f, 0f));
-        var shareFace = Card(share, Sky, 22, shadow: 4, outline: 3, outlineColor: Cream);
+        FaceButton(share, Sky, 22, more.Share);
         Label(share.transform, "Share\nwith a\nfriend", 22, Cocoa);
-        var shareButton = share.gameObject.AddComponent<Button>();
-        shareButton.targetGraphic = shareFace;
-        shareButton.colors = Tints;
-        shareButton.onClick.AddListener(more.Share);
         CloseCross(card, MoreClose, more.ClosePanel);
         return panel.gameObject;
     }
@@ -161,12 +153,8 @@ public static class RoomPanelsBuilder
         })
         {
             var rt = RectTransform.Create(name, panel.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(170, 60), new Vector2(x, 161));
-            var image = Card(rt, face, 30, shadow: 4, outline: 3, outlineColor: Cream);
+            FaceButton(rt, face, 30, act);
             Label(rt.transform, word, 26, Cocoa);
-            var button = rt.gameObject.AddComponent<Button>();
-            button.targetGraphic = image;
-            button.colors = Tints;
-            button.onClick.AddListener(act);
             buttons.Add(rt.gameObject);
         }
         panel.gameObject.SetActive(false);

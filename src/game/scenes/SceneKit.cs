@@ -44,4 +44,13 @@ public static class SceneKit
         go.layer = layer;
         foreach (var c in go.transform.Children) SetLayerRecursively(c.gameObject, layer);
     }
+
+    /// <summary>The shared sound player's object ("AudioManager") and its source.</summary>
+    public static void SoundPlayer()
+    {
+        var go = new GameObject("AudioManager");
+        var source = go.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        go.AddComponent<Mewvelo.Game.Core.AudioManager>().AudioSet = source;
+    }
 }

@@ -43,15 +43,6 @@ public static class WalkSceneKit
         return spawn;
     }
 
-    /// <summary>The shared sound player's object and its source.</summary>
-    public static void SoundPlayer()
-    {
-        var go = new GameObject("AudioManager");
-        var source = go.AddComponent<AudioSource>();
-        source.playOnAwake = false;
-        go.AddComponent<AudioManager>().AudioSet = source;
-    }
-
     /// <summary>The floor the laser dot and the chasing cat use: surfaces tagged "LaserLine" on "MoveLand".</summary>
     public static NavMeshSurface Navigation(PlayerMove cat)
     {

@@ -8,6 +8,8 @@ public sealed partial class MobileAdsManager
     /// <summary>Anchors of the 3×3 screen grid that carry a banner.</summary>
     public const int UpperCenter = 1, LowerCenter = 7;
 
+    private readonly LoadRetry _topRetry = new(), _downRetry = new();
+
     /// <summary>1: the top banner is wanted and shown; 7: the bottom one; other anchors do nothing.</summary>
     public void ShowBannerAds(int anchor)
     {
@@ -45,6 +47,8 @@ public sealed partial class MobileAdsManager
     /// <summary>Both banners unwanted and gone; the next show requests a new one.</summary>
     public void DestroyBanner()
     {
+        _topRetry.Cancel();
+        _downRetry.Cancel();
         IsUpperBanner = false;
         IsLowerBanner = false;
         bannerViewTop?.Destroy();
@@ -60,6 +64,7 @@ public sealed partial class MobileAdsManager
         bannerViewTop?.Destroy();
         var view = new BannerView(BannerId, IsSmartBanner ? AdSize.FullWidth : AdSize.Standard, AdPosition.Top);
         view.Loaded += HandleAdTopLoaded;
+        view.FailedToLoad += HandleAdTopFailed;
         bannerViewTop = view;
         view.LoadAd(NewRequest());
     }
@@ -72,21 +77,52 @@ public sealed partial class MobileAdsManager
         var size = IsSmartBanner ? AdSize.AdaptiveForCurrentOrientation(Screen.width) : AdSize.Standard;
         var view = new BannerView(BannerId, size, AdPosition.Bottom);
         view.Loaded += HandleAdDownLoaded;
+        view.FailedToLoad += HandleAdDownFailed;
         bannerViewDown = view;
         view.LoadAd(NewRequest());
     }
 
     public void HandleAdTopLoaded(object? sender, EventArgs args)
     {
-        var view = bannerViewTop;
-        if (IsUpperBanner) view?.Show(); else view?.Hide();
+        OnMainThread(() =>
+        {
+            _topRetry.Loaded();
+            var view = bannerViewTop;
+            if (IsUpperBanner) view?.Show(); else view?.Hide();
+        });
         Debug.Log("HandleAdLoaded Top event received");
     }
 
     public void HandleAdDownLoaded(object? sender, EventArgs args)
     {
-        var view = bannerViewDown;
-        if (IsLowerBanner) view?.Show(); else view?.Hide();
+        OnMainThread(() =>
+        {
+            _downRetry.Loaded();
+            var view = bannerViewDown;
+            if (IsLowerBanner) view?.Show(); else view?.Hide();
+        });
         Debug.Log("HandleAdLoaded Down event received");
+    }
+
+    public void HandleAdTopFailed(object? sender, AdErrorEventArgs args) =>
+        OnMainThread(() => BannerFailed(sender, bannerViewTop, _topRetry, "Top", args.Message));
+
+    public void HandleAdDownFailed(object? sender, AdErrorEventArgs args) =>
+        OnMainThread(() => BannerFailed(sender, bannerViewDown, _downRetry, "Down", args.Message));
+
+    // Only the banner still in use is asked for again; one replaced or destroyed meanwhile is not.
+    private static void BannerFailed(object? sender, BannerView? current, LoadRetry retry, string which, string why)
+    {
+        if (sender == null || !ReferenceEquals(sender, current)) return;
+        float wait = retry.Failed(Time.unscaledTime);
+        Debug.Log($"Banner {which} failed to load ({why}); asking again in {wait:0} s");
+    }
+
+    // Update: a banner whose wait is over is requested anew.
+    private void RetryBanners()
+    {
+        float now = Time.unscaledTime;
+        if (_topRetry.TakeDue(now)) RequestBannerTop();
+        if (_downRetry.TakeDue(now)) RequestBannerDown();
     }
 }

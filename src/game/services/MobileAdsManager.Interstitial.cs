@@ -50,14 +50,18 @@ public sealed partial class MobileAdsManager
     public void HandleInterstitialFailedLoaded(object? sender, AdErrorEventArgs args)
     {
         Debug.Log("HandleInterstitialFailedLoaded event received");
-        IsInterstitialLoading = false;
+        OnMainThread(() => IsInterstitialLoading = false);
     }
 
+    // The next interstitial is asked for before the close's subscribers hear of it.
     public void HandleInterstitialClosed(object? sender, EventArgs args)
     {
         Debug.Log("HandleInterstitialClosed event received");
-        IsInterstitialLoading = false;
-        RequestInterstitial();
+        OnMainThread(() =>
+        {
+            IsInterstitialLoading = false;
+            RequestInterstitial();
+        });
         Interlocked.Increment(ref _pendingCloses);
     }
 }

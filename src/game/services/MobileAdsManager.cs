@@ -8,8 +8,9 @@ namespace Mewvelo.Game.Services;
 /// The one way the game shows adverts: at most one top banner, one bottom banner and one
 /// interstitial, an interstitial re-requested after every close, and scene changes paced by
 /// the run's counters. The ad services call the handlers from their own thread; the handlers
-/// touch only this manager's state, and a close reaches <see cref="InterstitialClosed"/>'s
-/// subscribers in the next Update, on the main thread.
+/// hand what they change over to the main thread (the next Update), so requests are only ever
+/// made there, and a close reaches <see cref="InterstitialClosed"/>'s subscribers in that Update.
+/// A banner that fails to load is asked for again after a growing wait (<see cref="LoadRetry"/>).
 /// </summary>
 public sealed partial class MobileAdsManager : MonoBehaviour, ISceneChangeAds
 {
@@ -57,6 +58,7 @@ public sealed partial class MobileAdsManager : MonoBehaviour, ISceneChangeAds
             return;
         }
         DontDestroyOnLoad(gameObject);
+        _mainThreadId = Environment.CurrentManagedThreadId;
         SceneChangeAds.Register(this);
         BannerId = BannerAdService.ConfiguredBannerAdUnitId;
         InterstitalId = BannerAdService.ConfiguredInterstitialAdUnitId;
@@ -75,15 +77,17 @@ public sealed partial class MobileAdsManager : MonoBehaviour, ISceneChangeAds
     }
 
     /// <summary>The banner service is ready (its thread): the top banner and an interstitial are requested.</summary>
-    public void HandleInitCompleteAction(AdInitStatus initstatus)
+    public void HandleInitCompleteAction(AdInitStatus initstatus) => OnMainThread(() =>
     {
         AdsInitComplete = true;
         RequestBannerTop();
         RequestInterstitial();
-    }
+    });
 
     protected override void Update()
     {
+        RunHandOvers();
+        RetryBanners();
         if (IsInterstitialClosed)
         {
             int closes = Interlocked.Exchange(ref _pendingCloses, 0);

@@ -81,7 +81,7 @@ public sealed partial class ScreenShotControl : MonoBehaviour
         int width = (int)(renderSizeMultiplier * camera.pixelWidth);
         int height = (int)(renderSizeMultiplier * camera.pixelHeight);
         var image = CreateImage(ref width, ref height);
-        var target = RenderTexture.GetTemporary(width, height, 24);
+        var target = _target = RenderTexture.GetTemporary(width, height, 24);
         camera.targetTexture = target;
         camera.Render();
         camera.targetTexture = null;
@@ -93,6 +93,7 @@ public sealed partial class ScreenShotControl : MonoBehaviour
         image.Apply();
         RenderTexture.active = null;
         RenderTexture.ReleaseTemporary(target);
+        _target = null;
 
         tempPath = path;
         tempBytes = fileType == FileType.JPG ? image.EncodeToJPG(JpgQuality) : image.EncodeToPNG();
@@ -108,6 +109,17 @@ public sealed partial class ScreenShotControl : MonoBehaviour
         if (ScreenShotPanel != null) ScreenShotPanel.SetActive(true);
         IsTakeShot = false;
         PanelTrace(true);
+    }
+
+    private RenderTexture? _target;
+
+    // A capture cut short by the scene going away gives its target back and lets game time run.
+    protected override void OnDestroy()
+    {
+        if (Engine.Current == null) return;
+        if (_target != null) RenderTexture.ReleaseTemporary(_target);
+        _target = null;
+        if (IsTakeShot) Time.timeScale = 1f;
     }
 
     /// <summary>The image at the computed size, or at 240 × 400 when that cannot be made.</summary>

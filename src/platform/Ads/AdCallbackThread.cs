@@ -3,30 +3,51 @@ using System.Diagnostics;
 namespace Mewvelo.Platform.Ads;
 
 /// <summary>
-/// One background thread that runs posted callbacks in due order, in real time. It starts with
-/// the first post and ends after a few idle seconds, so an idle network holds no thread.
+/// One background thread that runs posted callbacks in due order. It starts with the first
+/// post and ends after a few idle seconds, so an idle network holds no thread.
+/// <para>
+/// Delays are real time, or, given a clock, that clock's seconds: headless runs go much faster
+/// than real time, so there the network waits by the game clock, and callbacks run only when the
+/// host calls <see cref="CatchUp"/> between frames: every run gets its answers at the same frames.
+/// </para>
 /// </summary>
 public sealed class AdCallbackThread : IAdCallbacks, IDisposable
 {
     private static readonly TimeSpan IdleExit = TimeSpan.FromSeconds(5);
     private readonly object _gate = new();
-    private readonly PriorityQueue<Action, (long due, long seq)> _queue = new();
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly PriorityQueue<Action, (double due, long seq)> _queue = new();
+    private readonly Func<double> _now;
+    private readonly bool _gameClock;
     private Thread? _thread;
     private long _seq;
     private bool _busy;
     private bool _disposed;
+    // On a game clock: callbacks due up to here may run (set between frames).
+    private double _released = double.NegativeInfinity;
 
     public string Name { get; }
 
-    public AdCallbackThread(string name = "ad network") { Name = name; }
+    public AdCallbackThread(string name = "ad network", Func<double>? clock = null)
+    {
+        Name = name;
+        _gameClock = clock != null;
+        if (clock != null) _now = clock;
+        else
+        {
+            var watch = Stopwatch.StartNew();
+            _now = () => watch.Elapsed.TotalSeconds;
+        }
+    }
+
+    /// <summary>Delays follow a given clock (headless runs) rather than real time.</summary>
+    public bool FollowsGameClock => _gameClock;
 
     public bool IsCallbackThread { get { lock (_gate) return _thread != null && Thread.CurrentThread == _thread; } }
 
     public void Post(double delaySeconds, Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        long due = _clock.ElapsedTicks + (long)(Math.Max(0, delaySeconds) * Stopwatch.Frequency);
+        double due = _now() + Math.Max(0, delaySeconds);
         lock (_gate)
         {
             if (_disposed) return;
@@ -40,13 +61,18 @@ public sealed class AdCallbackThread : IAdCallbacks, IDisposable
         }
     }
 
-    /// <summary>Waits until nothing is queued or running (callbacks posted by callbacks included).</summary>
+    /// <summary>
+    /// Waits until nothing is queued or running (callbacks posted by callbacks included). On a game
+    /// clock, callbacks not yet due by it wait for later frames and do not count.
+    /// </summary>
     public bool WaitUntilIdle(TimeSpan timeout)
     {
         var limit = Stopwatch.StartNew();
         lock (_gate)
         {
-            while (_queue.Count > 0 || _busy)
+            if (_gameClock) _released = _now();
+            Monitor.PulseAll(_gate);
+            while (_busy || (_queue.Count > 0 && (!_gameClock || IsDue(NextDue()))))
             {
                 var left = timeout - limit.Elapsed;
                 if (left <= TimeSpan.Zero) return false;
@@ -55,6 +81,13 @@ public sealed class AdCallbackThread : IAdCallbacks, IDisposable
             return true;
         }
     }
+
+    /// <summary>The clock has moved on (a frame ended): runs everything now due and waits for it.</summary>
+    public bool CatchUp(TimeSpan? timeout = null) => WaitUntilIdle(timeout ?? TimeSpan.FromSeconds(5));
+
+    private double NextDue() { _queue.TryPeek(out _, out var key); return key.due; }
+
+    private bool IsDue(double due) => _gameClock ? due <= _released : due <= _now();
 
     private void Run()
     {
@@ -71,9 +104,13 @@ public sealed class AdCallbackThread : IAdCallbacks, IDisposable
                         if (!Monitor.Wait(_gate, IdleExit) && _queue.Count == 0) { _thread = null; return; }
                         continue;
                     }
-                    _queue.TryPeek(out _, out var key);
-                    long wait = key.due - _clock.ElapsedTicks;
-                    if (wait > 0) { Monitor.Wait(_gate, TimeSpan.FromSeconds((double)wait / Stopwatch.Frequency)); continue; }
+                    double due = NextDue();
+                    if (!IsDue(due))
+                    {
+                        if (_gameClock) Monitor.Wait(_gate);
+                        else Monitor.Wait(_gate, TimeSpan.FromSeconds(Math.Max(0.0005, due - _now())));
+                        continue;
+                    }
                     next = _queue.Dequeue();
                     _busy = true;
                     break;

@@ -40,8 +40,7 @@ public sealed class AudioClip : EngineObject
     public bool GetData(Span<float> data, int offsetSamples)
     {
         if (Data.Length == 0) return false;
-        long start = ((long)offsetSamples * channels) % Data.Length;
-        if (start < 0) start += Data.Length;
+        long start = RingStart(offsetSamples);
         for (int i = 0; i < data.Length; i++)
         {
             data[i] = Data[start];
@@ -56,13 +55,19 @@ public sealed class AudioClip : EngineObject
     public bool SetData(ReadOnlySpan<float> data, int offsetSamples)
     {
         if (Data.Length == 0) return false;
-        long start = ((long)offsetSamples * channels) % Data.Length;
-        if (start < 0) start += Data.Length;
+        long start = RingStart(offsetSamples);
         for (int i = 0; i < data.Length; i++)
         {
             Data[start] = data[i];
             if (++start == Data.Length) start = 0;
         }
         return true;
+    }
+
+    /// <summary>Where frame <paramref name="offsetSamples"/> starts in the samples, wrapped into the clip (negative counts back from its end).</summary>
+    private long RingStart(int offsetSamples)
+    {
+        long start = ((long)offsetSamples * channels) % Data.Length;
+        return start < 0 ? start + Data.Length : start;
     }
 }

@@ -24,6 +24,10 @@ public sealed class AudioMixerGroup
     public List<IAudioEffect> Effects { get; } = new();
     /// <summary>Gain after the effects, on the way to the parent.</summary>
     public float Volume = 1f;
+    /// <summary>How loud this group's output was in the latest rendered frame.</summary>
+    public GroupLevelMeter Meter { get; } = new();
+    /// <summary>When set, keeps a copy of this group's output while it is armed.</summary>
+    public GroupRecorder? Recorder;
 
     /// <summary>Clears every effect's tail, so the next sound through this group starts clean.</summary>
     public void ResetEffects()

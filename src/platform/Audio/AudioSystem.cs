@@ -5,7 +5,9 @@ namespace Mewvelo.Platform;
 /// group's effects and up to the master, rendered in blocks on the main thread.
 /// Per block: sources add into their group's bus (or straight into the mix), buses run
 /// their effect chains deepest first and add into their parent, the top buses into the mix;
-/// then the listener volume and a hard limit to [-1, 1]. Nothing is allocated per block.
+/// then the listener volume and a hard limit to [-1, 1]. Each group's meter (and recorder, when
+/// one is armed) sees what the group sends on; meters publish once per pump, so a reader gets
+/// the level of the latest frame's sound. Nothing is allocated per block.
 /// </summary>
 internal sealed class AudioSystem
 {
@@ -49,6 +51,7 @@ internal sealed class AudioSystem
         int wanted = Output.FramesWanted(frameSeconds);
         if (wanted <= 0) return;
         EnsureFormat();
+        for (int i = 0; i < _buses.Count; i++) _buses[i].Group.Meter.Begin();
         while (wanted > 0)
         {
             int frames = Math.Min(wanted, BlockFrames);
@@ -60,6 +63,7 @@ internal sealed class AudioSystem
             FramesRendered += frames;
             wanted -= frames;
         }
+        for (int i = 0; i < _buses.Count; i++) _buses[i].Group.Meter.Publish(_channels);
     }
 
     /// <summary>See <see cref="AudioListener.GetSpectrumData"/>.</summary>
@@ -128,7 +132,7 @@ internal sealed class AudioSystem
     private void RunBus(MixBus bus, Span<float> mix, int frames, int len)
     {
         var buf = bus.Buffer.AsSpan(0, len);
-        if (!bus.HasInput && bus.QuietFrames >= QuietSeconds * _rate) return;
+        if (!bus.HasInput && bus.QuietFrames >= QuietSeconds * _rate) { Observe(bus.Group, buf); return; }
 
         var effects = bus.Group.Effects;
         for (int e = 0; e < effects.Count; e++)
@@ -153,6 +157,7 @@ internal sealed class AudioSystem
             if (a > peak) peak = a;
         }
         bus.QuietFrames = bus.HasInput || peak > QuietLevel ? 0 : bus.QuietFrames + frames;
+        Observe(bus.Group, buf);
 
         if (bus.Parent != null)
         {
@@ -164,6 +169,13 @@ internal sealed class AudioSystem
         {
             for (int i = 0; i < len; i++) mix[i] += buf[i];
         }
+    }
+
+    /// <summary>The group's meter and recorder see what it sends on (silence, when it was skipped as quiet).</summary>
+    private void Observe(AudioMixerGroup group, ReadOnlySpan<float> output)
+    {
+        group.Meter.Add(output);
+        group.Recorder?.Write(output, _channels, _rate);
     }
 
     /// <summary>The bus of a group, made (with its parents) the first time a source sends to it.</summary>

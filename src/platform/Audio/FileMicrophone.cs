@@ -43,7 +43,8 @@ public sealed class FileMicrophone : IMicrophoneBackend
 
     public string DeviceName { get; }
     public string[] Devices { get; }
-    public bool IsDisconnected => false;
+    /// <summary>The file could no longer be read; the service stops recording and says so.</summary>
+    public bool IsDisconnected => _wav.Failed;
     public bool IsOpen => _open;
     /// <summary>Length of the file in seconds.</summary>
     public double Seconds => _wav.Format.Seconds;

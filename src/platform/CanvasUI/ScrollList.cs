@@ -23,6 +23,7 @@ public sealed class ScrollList : MonoBehaviour
     public ColorBlock entryColors = ColorBlock.defaultColorBlock;
 
     private readonly List<RectTransform> _entries = new();
+    private RectTransform? _view;
     private float _scroll;        // in canvas units, 0 = first row at the top
     private float _dragStartY = float.NaN;
     private float _dragStartScroll;
@@ -55,14 +56,17 @@ public sealed class ScrollList : MonoBehaviour
         VisibleCount = 0;
     }
 
+    private RectTransform View => _view ??= gameObject.RectTransform();
+
     /// <summary>Scrolls by whole rows (positive: down the list).</summary>
     public void ScrollRows(int rows) { _scroll += rows * (cellSize.Y + spacing.Y); Layout(); }
 
     protected override void Update()
     {
-        var view = GetComponent<RectTransform>()!.screenRect;
+        var rt = View;
+        var view = rt.screenRect;
         var pointer = Input.mousePosition;
-        float scale = Math.Max(1e-3f, view.height / Math.Max(1e-3f, GetComponent<RectTransform>()!.rect.height));
+        float scale = Math.Max(1e-3f, view.height / Math.Max(1e-3f, rt.rect.height));
         if (view.Contains(pointer) && Input.mouseScrollDelta.Y != 0)
             _scroll -= Input.mouseScrollDelta.Y * (cellSize.Y + spacing.Y) * 0.5f;
         if (Input.GetKeyDown(KeyCode.DownArrow)) _scroll += cellSize.Y + spacing.Y;
@@ -76,7 +80,7 @@ public sealed class ScrollList : MonoBehaviour
     /// <summary>Places every entry for the current scroll and shows only the rows that fit.</summary>
     private void Layout()
     {
-        var size = GetComponent<RectTransform>()!.ComputeRect();
+        var size = View.ComputeRect();
         float width = Math.Max(0, size.width - 2 * padding), height = Math.Max(0, size.height - 2 * padding);
         int columns = Math.Max(1, (int)((width + spacing.X) / (cellSize.X + spacing.X)));
         int rows = (_entries.Count + columns - 1) / columns;

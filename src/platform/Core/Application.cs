@@ -3,8 +3,8 @@ namespace Mewvelo.Platform;
 /// <summary>The running application as behaviours see it.</summary>
 public static class Application
 {
-    public const string ProductName = "Mewvelo Cat";
-    public static string productName => ProductName;
+    /// <summary>The game's name, as the host was told it (empty until then).</summary>
+    public static string productName { get; set; } = "";
     public static bool isPlaying => Engine.Current != null;
     /// <summary>The user's data directory for this game (settings, logs, screenshots).</summary>
     public static string persistentDataPath => Engine.Require().DataDirectory ?? Path.GetTempPath();

@@ -55,6 +55,14 @@ public static class Gui
         return clicked;
     }
 
+    /// <summary>
+    /// Draws <paramref name="draw"/> each interface pass after every behaviour's OnGUI and the canvases, so
+    /// it sits on top of the game's interface (a development read-out). Remove it when done.
+    /// </summary>
+    public static void AddTopLayer(Action draw) { if (!E.OverlayGui.Contains(draw)) E.OverlayGui.Add(draw); }
+
+    public static void RemoveTopLayer(Action draw) => Engine.Current?.OverlayGui.Remove(draw);
+
     /// <summary>Whether the pointer is over something the interface drew last frame.</summary>
     public static bool IsPointerOverInterface => E.GuiFrame.PointerOverInterface;
 

@@ -176,13 +176,24 @@ public sealed partial class NavMeshAgent : Behaviour
         if (grid.Nearest(to, OnAreaReach, out var p, out _)) transform.position = p + new Vector3(0, baseOffset, 0);
     }
 
-    internal override void InternalEnable() => Engine.Require().Navigation.Add(this);
+    // A body that physics moves would fight the agent over the transform: while the agent walks it,
+    // a dynamic rigidbody on its object is held kinematic, and let go again when the agent stops.
+    private Rigidbody? _heldBody;
+
+    internal override void InternalEnable()
+    {
+        Engine.Require().Navigation.Add(this);
+        var body = gameObject.GetComponent<Rigidbody>();
+        if (body != null && !body.isKinematic) { body.isKinematic = true; _heldBody = body; }
+    }
 
     internal override void InternalDisable()
     {
         Engine.Current?.Navigation.Remove(this);
         ResetPath();
         _velocity = Vector3.Zero;
+        if (_heldBody != null && _heldBody) _heldBody.isKinematic = false;
+        _heldBody = null;
     }
 
     private Vector3 FootPosition => transform.position - new Vector3(0, baseOffset, 0);

@@ -93,6 +93,12 @@ public sealed class Camera : Behaviour
 
     public void ResetProjectionMatrix() => _projection = null;
 
+    /// <summary>
+    /// The view volume used to skip what cannot be seen (a view-projection matrix, clip −1..1); null uses
+    /// projection × view. A mirror narrows it to its own outline, so its reflection draws only what the glass shows.
+    /// </summary>
+    public Matrix4x4? cullingMatrix;
+
     /// <summary>Draws the scene through this camera now, into <see cref="targetTexture"/> (or the screen).</summary>
     public void Render() => Engine.Require().Rendering.RenderCamera(this);
 

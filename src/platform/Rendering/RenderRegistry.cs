@@ -22,6 +22,8 @@ public sealed class RenderRegistry
     public StaticLighting StaticLighting { get; }
 
     public RenderRegistry() => StaticLighting = new StaticLighting(this);
+    /// <summary>Behaviours told when their object's renderer comes into or leaves the main camera's view.</summary>
+    internal VisibilityWatch Visibility { get; } = new();
     /// <summary>The render target pixel reads copy from.</summary>
     public RenderTexture? ActiveTarget { get; set; }
 
@@ -87,7 +89,7 @@ public sealed class RenderRegistry
         var snapshot = _willRenderSnapshots[_notifyDepth++];
         snapshot.Clear();
         snapshot.AddRange(_willRender);
-        var viewProjection = camera.projectionMatrix * camera.worldToCameraMatrix;
+        var viewProjection = camera.cullingMatrix ?? camera.projectionMatrix * camera.worldToCameraMatrix;
         _cameraStack.Push(camera);
         try
         {
@@ -124,7 +126,7 @@ public sealed class RenderRegistry
     }
 
     /// <summary>False when every corner of the renderer's box lies beyond one side of the clip volume.</summary>
-    private static bool InView(MeshRenderer r, in Matrix4x4 viewProjection)
+    internal static bool InView(MeshRenderer r, in Matrix4x4 viewProjection)
     {
         var local = PrimitiveBounds.Of(r.mesh);
         var world = r.transform.localToWorldMatrix;

@@ -166,7 +166,11 @@ public sealed class SettingsStore
         foreach (var (k, v) in content.Floats) _floats[k] = v;
         foreach (var (k, v) in content.Strings) _strings[k] = v;
         if (content.Problems.Count > 0 && KeepAside(target, move: false, log, string.Join("; ", content.Problems)) is string copy)
+        {
             log?.Write(LogLevel.Warning, $"Settings file {_path} has damaged parts ({string.Join("; ", content.Problems)}); kept every sound value and a copy at {copy}");
+            // Rewritten clean at the first save, so the next start neither warns nor copies again.
+            IsDirty = true;
+        }
     }
 
     // The original must survive the next save: when no copy can be made, nothing is written this run.

@@ -64,3 +64,35 @@ public class AdsOptionTests : IDisposable
         Assert.True(host.Engine.Log.Contains("HandleInterstitialLoaded event received"));
     }
 }
+
+/// <summary>Headless runs with adverts: the network waits by the game clock, so runs repeat exactly.</summary>
+public class HeadlessAdvertClockTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("mewvelo-adclock-").FullName;
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private List<string> AdvertTimeline(string name)
+    {
+        string data = Path.Combine(_dir, name), trace = Path.Combine(_dir, name + ".jsonl");
+        var r = GameHost.Start(new HostOptions { Headless = true, DataDir = data, Seconds = 20, Ads = AdMode.On, Trace = trace, Scene = "MainScene" });
+        Assert.True(r.Ok, r.Error);
+        using (var host = r.Host!) Assert.Equal(0, host.Run());
+        return File.ReadLines(trace)
+            .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("kind").GetString() == "ad"
+                        || (e.GetProperty("kind").GetString() == "log" && e.GetProperty("text").GetString()!.StartsWith("Handle")))
+            .Select(e => e.GetRawText())
+            .ToList();
+    }
+
+    [Fact]
+    public void Two_headless_runs_get_the_same_adverts_at_the_same_game_times_and_soon()
+    {
+        var first = AdvertTimeline("a");
+        var second = AdvertTimeline("b");
+        Assert.Equal(first, second);
+        var loaded = Assert.Single(first, l => l.Contains("HandleInterstitialLoaded"));
+        double t = System.Text.Json.JsonDocument.Parse(loaded).RootElement.GetProperty("t").GetDouble();
+        Assert.InRange(t, 0, 5);
+    }
+}

@@ -5,8 +5,9 @@ using Mewvelo.Platform;
 
 namespace Mewvelo.Desktop.Tests.EndToEnd;
 
-/// <summary>One whole headless game with a phrase as the microphone: what it played and when it spoke.</summary>
-public sealed record ReplayRecording(string Voice, float[] Mono, int Rate, double ListenAt, double SpeakAt, double SpeakEnd)
+/// <summary>One whole headless game with a phrase as the microphone: what it played, when it spoke, and its mouth's trace.</summary>
+public sealed record ReplayRecording(string Voice, float[] Mono, int Rate, double ListenAt, double SpeakAt, double SpeakEnd,
+    IReadOnlyList<(double T, double Weight)> Mouth)
 {
     public const double RunSeconds = 16;
 
@@ -21,8 +22,8 @@ public sealed record ReplayRecording(string Voice, float[] Mono, int Rate, doubl
         Assert.True(r.Ok, r.Error);
         using (var host = r.Host!) Assert.Equal(ExitCodes.Ok, host.Run());
 
-        var voiceSteps = File.ReadAllLines(trace)
-            .Select(l => JsonDocument.Parse(l).RootElement)
+        var events = File.ReadAllLines(trace).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var voiceSteps = events
             .Where(e => e.GetProperty("kind").GetString() == "voice")
             .Select(e => (from: e.GetProperty("from").GetString(), to: e.GetProperty("to").GetString(), t: e.GetProperty("t").GetDouble()))
             .ToList();
@@ -32,7 +33,10 @@ public sealed record ReplayRecording(string Voice, float[] Mono, int Rate, doubl
         double speak = At("Listen", "Speak");
         double end = voiceSteps.First(s => s.from == "Speak" && s.t >= speak).t;
 
+        var mouth = events.Where(e => e.GetProperty("kind").GetString() == "mouth")
+            .Select(e => (e.GetProperty("t").GetDouble(), e.GetProperty("weight").GetDouble())).ToList();
+
         var wav = WavFile.Read(out_);
-        return new ReplayRecording(voice, wav.ToMono(), wav.SampleRate, At("Idle", "Listen"), speak, end);
+        return new ReplayRecording(voice, wav.ToMono(), wav.SampleRate, At("Idle", "Listen"), speak, end, mouth);
     }
 }

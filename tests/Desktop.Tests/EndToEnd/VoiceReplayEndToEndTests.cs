@@ -9,7 +9,7 @@ namespace Mewvelo.Desktop.Tests.EndToEnd;
 /// The voice loop from the outside: a phrase goes in through the microphone file, the whole game
 /// runs headless, and what the cat says back is measured in the recorded output, voice by voice.
 /// </summary>
-public class VoiceReplayEndToEndTests : IClassFixture<VoiceReplayRuns>
+public partial class VoiceReplayEndToEndTests : IClassFixture<VoiceReplayRuns>
 {
     private readonly VoiceReplayRuns _runs;
     private readonly ITestOutputHelper _out;

@@ -41,17 +41,9 @@ public class FlowHeadlessRunTests : IDisposable
         Assert.True(r.Ok, r.Error);
         using (var host = r.Host!)
         {
-            // The network answers on its own thread in real time, and headless frames are instant:
-            // until its interstitial is loaded, each frame first waits for it (bounded), so the
-            // bar cannot outrun the network however busy the machine is.
-            var patience = System.Diagnostics.Stopwatch.StartNew();
-            for (int i = 0; i < 180; i++)
-            {
-                while (patience.Elapsed < TimeSpan.FromSeconds(20)
-                       && Mewvelo.Game.Services.MobileAdsManager.Instance is { } ads && !ads.IsInterstitialReady())
-                    Thread.Sleep(2);
-                host.Engine.Step(GameHost.HeadlessFrame);
-            }
+            // Headless, the network waits by the game clock and answers between frames: the bar
+            // cannot outrun it however busy the machine is.
+            Assert.Equal(0, host.Run());
         }
 
         var events = File.ReadAllLines(trace).Select(l => JsonDocument.Parse(l).RootElement).ToList();

@@ -51,6 +51,35 @@ public class WindowSmokeTests
             "the orange button is missing");
     }
 
+    [SkippableTheory]
+    [InlineData("InDoorScene")]
+    [InlineData("OutScene")]
+    public void Each_walking_scene_shows_the_cat_in_front_of_its_camera_and_the_jump_button(string sceneName)
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no X display");
+        using var engine = new Engine();
+        Mewvelo.Game.Scenes.GameScenes.Register(engine.SceneRegistry);
+        engine.LoadSceneNow(sceneName);
+        var shot = Path.Combine(OutputFolder, sceneName + ".png");
+        if (File.Exists(shot)) File.Delete(shot);
+
+        int code = WindowHost.Run(engine, new WindowOptions { Seconds = 2.5, ScreenshotPath = shot, TargetFps = 0, VSync = false });
+
+        Assert.Equal(WindowHost.ExitOk, code);
+        var image = Load(shot);
+        var (distinct, spread) = Variety(image);
+        Assert.True(distinct > 500, $"only {distinct} distinct colours");
+        Assert.True(spread > 15, $"brightness spread {spread:0.0} is too flat");
+        // The white cat's back, where the camera sees it (the scene has opened from black by now).
+        var cat = GameObject.FindWithTag("Player")!.transform.position + new Vector3(0, 0.3f, 0);
+        var p = Camera.main!.WorldToScreenPoint(cat);
+        Assert.True(FindNear(image, (int)p.X, (int)p.Y, 40, c => c.R > 200 && c.G > 200 && c.B > 190), $"no white fur near {p.X:0},{p.Y:0}");
+        // The peach jump button in the lower right.
+        var jump = GameObject.Find("JumpButton")!.GetComponent<Mewvelo.Platform.CanvasUI.RectTransform>()!.screenRect;
+        Assert.True(FindNear(image, (int)jump.center.X, (int)jump.center.Y, 30, c => c.R > 220 && c.G > 150 && c.G < 200 && c.B < 170),
+            "the jump button is missing");
+    }
+
     [SkippableFact]
     public void Screenshot_to_a_bad_name_fails_with_a_message_and_a_code()
     {

@@ -80,6 +80,34 @@ public class VoiceReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_second_replay_reuses_its_clip_instead_of_allocating_the_ring_again()
+    {
+        var first = Signals.Speech(1.0, 2.0);
+        var second = Signals.Speech(6.0, 7.0);
+        _rig.Mic.Signal = i => Math.Max(first(i), second(i));
+        _rig.Settle();
+        _rig.RunUntil(() => _rig.Loop.state == RepeatStates.Speak, 4);
+        var clip = _rig.PlaySource.clip;
+        _rig.RunUntil(() => _rig.Loop.state == RepeatStates.Idle, 6);
+        _rig.RunUntil(() => _rig.Loop.state == RepeatStates.Listen, 6);
+
+        long allocated = 0;
+        while (_rig.Loop.state != RepeatStates.Speak || !_rig.PlaySource.isPlaying)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _rig.Engine.Step(F);
+            allocated = Math.Max(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True(_rig.Now < 20, "the second replay never started");
+        }
+
+        Assert.Same(clip, _rig.PlaySource.clip);
+        var span = RecordedSpan();
+        Assert.Equal(span, ReplayStart(span.Length));
+        // The ring is 20 s of samples (hundreds of kilobytes); no frame comes near it.
+        Assert.True(allocated < VoiceRig.RingSamples, $"a frame allocated {allocated} bytes");
+    }
+
+    [Fact]
     public void Leaving_Speak_while_a_wrapped_replay_is_being_joined_cancels_it()
     {
         _rig.Mic.Signal = Signals.Speech(19.2, 20.6);

@@ -140,6 +140,23 @@ public class MirrorReflectionTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Reflection_culls_to_what_the_glass_can_show()
+    {
+        _engine.Step(1 / 60.0);
+        var refl = Passes[0].Camera;
+        var cull = refl.cullingMatrix!.Value;
+        bool Inside(Vector3 p)
+        {
+            var c = ColumnMatrix.Multiply(cull, new Vector4(p, 1));
+            return c.W > 0 && Math.Abs(c.X) <= c.W && Math.Abs(c.Y) <= c.W;
+        }
+        // The cat in front of the 2 × 1.5 glass shows in it; a plant far off to the side never does.
+        Assert.True(Inside(new Vector3(0.5f, 0.8f, 1.2f)));
+        Assert.False(Inside(new Vector3(6f, 1f, 1.2f)));
+        Assert.False(Inside(new Vector3(0f, 5f, 1.2f)));
+    }
+
     [Theory]
     [InlineData(-1, ~(1 << 4))]
     [InlineData((1 << 4) | (1 << 8), 1 << 8)]

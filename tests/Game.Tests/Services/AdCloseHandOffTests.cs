@@ -12,6 +12,8 @@ public class AdCloseHandOffTests
         using var rig = new AdsRig(networkThread: true);
         int main = Environment.CurrentManagedThreadId;
         rig.Answer();
+        rig.Frame();    // the service is up: the main thread asks for the first interstitial
+        rig.Answer();
         var calls = new List<int>();
         for (int round = 0; round < 25; round++)
         {
@@ -23,11 +25,12 @@ public class AdCloseHandOffTests
             rig.Frame();
             rig.Engine.GuiFrame.ScriptedClicks.Add(AdPresenter.CloseButtonId);
             rig.Frame();
-            // The close (and the next request) happened on the network's thread; the event waits for Update.
+            // The close came on the network's thread; the event (and the next request) wait for Update.
             rig.Answer();
             Assert.Equal(round, calls.Count);
             rig.Frame();
             Assert.Equal(round + 1, calls.Count);
+            rig.Answer();
         }
         Assert.All(calls, t => Assert.Equal(main, t));
         Assert.Equal(25, rig.Logged("HandleInterstitialClosed event received"));

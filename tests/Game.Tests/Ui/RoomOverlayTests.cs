@@ -132,3 +132,40 @@ public class RoomOverlayTests
         }
     }
 }
+
+/// <summary>The ways out and the extras: on screen in every window shape, clear of each other and of the floor.</summary>
+public class RoomButtonsLayoutTests
+{
+    private static readonly string[] Buttons =
+    {
+        RoomButtonsBuilder.WalkButton, RoomButtonsBuilder.OutButton,
+        RoomButtonsBuilder.GamesButton, RoomButtonsBuilder.ExitButton,
+        RoomButtonsBuilder.CameraButton, RoomButtonsBuilder.RateButton,
+        RoomButtonsBuilder.MoreAppsButton, MicrophoneSwitch.ButtonId, RoomOverlayBuilder.VoiceButtonName,
+    };
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(2560, 720)]
+    [InlineData(800, 600)]
+    public void Each_button_is_on_screen_and_none_covers_another(int width, int height)
+    {
+        using var rig = new MixerRig();
+        rig.Engine.Display.Width = width;
+        rig.Engine.Display.Height = height;
+        rig.Step();
+        var rects = Buttons.Select(n => (n, r: GameObject.Find(n)!.GetComponent<RectTransform>()!.screenRect)).ToList();
+        foreach (var (n, r) in rects)
+            Assert.True(r.x >= 0 && r.y >= 0 && r.xMax <= width && r.yMax <= height, $"{n} at {r} leaves the {width} x {height} window");
+        for (int a = 0; a < rects.Count; a++)
+            for (int b = a + 1; b < rects.Count; b++)
+            {
+                var (p, q) = (rects[a].r, rects[b].r);
+                bool overlap = p.x < q.xMax && q.x < p.xMax && p.y < q.yMax && q.y < p.yMax;
+                Assert.False(overlap, $"{rects[a].n} {p} and {rects[b].n} {q} overlap");
+            }
+        // The top buttons stay in the upper quarter, over the wall, so the floor keeps its taps.
+        foreach (var (n, r) in rects.Take(7)) Assert.True(r.yMax < height * 0.3f, $"{n} reaches down to {r.yMax}");
+    }
+}

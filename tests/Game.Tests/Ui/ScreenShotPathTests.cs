@@ -56,16 +56,39 @@ public sealed class ScreenShotPathTests : IDisposable
     [SkippableFact]
     public void A_read_only_pictures_folder_is_probed_and_left_for_the_data_folder()
     {
-        Skip.If(Environment.UserName == "root" || Environment.GetEnvironmentVariable("USER") == "root", "root writes into read-only folders");
         Directory.CreateDirectory(Ours);
-        File.SetUnixFileMode(Ours, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        Skip.IfNot(ReadOnly(Ours, true), "this machine cannot make a folder read-only for us");
         try
         {
             Use();
             Assert.Equal(new[] { Data }, ScreenShotPath.persistentDataPaths);
             Assert.True(_engine.Log.Contains("persistent data path not writable: " + Ours));
+            Assert.Empty(Directory.GetFiles(Ours));
         }
-        finally { File.SetUnixFileMode(Ours, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute); }
+        finally { ReadOnly(Ours, false); }
+    }
+
+    /// <summary>
+    /// Takes away (or gives back) the right to make files in a folder. Root may write anywhere, so
+    /// for root the folder is made immutable instead; false when neither works here.
+    /// </summary>
+    private static bool ReadOnly(string folder, bool on)
+    {
+        if (Environment.UserName != "root")
+        {
+            File.SetUnixFileMode(folder, on ? UnixFileMode.UserRead | UnixFileMode.UserExecute : UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            return true;
+        }
+        try
+        {
+            var start = new System.Diagnostics.ProcessStartInfo("chattr") { RedirectStandardError = true, RedirectStandardOutput = true };
+            start.ArgumentList.Add(on ? "+i" : "-i");
+            start.ArgumentList.Add(folder);
+            using var p = System.Diagnostics.Process.Start(start)!;
+            p.WaitForExit(5000);
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
     }
 
     [Fact]
@@ -131,6 +154,7 @@ public sealed class ScreenShotPathTests : IDisposable
 
     public void Dispose()
     {
+        if (Directory.Exists(Ours)) ReadOnly(Ours, false);
         _engine.Dispose();
         try { Directory.Delete(_home, recursive: true); } catch (IOException) { }
     }

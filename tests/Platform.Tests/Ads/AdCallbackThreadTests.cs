@@ -79,3 +79,33 @@ public class AdCallbackThreadTests
         Assert.False(latch.TryTake(out _));
     }
 }
+
+/// <summary>The headless network: delays by the game clock, answers only between frames.</summary>
+public class AdCallbackThreadGameClockTests
+{
+    [Fact]
+    public void Callbacks_wait_for_the_game_clock_and_run_on_the_network_thread_only_when_caught_up()
+    {
+        double gameTime = 0;
+        using var thread = new AdCallbackThread(clock: () => gameTime);
+        var ran = new List<(string what, int thread)>();
+        thread.Post(1.0, () => { lock (ran) ran.Add(("after a second", Environment.CurrentManagedThreadId)); });
+        thread.Post(0.0, () => { lock (ran) ran.Add(("at once", Environment.CurrentManagedThreadId)); });
+
+        Thread.Sleep(100);               // real time passing changes nothing: the frame is not over
+        lock (ran) Assert.Empty(ran);
+        Assert.True(thread.CatchUp());
+        lock (ran) Assert.Equal(new[] { "at once" }, ran.Select(r => r.what));
+
+        gameTime = 0.99;
+        Assert.True(thread.CatchUp());
+        lock (ran) Assert.Single(ran);
+        gameTime = 1.0;
+        Assert.True(thread.CatchUp());
+        lock (ran)
+        {
+            Assert.Equal(new[] { "at once", "after a second" }, ran.Select(r => r.what));
+            Assert.All(ran, r => Assert.NotEqual(Environment.CurrentManagedThreadId, r.thread));
+        }
+    }
+}

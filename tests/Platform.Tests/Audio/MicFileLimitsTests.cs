@@ -22,7 +22,7 @@ public class MicFileLimitsTests : IDisposable
     [InlineData(8000, 33, "33 channels")]
     public void A_file_outside_the_rates_and_channels_a_microphone_has_is_refused_at_once(int rate, int channels, string named)
     {
-        var path = Write("odd.wav", WavTests.Build(1, channels, rate, 16, new byte[4096]));
+        var path = Write("odd.wav", Mewvelo.Fuzz.WavBytes.Build(1, channels, rate, 16, new byte[4096]));
         var ex = Assert.Throws<WavFileException>(() => new FileMicrophone(path, () => 0));
         Assert.Contains(named, ex.Message);
     }

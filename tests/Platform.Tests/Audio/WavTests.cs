@@ -1,3 +1,4 @@
+using Mewvelo.Fuzz;
 using System.Buffers.Binary;
 using System.Text;
 
@@ -34,7 +35,7 @@ public class WavTests : IDisposable
     {
         // 8-bit unsigned, mono: 0, 128, 255 → −1, 0, ~1.
         var eight = PathOf("eight.wav");
-        File.WriteAllBytes(eight, Build(1, 1, 8000, 8, new byte[] { 0, 128, 255, 0 }[..3]));
+        File.WriteAllBytes(eight, WavBytes.Build(1, 1, 8000, 8, new byte[] { 0, 128, 255, 0 }[..3]));
         Assert.Equal(new[] { -1f, 0f, 127 / 128f }, WavFile.Read(eight).Samples);
 
         // Extensible float, stereo, odd-length chunk before the data (pad byte).
@@ -44,7 +45,7 @@ public class WavTests : IDisposable
         BinaryPrimitives.WriteSingleLittleEndian(data.AsSpan(8), 1f);
         BinaryPrimitives.WriteSingleLittleEndian(data.AsSpan(12), 0f);
         var ext = PathOf("ext.wav");
-        File.WriteAllBytes(ext, Build(0xFFFE, 2, 44100, 32, data, subFormat: 3, extraChunk: true));
+        File.WriteAllBytes(ext, WavBytes.Build(0xFFFE, 2, 44100, 32, data, subFormat: 3, extraChunk: true));
         var wav = WavFile.Read(ext);
         Assert.Equal((44100, 2), (wav.SampleRate, wav.Channels));
         Assert.Equal(new[] { 0.5f, -0.25f, 1f, 0f }, wav.Samples);
@@ -54,7 +55,7 @@ public class WavTests : IDisposable
     [Fact]
     public void A_data_chunk_longer_than_the_file_reads_what_is_there()
     {
-        var bytes = Build(1, 1, 8000, 16, new byte[] { 0, 64, 0, 192 });
+        var bytes = WavBytes.Build(1, 1, 8000, 16, new byte[] { 0, 64, 0, 192 });
         BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(40), 0xFFFFFFFF);
         var path = PathOf("cut.wav");
         File.WriteAllBytes(path, bytes);
@@ -65,10 +66,10 @@ public class WavTests : IDisposable
     {
         { "missing.wav", null, "file not found" },
         { "text.wav", Encoding.ASCII.GetBytes("hello, this is not a sound at all"), "not a WAV file" },
-        { "adpcm.wav", Build(2, 1, 8000, 4, new byte[8]), "unsupported WAV format (format tag 0x0002, 4 bits)" },
-        { "float16.wav", Build(3, 1, 8000, 16, new byte[8]), "unsupported WAV format" },
-        { "nodata.wav", Build(1, 1, 8000, 16, null), "no data chunk" },
-        { "nochannels.wav", Build(1, 0, 8000, 16, new byte[8]), "no channels" },
+        { "adpcm.wav", WavBytes.Build(2, 1, 8000, 4, new byte[8]), "unsupported WAV format (format tag 0x0002, 4 bits)" },
+        { "float16.wav", WavBytes.Build(3, 1, 8000, 16, new byte[8]), "unsupported WAV format" },
+        { "nodata.wav", WavBytes.Build(1, 1, 8000, 16, null), "no data chunk" },
+        { "nochannels.wav", WavBytes.Build(1, 0, 8000, 16, new byte[8]), "no channels" },
         { "empty.wav", Array.Empty<byte>(), "not a WAV file" },
     };
 
@@ -123,29 +124,5 @@ public class WavTests : IDisposable
         Assert.All(wav.Samples, v => Assert.Equal(0.25f, v, 4));
         recorder.Dispose();
         Assert.Equal(8100, WavFile.Read(path).Frames);
-    }
-
-    /// <summary>A WAV file built by hand, for formats our writer does not make.</summary>
-    internal static byte[] Build(ushort tag, int channels, int rate, int bits, byte[]? data, ushort subFormat = 0, bool extraChunk = false)
-    {
-        var ms = new MemoryStream();
-        var w = new BinaryWriter(ms);
-        w.Write("RIFF"u8); w.Write(0); w.Write("WAVE"u8);
-        if (extraChunk) { w.Write("LIST"u8); w.Write(3); w.Write(new byte[] { 1, 2, 3, 0 }); }
-        bool ext = tag == 0xFFFE;
-        w.Write("fmt "u8); w.Write(ext ? 40 : 16);
-        w.Write(tag); w.Write((ushort)channels); w.Write(rate);
-        int block = Math.Max(1, channels * bits / 8);
-        w.Write(rate * block); w.Write((ushort)block); w.Write((ushort)bits);
-        if (ext)
-        {
-            w.Write((ushort)22); w.Write((ushort)bits); w.Write(3);
-            w.Write(subFormat); w.Write(new byte[] { 0, 0, 0, 0, 0x10, 0, 0x80, 0, 0, 0xAA, 0, 0x38, 0x9B, 0x71 });
-        }
-        if (data != null) { w.Write("data"u8); w.Write(data.Length); w.Write(data); }
-        w.Flush();
-        var bytes = ms.ToArray();
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), bytes.Length - 8);
-        return bytes;
     }
 }

@@ -159,6 +159,23 @@ public class StaticLightingTests : IDisposable
     }
 
     [Fact]
+    public void A_background_bake_leaves_the_parts_live_until_its_rays_are_done()
+    {
+        Lighting.InBackground = true;
+        Frame();
+        Assert.True(Lighting.Baking || Lighting.Bakes == 1);
+        if (Lighting.Baking)
+        {
+            Assert.Empty(Lighting.Batches);
+            Assert.False(_floor.inBatch);
+        }
+        Lighting.FinishBake(new Color(0.3f, 0.3f, 0.3f));
+        Assert.False(Lighting.Baking);
+        Assert.Equal(1, Lighting.Bakes);
+        Assert.True(_floor.inBatch);
+    }
+
+    [Fact]
     public void Steady_frames_allocate_nothing()
     {
         Frame();

@@ -111,6 +111,20 @@ public class SettingsStoreTests : IDisposable
         Assert.Equal(1, log.WarningCount);
     }
 
+    [Fact]
+    public void A_file_with_bad_parts_is_rewritten_clean_at_the_first_save_so_later_starts_keep_no_more_copies()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(PathInDir, """{"version":1,"ints":{"MoveCat":1},"extras":{"x":1}}""");
+        var log = new DebugLog();
+        using (var engine = new Engine(new SettingsStore(PathInDir, log))) engine.Step(1 / 60.0);
+        for (int start = 0; start < 3; start++)
+            using (var engine = new Engine(new SettingsStore(PathInDir, log))) engine.Step(1 / 60.0);
+        Assert.Single(Directory.GetFiles(_dir, "settings.json.corrupt-*"));
+        Assert.Equal(1, log.WarningCount);
+        Assert.Equal(1, new SettingsStore(PathInDir).GetInt("MoveCat"));
+    }
+
     [Theory]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]

@@ -6,16 +6,11 @@ internal static class Splashes
     /// <summary>A splash: a burst of bright noise with falling droplets after it.</summary>
     public static float[] Splash(int sampleRate, uint seed)
     {
-        int n = (int)(0.7f * sampleRate);
-        var s = new float[n];
-        var rng = new SynthRandom(seed);
-        var band = new Resonator(sampleRate);
-        for (int i = 0; i < n; i++)
-        {
-            float t = (float)i / sampleRate;
-            float env = MathF.Exp(-t * 9f) * MathF.Min(1f, t * 300f);
-            s[i] = band.Process(rng.NextSigned(), 900f + 2500f * MathF.Exp(-t * 6f), 1400f) * env * 4f;
-        }
+        const float seconds = 0.7f;
+        var s = Noises.Band(seconds, sampleRate, seed, u => 900f + 2500f * MathF.Exp(-u * seconds * 6f), 1400f,
+            u => MathF.Exp(-u * seconds * 9f) * MathF.Min(1f, u * seconds * 300f), 4f);
+        int n = s.Length;
+        var rng = new SynthRandom(seed + 1);
         // Droplets: short rising blips falling back into the pond.
         for (int d = 0; d < 7; d++)
         {
@@ -69,19 +64,8 @@ internal static class Splashes
     }
 
     /// <summary>A little hiss: breathy noise, bright and short.</summary>
-    public static float[] Hiss(int sampleRate, uint seed)
-    {
-        int n = (int)(0.3f * sampleRate);
-        var s = new float[n];
-        var rng = new SynthRandom(seed);
-        var band = new Resonator(sampleRate);
-        for (int i = 0; i < n; i++)
-        {
-            float u = (float)i / n;
-            s[i] = band.Process(rng.NextSigned(), 4200f, 2500f) * MathF.Min(1f, u * 20f) * MathF.Exp(-u * 4f) * 4f;
-        }
-        return s;
-    }
+    public static float[] Hiss(int sampleRate, uint seed) =>
+        Noises.Band(0.3f, sampleRate, seed, _ => 4200f, 2500f, u => MathF.Min(1f, u * 20f) * MathF.Exp(-u * 4f), 4f);
 
     /// <summary>An old rope creaking: a slow train of clicks through a wooden resonance.</summary>
     public static float[] Creak(float seconds, int sampleRate, uint seed)

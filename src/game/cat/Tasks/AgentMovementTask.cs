@@ -70,6 +70,10 @@ public abstract class AgentMovementTask : ActionTask
         return Vector3.DistanceSquared(flat, destination) < arriveDistance;
     }
 
+    /// <summary>Where a chase goes: the target object when there is one, else the target point.</summary>
+    protected static Vector3 TargetOf(SharedTransform targetTransform, SharedVector3 targetPosition) =>
+        targetTransform.Value != null ? targetTransform.Value.position : targetPosition.Value;
+
     protected void SetBool(string name, bool value) => catAni?.SetBool(name, value);
 
     protected void SetVoice(PlayerAniController? control, RepeatStates state)

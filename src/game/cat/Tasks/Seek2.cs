@@ -24,7 +24,7 @@ public sealed class Seek2 : AgentMovementTask
         PlayerControl ??= GetComponent<PlayerAniController>();
     }
 
-    private Vector3 Target() => targetTransform.Value != null ? targetTransform.Value.position : targetPosition.Value;
+    private Vector3 Target() => TargetOf(targetTransform, targetPosition);
 
     public override void OnStart()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Mewvelo.Platform;
 
 namespace Mewvelo.Game.Cat.Tasks;
@@ -27,11 +28,11 @@ public sealed class SetBoolParameter2 : ActionTask
     }
 }
 
-/// <summary>Adds <see cref="targetValue"/> to <see cref="targetVariable"/>.</summary>
-public sealed class ChangeSharedFloat : ActionTask
+/// <summary>Adds <see cref="targetValue"/> to <see cref="targetVariable"/>; success.</summary>
+public abstract class ChangeShared<T, TShared> : ActionTask where T : INumber<T> where TShared : SharedVariable<T>, new()
 {
-    public SharedFloat targetValue = new();
-    public SharedFloat targetVariable = new();
+    public TShared targetValue = new();
+    public TShared targetVariable = new();
 
     public override TreeStatus OnUpdate()
     {
@@ -40,42 +41,27 @@ public sealed class ChangeSharedFloat : ActionTask
     }
 }
 
-/// <summary>Adds <see cref="targetValue"/> to <see cref="targetVariable"/>.</summary>
-public sealed class ChangeSharedInt : ActionTask
-{
-    public SharedInt targetValue = new();
-    public SharedInt targetVariable = new();
-
-    public override TreeStatus OnUpdate()
-    {
-        targetVariable.Value += targetValue.Value;
-        return TreeStatus.Success;
-    }
-}
+public sealed class ChangeSharedFloat : ChangeShared<float, SharedFloat> { }
+public sealed class ChangeSharedInt : ChangeShared<int, SharedInt> { }
 
 /// <summary>With <see cref="IsBigger"/>: <see cref="variable"/> ≥ <see cref="compareTo"/>; without: ≤.</summary>
-public sealed class CompareSharedFloat2 : Conditional
+public abstract class CompareShared<T, TShared> : Conditional where T : INumber<T> where TShared : SharedVariable<T>, new()
 {
-    public SharedFloat variable = new();
-    public SharedFloat compareTo = new();
+    public TShared variable = new();
+    public TShared compareTo = new();
     public SharedBool IsBigger = new();
+
+    public override TreeStatus OnUpdate() =>
+        (IsBigger.Value ? variable.Value >= compareTo.Value : variable.Value <= compareTo.Value) ? TreeStatus.Success : TreeStatus.Failure;
+}
+
+public sealed class CompareSharedFloat2 : CompareShared<float, SharedFloat>
+{
     /// <summary>Not read: the comparison needs no animation.</summary>
     public Animator? PlayerAni;
-
-    public override TreeStatus OnUpdate() =>
-        (IsBigger.Value ? variable.Value >= compareTo.Value : variable.Value <= compareTo.Value) ? TreeStatus.Success : TreeStatus.Failure;
 }
 
-/// <summary>With <see cref="IsBigger"/>: <see cref="variable"/> ≥ <see cref="compareTo"/>; without: ≤.</summary>
-public sealed class CompareSharedInt2 : Conditional
-{
-    public SharedInt variable = new();
-    public SharedInt compareTo = new();
-    public SharedBool IsBigger = new();
-
-    public override TreeStatus OnUpdate() =>
-        (IsBigger.Value ? variable.Value >= compareTo.Value : variable.Value <= compareTo.Value) ? TreeStatus.Success : TreeStatus.Failure;
-}
+public sealed class CompareSharedInt2 : CompareShared<int, SharedInt> { }
 
 /// <summary>A count that has reached its mark: on equal values the count starts again from 0.</summary>
 public sealed class CompareSharedInt3 : Conditional

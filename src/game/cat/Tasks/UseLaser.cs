@@ -32,7 +32,7 @@ public sealed class UseLaser : AgentMovementTask
     public static (string Gait, float Speed) GaitFor(float strength) =>
         strength <= WalkUpTo ? ("Walk", WalkSpeed) : strength <= TrotUpTo ? ("Trot", TrotSpeed) : ("Run", RunSpeed);
 
-    private Vector3 Target() => targetTransform.Value != null ? targetTransform.Value.position : targetPosition.Value;
+    private Vector3 Target() => TargetOf(targetTransform, targetPosition);
 
     public override void OnStart()
     {

@@ -12,10 +12,12 @@ namespace Mewvelo.Game.Services;
 /// </summary>
 internal static class IconFetch
 {
-    // The cream of the cards the icons sit on, under a see-through icon's corners.
-    private static readonly Color CardColour = Color.FromRgb(255, 247, 236);
+    // The colours of the cards the icons sit on, under a see-through icon's corners:
+    // the page's entry cards and the pop-up's card.
+    public static readonly Color PageCard = Color.FromRgb(247, 228, 208);
+    public static readonly Color PopupCard = Color.FromRgb(255, 247, 236);
 
-    public static IEnumerator Download(string imageServer, string iconName, string file, string source, Action<string> fetchFailed, Action? fetched = null)
+    public static IEnumerator Download(string imageServer, string iconName, string file, string source, Color background, Action<string> fetchFailed, Action? fetched = null)
     {
         string url = imageServer.TrimEnd('/') + "/image/" + iconName;
         using var request = WebRequest.GetImage(url, PromoFiles.MaxIconBytes, PromoFiles.MaxIconSide);
@@ -31,7 +33,7 @@ internal static class IconFetch
         }
         fetched?.Invoke();
         var image = request.image!;
-        var store = BackgroundWork<bool>.Start(() => { AtomicFile.Write(file, ImageCodec.EncodeJpeg(image, 90, CardColour)); return true; });
+        var store = BackgroundWork<bool>.Start(() => { AtomicFile.Write(file, ImageCodec.EncodeJpeg(image, 90, background)); return true; });
         yield return store.Wait;
         if (store.Error != null)
         {

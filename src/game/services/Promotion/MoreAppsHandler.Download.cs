@@ -66,13 +66,7 @@ public sealed partial class MoreAppsHandler
             PromoTrace.Version("page", null, downloaded.Version, "first");
             forceReplace = false;
         }
-        try { AtomicFile.Write(path, body); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning(LogPrefix + "descriptor could not be stored: " + ex.Message);
-            yield break;
-        }
-        PlayerPrefs.SetInt(PlayerPrefsKey.UpdateAdsMoreTime, PromoFiles.Today);
+        if (!PromoFiles.TryKeepDescriptor(path, body, PlayerPrefsKey.UpdateAdsMoreTime, LogPrefix)) yield break;
         _currentDesc = downloaded;
         yield return updateUI(forceReplace);
     }
@@ -81,17 +75,13 @@ public sealed partial class MoreAppsHandler
     private static void DeleteIconsByPosition(int from, int toExclusive)
     {
         for (int i = from; i < toExclusive; i++)
-        {
-            string icon = PromoFiles.InDataDirectory("MoreAppIcon_" + i + ".png");
-            try { if (File.Exists(icon)) File.Delete(icon); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Debug.LogWarning(LogPrefix + "could not delete " + icon + ": " + ex.Message); }
-        }
+            PromoFiles.DeleteIfThere(PromoFiles.InDataDirectory("MoreAppIcon_" + i + ".png"), LogPrefix);
     }
 
     /// <summary>Fetches an app's icon and keeps it as JPEG under its name + ".png"; yields true or false.</summary>
     private IEnumerator downloadImage(AppItem app)
     {
-        yield return IconFetch.Download(imageServerUrl, app.IconUrl, PromoFiles.InDataDirectory(app.IconUrl + ".png"), "page",
+        yield return IconFetch.Download(imageServerUrl, app.IconUrl, PromoFiles.InDataDirectory(app.IconUrl + ".png"), "page", IconFetch.PageCard,
             error => Debug.LogWarning(LogPrefix + "Netfetch error: " + error));
     }
 }

@@ -46,6 +46,30 @@ public static class PromoFiles
     /// <summary>Today's day of the year (1 to 366) on the local clock.</summary>
     public static int Today => LocalClock.Now.DayOfYear;
 
+    /// <summary>
+    /// Keeps an accepted descriptor: the body as downloaded, written atomically, and today's day
+    /// under <paramref name="dayKey"/>. False (with a warning) when the file cannot be written;
+    /// then nothing changed.
+    /// </summary>
+    public static bool TryKeepDescriptor(string path, byte[] body, string dayKey, string logPrefix)
+    {
+        try { AtomicFile.Write(path, body); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning(logPrefix + "descriptor could not be stored: " + ex.Message);
+            return false;
+        }
+        PlayerPrefs.SetInt(dayKey, Today);
+        return true;
+    }
+
+    /// <summary>Removes a cached file if it is there; a file that will not go is a warning.</summary>
+    public static void DeleteIfThere(string file, string logPrefix)
+    {
+        try { if (File.Exists(file)) File.Delete(file); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Debug.LogWarning(logPrefix + "could not delete " + file + ": " + ex.Message); }
+    }
+
     /// <summary>A stored descriptor's text, or null when it is missing, too big or unreadable.</summary>
     public static string? ReadStoredDescriptor(string path)
     {

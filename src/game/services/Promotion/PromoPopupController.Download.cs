@@ -58,7 +58,7 @@ public sealed partial class PromoPopupController
             }
             CrossDebug("新下载的json以更新");
             PromoTrace.Version("popup", _currentDesc?.Version, downloaded.Version, "newer");
-            foreach (var old in _currentDesc?.Items ?? new List<MoreAppsHandler.AppItem>()) DeleteCachedImage(old.IconUrl);
+            foreach (var old in _currentDesc?.Items ?? new List<MoreAppsHandler.AppItem>()) PromoFiles.DeleteIfThere(PromoFiles.InDataDirectory(old.IconUrl), LogPrefix);
             // The image made ready for the old list is gone with it.
             AdLoaded = false;
             replace = true;
@@ -69,22 +69,9 @@ public sealed partial class PromoPopupController
             PromoTrace.Version("popup", null, downloaded.Version, "first");
             replace = false;
         }
-        try { AtomicFile.Write(path, body); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning(LogPrefix + "descriptor could not be stored: " + ex.Message);
-            yield break;
-        }
-        PlayerPrefs.SetInt(PlayerPrefsKey.UpdateAdsFullTime, PromoFiles.Today);
+        if (!PromoFiles.TryKeepDescriptor(path, body, PlayerPrefsKey.UpdateAdsFullTime, LogPrefix)) yield break;
         _currentDesc = downloaded;
         yield return updateUI(replace);
-    }
-
-    private static void DeleteCachedImage(string iconName)
-    {
-        string file = PromoFiles.InDataDirectory(iconName);
-        try { if (File.Exists(file)) File.Delete(file); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Debug.LogWarning(LogPrefix + "could not delete " + file + ": " + ex.Message); }
     }
 
     /// <summary>Picks the app to promote next and makes sure its image is cached.</summary>
@@ -151,7 +138,7 @@ public sealed partial class PromoPopupController
     private IEnumerator downloadImage(string iconName)
     {
         CrossDebug("    start         downloadImage   ");
-        yield return IconFetch.Download(ImageServerUrl, iconName, PromoFiles.InDataDirectory(iconName), "popup",
+        yield return IconFetch.Download(ImageServerUrl, iconName, PromoFiles.InDataDirectory(iconName), "popup", IconFetch.PopupCard,
             error => CrossDebug(error), () => CrossDebug("             downloadImage    success "));
     }
 }

@@ -27,6 +27,8 @@ public sealed class WavStream : IDisposable
 
     public WavFormat Format { get; }
     public long Frames => Format.Frames;
+    /// <summary>A read failed (the disk went away): nothing more is read, as from an unplugged microphone.</summary>
+    public bool Failed { get; private set; }
 
     /// <summary>
     /// Mono samples (the average of the channels) from <paramref name="frame"/> on; returns how many
@@ -34,7 +36,7 @@ public sealed class WavStream : IDisposable
     /// </summary>
     public int ReadMono(long frame, Span<float> dest)
     {
-        if (frame < 0 || frame >= Frames) return 0;
+        if (frame < 0 || frame >= Frames || Failed) return 0;
         int wanted = (int)Math.Min(dest.Length, Frames - frame);
         int blockAlign = Format.BlockAlign, channels = Format.Channels, bytesPer = Format.BytesPerSample;
         int perBlock = _block.Length / blockAlign;
@@ -60,7 +62,14 @@ public sealed class WavStream : IDisposable
     private int Fill(Span<byte> into)
     {
         int total = 0, n;
-        while (total < into.Length && (n = _file.Read(into[total..])) > 0) total += n;
+        try
+        {
+            while (total < into.Length && (n = _file.Read(into[total..])) > 0) total += n;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Failed = true;
+        }
         return total;
     }
 

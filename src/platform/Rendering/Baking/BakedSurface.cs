@@ -23,6 +23,9 @@ public sealed class BakedSurface
     public StaticSurface Geometry { get; }
     public MeshRenderer Renderer => Geometry.Renderer;
     public float[] Openness { get; }
+    /// <summary>How much of the sun each vertex sees (0 shade to 1 full sun), for the sun shining along <see cref="SunForward"/>; null without a sun.</summary>
+    public float[]? SunVisibility { get; init; }
+    public Vector3 SunForward { get; init; }
     public float[] AmbientWeights { get; }
     /// <summary>The light each vertex is drawn with, from the last <see cref="Compose"/>.</summary>
     public Vector3[] Light { get; }
@@ -37,13 +40,21 @@ public sealed class BakedSurface
         {
             if (!ReferenceEquals(_terms[i].Light, light)) continue;
             if (_terms[i].Shape == shape) return _terms[i].Weights;
-            var moved = LightBaker.DirectWeights(Geometry, Openness, shape);
+            var moved = Shadowed(LightBaker.DirectWeights(Geometry, Openness, shape), shape);
             _terms[i] = (light, shape, moved);
             return moved;
         }
-        var w = LightBaker.DirectWeights(Geometry, Openness, shape);
+        var w = Shadowed(LightBaker.DirectWeights(Geometry, Openness, shape), shape);
         _terms.Add((light, shape, w));
         return w;
+    }
+
+    /// <summary>The sun's light where the sun is seen: things in its way cast their shadow.</summary>
+    private float[] Shadowed(float[] weights, in BakedLightShape shape)
+    {
+        if (SunVisibility == null || shape.Type != LightType.Directional || Vector3.Dot(shape.Forward, SunForward) < 0.9999f) return weights;
+        for (int v = 0; v < weights.Length; v++) weights[v] *= SunShadow.ShadeFloor + (1f - SunShadow.ShadeFloor) * SunVisibility[v];
+        return weights;
     }
 
     /// <summary>Sums the ambient colour and the given lights' colours into <see cref="Light"/>.</summary>

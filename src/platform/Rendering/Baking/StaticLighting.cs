@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Debug = Mewvelo.Platform.Debug;
 using System.Numerics;
 
 namespace Mewvelo.Platform;
@@ -34,6 +35,27 @@ public sealed class StaticLighting
     /// <summary>Off: every renderer is drawn live, as before there was a baker.</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>
+    /// Cast the rays on a worker thread, so a scene's first frames never wait for them (its static
+    /// parts are drawn live meanwhile); the window turns this on. Off: the frame that finds new
+    /// parts bakes them itself (headless runs and tests stay step for step the same).
+    /// </summary>
+    public bool InBackground { get; set; }
+
+    /// <summary>A bake is running on the worker.</summary>
+    public bool Baking => _pending != null;
+
+    private sealed record PendingBake(List<StaticSurface> Geometry, Vector3 SunForward, bool FromMaps, int CachedMaps, Stopwatch Clock);
+    private Task<(float[][] Openness, float[][] SunSeen)>? _pending;
+    private PendingBake? _pendingBake;
+
+    /// <summary>Waits for a running bake and takes it in (screenshots and tests that need the baked look).</summary>
+    public void FinishBake(Color ambient)
+    {
+        _pending?.Wait();
+        Update(ambient);
+    }
+
     public void Update(Color ambient)
     {
         if (!Enabled)
@@ -41,7 +63,11 @@ public sealed class StaticLighting
             if (_surfaces.Count > 0) Clear();
             return;
         }
-        if (HasNewStaticRenderers()) Bake();
+        if (_pending != null)
+        {
+            if (_pending.IsCompleted) Install();
+        }
+        else if (HasNewStaticRenderers()) Bake();
         bool membersChanged = CheckMembers();
         var amb = new Vector3(ambient.r, ambient.g, ambient.b);
         bool lightChanged = CheckLights(amb);
@@ -74,26 +100,88 @@ public sealed class StaticLighting
     private void Bake()
     {
         var clock = Stopwatch.StartNew();
-        Clear();
+        // The parts' places, the sun and any cached light maps are read here, on the frame's thread;
+        // only the rays go to the worker.
         var geometry = new List<StaticSurface>();
         foreach (var r in _registry.Renderers)
             if (Eligible(r)) geometry.Add(StaticSurface.From(r, r.transform.localToWorldMatrix));
+        var sun = Sun();
+        var sunForward = sun != null ? Vector3.Normalize(sun.transform.forward) : Vector3.Zero;
+        var openness = new float[geometry.Count][];
+        var sunSeen = new float[geometry.Count][];
+        // Light maps put back from a cache spare the rays, but only when every surface has one that fits.
+        var maps = _registry.Lightmaps;
+        bool fromMaps = geometry.Count > 0 && maps.Length > 0;
+        for (int i = 0; i < geometry.Count && fromMaps; i++)
+        {
+            fromMaps = LightMapAtlas.TryRead(geometry[i].Renderer, maps, geometry[i].VertexCount, out openness[i], out sunSeen[i]);
+            if (sun == null) sunSeen[i] = null!;
+        }
+        _pendingBake = new PendingBake(geometry, sunForward, fromMaps, maps.Length, clock);
+        if (fromMaps) _pending = Task.FromResult((openness, sunSeen));
+        else if (InBackground) _pending = Task.Run(() => CastRays(geometry, sun != null, sunForward));
+        else _pending = Task.FromResult(CastRays(geometry, sun != null, sunForward));
+        if (_pending.IsCompleted) Install();
+    }
+
+    private static (float[][], float[][]) CastRays(List<StaticSurface> geometry, bool hasSun, Vector3 sunForward)
+    {
         var occluders = new Occluders(geometry);
         var openness = new float[geometry.Count][];
-        Parallel.For(0, geometry.Count, i => openness[i] = LightBaker.Openness(geometry[i], occluders, i));
+        var sunSeen = new float[geometry.Count][];
+        Parallel.For(0, geometry.Count, i =>
+        {
+            openness[i] = LightBaker.Openness(geometry[i], occluders, i);
+            sunSeen[i] = hasSun ? SunShadow.Visibility(geometry[i], occluders, i, -sunForward) : null!;
+        });
+        return (openness, sunSeen);
+    }
+
+    private void Install()
+    {
+        var task = _pending!;
+        var bake = _pendingBake!;
+        _pending = null;
+        _pendingBake = null;
+        Clear();
+        if (task.IsFaulted)
+        {
+            // Drawn live, as before there was a baker, rather than lose the room.
+            Enabled = false;
+            Debug.LogWarning($"the static light could not be baked ({task.Exception?.InnerException?.Message}); the room is lit live");
+            return;
+        }
+        var (openness, sunSeen) = task.Result;
+        var geometry = bake.Geometry;
         for (int i = 0; i < geometry.Count; i++)
         {
-            var s = new BakedSurface(geometry[i], openness[i]);
+            var s = new BakedSurface(geometry[i], openness[i]) { SunVisibility = sunSeen[i], SunForward = bake.SunForward };
             s.Renderer.baked = s;
             _surfaces.Add(s);
         }
+        int texels = 0;
+        if (!bake.FromMaps) _registry.Lightmaps = LightMapAtlas.Pack(_surfaces, out texels);
+        else foreach (var s in _surfaces) texels += LightMapAtlas.TileSize(s.Geometry.VertexCount) is var (w, h) ? w * h : 0;
         _members.Clear();
         _ambient = new Vector3(float.NaN); // tint afresh
         Bakes++;
-        LastBakeMs = clock.Elapsed.TotalMilliseconds;
+        LastBakeMs = bake.Clock.Elapsed.TotalMilliseconds;
         int vertices = 0;
         foreach (var s in _surfaces) vertices += s.Geometry.VertexCount;
-        TraceLog.Write("bake", "surfaces", _surfaces.Count, "vertices", vertices, "ms", Math.Round(LastBakeMs, 1));
+        TraceLog.Write("bake", "surfaces", _surfaces.Count, "vertices", vertices, "ms", Math.Round(LastBakeMs, 1), "background", InBackground && !bake.FromMaps);
+        Baked?.Invoke(new BakeReport(_surfaces.Count, texels, LastBakeMs, bake.FromMaps, bake.CachedMaps > 0 && !bake.FromMaps));
+    }
+
+    /// <summary>Raised after every bake, with what it did (the game keeps its light maps from here).</summary>
+    public event Action<BakeReport>? Baked;
+
+    /// <summary>The brightest enabled directional light: the one whose shadow is baked.</summary>
+    private Light? Sun()
+    {
+        Light? best = null;
+        foreach (var l in _registry.Lights)
+            if (l.type == LightType.Directional && l.isActiveAndEnabled && l.intensity > 0f && (best == null || l.intensity > best.intensity)) best = l;
+        return best;
     }
 
     private void Clear()

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mewvelo.Platform;
 
 /// <summary>
@@ -13,11 +11,6 @@ public sealed class ColorCurves : Behaviour
     public float[] blue = { 0f, 0.25f, 0.5f, 0.75f, 1f };
     /// <summary>1 keeps colours, 0 is grey, above 1 richer.</summary>
     public float saturation = 1f;
-    /// <summary>Bumped whenever the curves change, so the renderer rebuilds its lookup table.</summary>
-    public int Version { get; private set; }
-
-    public void Changed() => Version++;
-
     /// <summary>The curve of one channel at <paramref name="x"/> (0..1), joined by straight pieces.</summary>
     public static float Evaluate(float[] curve, float x)
     {
@@ -27,6 +20,4 @@ public sealed class ColorCurves : Behaviour
         int i = Math.Min((int)t, curve.Length - 2);
         return Math.Clamp(curve[i] + (curve[i + 1] - curve[i]) * (t - i), 0f, 1f);
     }
-
-    public Vector3 Apply(Vector3 rgb) => new(Evaluate(red, rgb.X), Evaluate(green, rgb.Y), Evaluate(blue, rgb.Z));
 }

@@ -171,6 +171,21 @@ public class HostilePromoServerTests : IDisposable
     }
 
     [Fact]
+    public void A_newer_descriptor_that_cannot_be_written_is_a_warning_and_changes_nothing()
+    {
+        StoredGoodList();
+        PromoCatalogue.ServeAll(_rig.Server, 2, PromoApps.All.Take(2).ToList());
+        // A folder where the writer wants its temporary file: the write fails as on a full disk.
+        Directory.CreateDirectory(_rig.PathOf("adsMore.json.tmp"));
+        _rig.Launch();
+        _rig.Settle();
+        Assert.Contains(_rig.Warnings, w => w.StartsWith("Vistabay: descriptor could not be stored:"));
+        Assert.Equal(_stored, File.ReadAllText(_rig.PathOf("adsMore.json")));
+        Assert.Equal(_rig.Today.DayOfYear - 1, _rig.StoredInt(PlayerPrefsKey.UpdateAdsMoreTime));
+        Assert.Equal(AllNames, _rig.EntryNames);
+    }
+
+    [Fact]
     public void A_damaged_cached_icon_is_fetched_once_more()
     {
         PromoCatalogue.ServeAll(_rig.Server, 1);

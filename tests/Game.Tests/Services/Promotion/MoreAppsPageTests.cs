@@ -47,6 +47,13 @@ public class MoreAppsPageTests : IDisposable
         }
         Assert.Empty(_rig.Warnings);
         Assert.Empty(Directory.GetFiles(_rig.DataDir, "*.tmp"));
+
+        // The trace tells the story: each download with its status and size, the decision, each icon.
+        var descriptor = _rig.Trace.Events("promo-fetch").Single(e => e.GetProperty("url").GetString()!.EndsWith("/adsMore.json"));
+        Assert.Equal(200, descriptor.GetProperty("status").GetInt32());
+        Assert.Equal(new FileInfo(_rig.PathOf("adsMore.json")).Length, descriptor.GetProperty("bytes").GetInt32());
+        Assert.Equal("first", _rig.Trace.Events("promo-version").Single().GetProperty("decision").GetString());
+        Assert.Equal(4, _rig.Trace.Events("promo-icon").Count(e => e.GetProperty("outcome").GetString() == "cached"));
     }
 
     [Fact]

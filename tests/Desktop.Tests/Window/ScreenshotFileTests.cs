@@ -1,7 +1,7 @@
 using Mewvelo.Desktop.Window;
 using StbImageWriteSharp;
 
-namespace Mewvelo.Desktop.Tests;
+namespace Mewvelo.Desktop.Tests.Window;
 
 /// <summary>A screenshot reaches its name whole, or not at all.</summary>
 public class ScreenshotFileTests : IDisposable

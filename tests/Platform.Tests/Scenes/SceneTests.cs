@@ -1,4 +1,6 @@
-namespace Mewvelo.Platform.Tests.Core;
+using Mewvelo.Platform.Tests.Core;
+
+namespace Mewvelo.Platform.Tests.Scenes;
 
 public class SceneTests : IDisposable
 {

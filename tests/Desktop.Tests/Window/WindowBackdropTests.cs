@@ -1,0 +1,82 @@
+using System.Numerics;
+using Mewvelo.Desktop.Window;
+using Mewvelo.Platform;
+using StbImageSharp;
+
+namespace Mewvelo.Desktop.Tests.Window;
+
+/// <summary>The static room's image: made once for a still view, hiding what stands behind it, remade when its look changes.</summary>
+public class WindowBackdropTests
+{
+    private static string OutputFolder => Path.Combine(AppContext.BaseDirectory, "window-shots");
+
+    [SkippableFact]
+    public void A_still_view_puts_the_static_room_back_from_one_image_and_a_change_makes_a_new_one()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no X display");
+        using var engine = new Engine();
+        var scene = WindowTestScene.Build(engine);
+        MeshRenderer wall = null!, hidden = null!;
+        engine.Build(() =>
+        {
+            GameObject.Find("Floor")!.isStatic = true;
+            wall = GameObject.Find("BackWall")!.GetComponent<MeshRenderer>()!;
+            wall.gameObject.isStatic = true;
+            // A green ball that moves (not static) standing right behind the wall: the wall's image must hide it.
+            hidden = new GameObject("Hidden").AddComponent<MeshRenderer>();
+            hidden.mesh = PrimitiveMesh.Sphere;
+            hidden.material = new Material(new Color(0.1f, 0.9f, 0.1f), "Hidden") { lit = false };
+            hidden.transform.position = new Vector3(0, 1.6f, 4.9f);
+            hidden.transform.localScale = new Vector3(1.4f);
+        });
+        engine.Rendering.StaticLighting.InBackground = false;
+        using var window = new RaylibWindow(new WindowOptions { TargetFps = 0, VSync = false });
+        using var renderer = new RaylibRenderer();
+        engine.Renderer = renderer;
+        void Frames(int n) { for (int i = 0; i < n; i++) { window.UpdateDisplay(engine); engine.Step(1 / 60.0); } }
+
+        Frames(6);
+        Assert.Equal(1, renderer.BackdropRenders);
+        var shot = Path.Combine(OutputFolder, "backdrop.png");
+        renderer.SaveScreenshot(shot);
+        var image = Load(shot);
+        var behind = scene.Camera.WorldToScreenPoint(hidden.transform.position);
+        var atBall = At(image, (int)behind.X, (int)behind.Y);
+        Assert.False(atBall.G > 200 && atBall.R < 90, $"the ball behind the wall shows through: {atBall}");
+        var cube = scene.Camera.WorldToScreenPoint(WindowTestScene.RedCubeAt);
+        var atCube = At(image, (int)cube.X, (int)cube.Y);
+        Assert.True(atCube.R > 120 && atCube.G < 90, $"the red cube in front of the room is missing: {atCube}");
+
+        // The wall turns pink: one new image, and the picture shows it.
+        wall.material.color = new Color(1f, 0.3f, 0.7f);
+        Frames(3);
+        Assert.Equal(2, renderer.BackdropRenders);
+        renderer.SaveScreenshot(shot);
+        var pink = At(Load(shot), (int)behind.X + 200, (int)behind.Y);
+        Assert.True(pink.R > pink.G + 60, $"the wall did not turn pink: {pink}");
+
+        // A camera that keeps moving draws the room directly and makes no images.
+        for (int i = 0; i < 5; i++)
+        {
+            scene.Camera.transform.position += new Vector3(0.05f, 0, 0);
+            Frames(1);
+        }
+        Assert.Equal(2, renderer.BackdropRenders);
+        Assert.True(renderer.SceneTriangles > 0);
+        engine.Renderer = new NullRenderBackend();
+    }
+
+    private static ImageResult Load(string path)
+    {
+        using var f = File.OpenRead(path);
+        return ImageResult.FromStream(f, ColorComponents.RedGreenBlue);
+    }
+
+    private static (int R, int G, int B) At(ImageResult image, int x, int y)
+    {
+        x = Math.Clamp(x, 0, image.Width - 1);
+        y = Math.Clamp(y, 0, image.Height - 1);
+        int i = (y * image.Width + x) * 3;
+        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+    }
+}
