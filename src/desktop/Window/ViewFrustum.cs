@@ -7,23 +7,9 @@ internal struct ViewFrustum
 {
     private Vector4 _left, _right, _bottom, _top, _near, _far;
 
-    public static ViewFrustum Perspective(Vector3 position, Vector3 forward, Vector3 up, float fovDegrees, float aspect, float near, float far)
-    {
-        var view = Matrix4x4.CreateLookAt(position, position + forward, up);
-        var projection = Matrix4x4.CreatePerspectiveFieldOfView(fovDegrees * MathF.PI / 180f, aspect, near, far);
-        var m = view * projection;
-        // Row vectors: clip = v · M, so each plane comes from the matrix's columns (depth runs 0 to 1).
-        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
-        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
-        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
-        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        return new ViewFrustum
-        {
-            _left = Normalise(c4 + c1), _right = Normalise(c4 - c1),
-            _bottom = Normalise(c4 + c2), _top = Normalise(c4 - c2),
-            _near = Normalise(c3), _far = Normalise(c4 - c3),
-        };
-    }
+    /// <summary>The view volume of a perspective camera at a position, looking along forward.</summary>
+    public static ViewFrustum Perspective(Vector3 position, Vector3 forward, Vector3 up, float fovDegrees, float aspect, float near, float far) =>
+        FromViewProjection(Mewvelo.Platform.ColumnMatrix.Perspective(fovDegrees, aspect, near, far) * Mewvelo.Platform.ColumnMatrix.LookAt(position, position + forward, up));
 
     /// <summary>
     /// The planes of a column-vector view-projection matrix with clip depth −1..1 (the camera's own

@@ -35,7 +35,10 @@ public static class InDoorSceneBuilder
         ToyChest(room, V(-3.1f, 0, 1.0f));
         CatTower(room, V(3.2f, 0, -2.6f));
         Shelf(room, V(-1.2f, 0, -3.25f));
-        ScratchingPost(V(-2.7f, 0, -2.3f));
+        var post = ScratchingPost(V(-2.7f, 0, -2.3f));
+        // The room never moves: its light is baked.
+        SetStaticRecursively(room.gameObject);
+        SetStaticRecursively(post);
         ToyMouse(V(0.2f, 0, -0.4f));
 
         var cat = WalkingCatBuilder.Build(CatStart, CatYaw);
@@ -173,7 +176,7 @@ public static class InDoorSceneBuilder
     }
 
     /// <summary>The scratching post: sisal on a wide base with a perch on top; its zone shows the scratch button.</summary>
-    private static void ScratchingPost(Vector3 at)
+    private static GameObject ScratchingPost(Vector3 at)
     {
         var p = Group("ScratchingPost", null, at);
         var t = p.transform;
@@ -192,6 +195,7 @@ public static class InDoorSceneBuilder
         box.isTrigger = true;
         box.size = V(1.5f, 1f, 1.5f);
         zone.AddComponent<ScratchingDetection>();
+        return p;
     }
 
     /// <summary>A grey toy mouse with a string tail, running a loop round the rug until the cat catches it.</summary>

@@ -32,13 +32,17 @@ public static class OutSceneBuilder
         HouseWall(yard);
         Tree(yard, V(-5.5f, 0, -4.5f));
         Flowers(yard);
-        CourtyardPond.Build(yard);
+        var pond = CourtyardPond.Build(yard);
+        // The yard and the pond's stones never move: their light is baked.
+        SetStaticRecursively(yard.gameObject);
+        SetStaticRecursively(pond.transform.parent!.gameObject);
         CourtyardThemes.Teacup(V(-3.2f, 0, -1.2f));
         CourtyardThemes.Swing(V(-5.6f, 0, 2.6f), 90f);
 
+        CourtyardLife.Build();
         var cat = WalkingCatBuilder.Build(CatStart, CatYaw, CourtyardPond.WaterLevel);
         var spawn = Spawn(CatStart, CatYaw);
-        Brambles(V(5.4f, 0, 4.6f), spawn.transform);
+        SetStaticRecursively(Brambles(V(5.4f, 0, 4.6f), spawn.transform));
         CatLight();
         FollowCamera(cat.transform, Color.FromRgb(178, 216, 246), far: 60f);
         Sun(V(4f, 8f, 6f), V(-1f, 0, -1f), Color.FromRgb(255, 244, 220), 1.0f);
@@ -72,11 +76,12 @@ public static class OutSceneBuilder
         m.textureScale = new Vector2((x1 - x0) / 1.6f, (z1 - z0) / 1.6f);
         var lawn = Part("Lawn", yard, PrimitiveMesh.Cube, m, V((x0 + x1) / 2, -0.05f, (z0 + z1) / 2), V(x1 - x0, 0.1f, z1 - z0));
         lawn.layer = GameLayers.MoveLand;
+        lawn.tag = "Floor";
         lawn.AddComponent<BoxCollider>();
     }
 
     /// <summary>A patch of thorny brambles with red berries: touching it sends the cat back to the gate.</summary>
-    private static void Brambles(Vector3 at, Transform spawn)
+    private static GameObject Brambles(Vector3 at, Transform spawn)
     {
         var b = Group("Brambles", null, at);
         var t = b.transform;
@@ -96,6 +101,7 @@ public static class OutSceneBuilder
         zone.center = V(0, 0.25f, 0);
         zone.size = V(1.6f, 0.5f, 1.6f);
         b.AddComponent<SpikesDeath>().Spawn = spawn;
+        return b;
     }
 
     /// <summary>A soft light that hangs over the cat wherever it goes, so it is never lost in shade.</summary>

@@ -23,7 +23,10 @@ public sealed class Material
     /// <summary>Which shader draws it: <see cref="Shaders.Lit"/> unless a special one is named.</summary>
     public string shader = Shaders.Lit;
 
-    private Dictionary<string, object>? _parameters;
+    // One table per kind, so setting a matrix or a number every frame boxes nothing.
+    private Dictionary<string, EngineObject>? _textures;
+    private Dictionary<string, Matrix4x4>? _matrices;
+    private Dictionary<string, float>? _floats;
 
     public Material() { }
     public Material(Color color, string name = "material") { this.color = color; this.name = name; }
@@ -31,31 +34,31 @@ public sealed class Material
     public Material Clone()
     {
         var m = (Material)MemberwiseClone();
-        if (_parameters != null) m._parameters = new Dictionary<string, object>(_parameters);
+        if (_textures != null) m._textures = new Dictionary<string, EngineObject>(_textures);
+        if (_matrices != null) m._matrices = new Dictionary<string, Matrix4x4>(_matrices);
+        if (_floats != null) m._floats = new Dictionary<string, float>(_floats);
         return m;
     }
 
     /// <summary>Whether this material's shader reads the parameter, or it has been set.</summary>
     public bool HasProperty(string parameter) =>
-        Shaders.Declares(shader, parameter) || (_parameters?.ContainsKey(parameter) ?? false);
+        Shaders.Declares(shader, parameter) || (_textures?.ContainsKey(parameter) ?? false)
+        || (_matrices?.ContainsKey(parameter) ?? false) || (_floats?.ContainsKey(parameter) ?? false);
 
     /// <summary>A texture parameter: a <see cref="Texture2D"/> or a <see cref="RenderTexture"/> (null clears it).</summary>
     public void SetTexture(string parameter, EngineObject? texture)
     {
-        if (texture == null) { _parameters?.Remove(parameter); return; }
-        Set(parameter, texture);
+        if (texture is null) { _textures?.Remove(parameter); return; }
+        (_textures ??= new Dictionary<string, EngineObject>())[parameter] = texture;
     }
 
-    public EngineObject? GetTexture(string parameter) => Get(parameter) as EngineObject;
+    public EngineObject? GetTexture(string parameter) => _textures != null && _textures.TryGetValue(parameter, out var t) ? t : null;
 
-    public void SetMatrix(string parameter, Matrix4x4 value) => Set(parameter, value);
-    public Matrix4x4 GetMatrix(string parameter) => Get(parameter) is Matrix4x4 m ? m : Matrix4x4.Identity;
+    public void SetMatrix(string parameter, Matrix4x4 value) => (_matrices ??= new Dictionary<string, Matrix4x4>())[parameter] = value;
+    public Matrix4x4 GetMatrix(string parameter) => _matrices != null && _matrices.TryGetValue(parameter, out var m) ? m : Matrix4x4.Identity;
 
-    public void SetFloat(string parameter, float value) => Set(parameter, value);
-    public float GetFloat(string parameter, float fallback = 0f) => Get(parameter) is float f ? f : fallback;
-
-    private void Set(string parameter, object value) => (_parameters ??= new Dictionary<string, object>())[parameter] = value;
-    private object? Get(string parameter) => _parameters != null && _parameters.TryGetValue(parameter, out var v) ? v : null;
+    public void SetFloat(string parameter, float value) => (_floats ??= new Dictionary<string, float>())[parameter] = value;
+    public float GetFloat(string parameter, float fallback = 0f) => _floats != null && _floats.TryGetValue(parameter, out var f) ? f : fallback;
 }
 
 /// <summary>The shaders the renderer has, and the parameters each reads.</summary>

@@ -104,6 +104,52 @@ public class WindowMirrorTests
         Assert.Single(engine.Log.Recent, l => l.level == LogLevel.Warning && l.text.Contains("plain surface"));
     }
 
+    [SkippableFact]
+    public void Steady_frames_with_a_mirror_and_every_post_effect_allocate_nothing()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no X display");
+        using var engine = new Engine();
+        MirrorReflection mirror = null!;
+        engine.Build(() =>
+        {
+            var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+            camGo.transform.position = new Vector3(0, 1, 4);
+            camGo.transform.LookAt(new Vector3(0, 1, 0));
+            camGo.AddComponent<Camera>();
+            camGo.AddComponent<Bloom>();
+            camGo.AddComponent<Antialiasing>();
+            camGo.AddComponent<ColorCurves>();
+            var glass = new GameObject("Glass");
+            glass.transform.position = new Vector3(0, 1, 0);
+            glass.transform.rotation = MathUtil.FromEulerDegrees(new Vector3(90, 0, 0));
+            glass.transform.localScale = new Vector3(3, 1, 2);
+            var r = glass.AddComponent<MeshRenderer>();
+            r.mesh = PrimitiveMesh.Plane;
+            r.material = new Material(Color.white, "Glass") { shader = Shaders.Mirror };
+            mirror = glass.AddComponent<MirrorReflection>();
+            Cube("Red", RedAt, new Color(1, 0, 0), layer: 0);
+        });
+        using var window = new RaylibWindow(new WindowOptions { TargetFps = 0, VSync = false });
+        using var renderer = new RaylibRenderer();
+        engine.Renderer = renderer;
+        engine.Rendering.Targets = renderer.Targets;
+        engine.Rendering.CameraBackend = renderer.CameraPassesFor(engine);
+        window.UpdateDisplay(engine);
+        for (int i = 0; i < 5; i++) engine.Step(1 / 60.0); // targets, shaders and meshes are made here
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) engine.Step(1 / 60.0);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        int passes = renderer.PostEffectPasses;
+        var texture = mirror.ReflectionTexture;
+        engine.Rendering.Targets.Release(texture!);
+        engine.Renderer = new NullRenderBackend();
+        Assert.True(texture!.RenderCount >= 25, $"the mirror rendered {texture.RenderCount} times in 25 frames");
+        Assert.Equal(2, passes);   // the glow, then the one full-size pass
+        Assert.Equal(0, allocated);
+    }
+
     /// <summary>Shrinks the window's target budget before the first draw (the host sets its backends when the window opens).</summary>
     private sealed class TinyBudget : MonoBehaviour
     {
