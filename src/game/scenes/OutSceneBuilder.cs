@@ -39,6 +39,7 @@ public static class OutSceneBuilder
         CourtyardThemes.Teacup(V(-3.2f, 0, -1.2f));
         CourtyardThemes.Swing(V(-5.6f, 0, 2.6f), 90f);
 
+        CourtyardLife.Build();
         var cat = WalkingCatBuilder.Build(CatStart, CatYaw, CourtyardPond.WaterLevel);
         var spawn = Spawn(CatStart, CatYaw);
         SetStaticRecursively(Brambles(V(5.4f, 0, 4.6f), spawn.transform));
@@ -75,6 +76,7 @@ public static class OutSceneBuilder
         m.textureScale = new Vector2((x1 - x0) / 1.6f, (z1 - z0) / 1.6f);
         var lawn = Part("Lawn", yard, PrimitiveMesh.Cube, m, V((x0 + x1) / 2, -0.05f, (z0 + z1) / 2), V(x1 - x0, 0.1f, z1 - z0));
         lawn.layer = GameLayers.MoveLand;
+        lawn.tag = "Floor";
         lawn.AddComponent<BoxCollider>();
     }
 

@@ -54,6 +54,10 @@ public static class RoomOverlayBuilder
         MicrophoneButton(root);
         Scenes.RoomButtonsBuilder.AddTo(root, overlay);
         VoicePanelBuilder.AddTo(root, mixer);
+        var keys = canvasObject.AddComponent<RoomKeys>();
+        keys.ActionButtonPrefix = ActionButtonPrefix;
+        keys.VoiceButton = VoiceButtonName;
+        keys.MicrophoneButton = MicrophoneSwitch.ButtonId;
         return overlay;
     }
 

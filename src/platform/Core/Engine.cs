@@ -16,6 +16,8 @@ namespace Mewvelo.Platform;
 /// <item>LateUpdate</item>
 /// <item>face shapes apply: the blend-shape weights set so far, LateUpdate's included, move the parts</item>
 /// <item>audio: the mixer renders what the output wants</item>
+/// <item>visibility: OnBecameVisible / OnBecameInvisible for renderers that came into or left the
+/// main camera's view since the last frame</item>
 /// <item>drawing: OnWillRenderObject for what the main camera will show (mirrors render their
 /// reflections here), then the scene through that camera</item>
 /// <item>interface pass: OnGUI, then canvases with a sorting order, then overlays and the engine's own dialogs, drawn on top</item>
@@ -147,6 +149,7 @@ public sealed class Engine : IDisposable
 
         Audio.Pump(Clock.UnscaledDeltaTime);
 
+        Rendering.Visibility.Update(Rendering.MainCamera);
         Rendering.NotifyWillRender(Rendering.MainCamera);
         Renderer.DrawScene(this);
         GuiCommands.Clear();

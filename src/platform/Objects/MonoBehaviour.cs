@@ -36,8 +36,13 @@ public abstract class MonoBehaviour : Behaviour
     protected virtual void OnTriggerEnter(Collider other) { }
     protected virtual void OnTriggerStay(Collider other) { }
     protected virtual void OnTriggerExit(Collider other) { }
+    /// <summary>This object's character controller ran into a collider during its move (or another controller ran into it).</summary>
+    protected virtual void OnControllerColliderHit(ControllerColliderHit hit) { }
+    /// <summary>This object's renderer came into the main camera's view.</summary>
+    protected virtual void OnBecameVisible() { }
+    /// <summary>This object's renderer left the main camera's view.</summary>
+    protected virtual void OnBecameInvisible() { }
 
-    internal override void InternalAwake() => Awake();
     internal override void InternalEnable()
     {
         if (WantsWillRender(GetType())) Engine.Require().Rendering.AddWillRender(this);
@@ -50,12 +55,33 @@ public abstract class MonoBehaviour : Behaviour
         OnDisable();
     }
 
+    // Visibility watchers stay registered while their object exists, enabled or not: a watcher that
+    // switched something off must still hear when its renderer comes back into view.
+    internal override void InternalAwake()
+    {
+        if (WantsVisibility(GetType())) Engine.Require().Rendering.Visibility.Add(this);
+        Awake();
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> s_visibility = new();
+
+    private static bool WantsVisibility(Type t) => s_visibility.GetOrAdd(t, static type =>
+        Overrides(type, nameof(OnBecameVisible)) || Overrides(type, nameof(OnBecameInvisible)));
+
+    private static bool Overrides(Type type, string method) =>
+        type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)?.DeclaringType != typeof(MonoBehaviour);
+
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> s_willRender = new();
 
     /// <summary>Only behaviours that override the pre-draw notice are asked, so drawing stays cheap.</summary>
     private static bool WantsWillRender(Type t) => s_willRender.GetOrAdd(t, static type =>
         type.GetMethod(nameof(OnWillRenderObject), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)?.DeclaringType != typeof(MonoBehaviour));
-    internal override void InternalDestroy() { Scheduler.Clear(); OnDestroy(); }
+    internal override void InternalDestroy()
+    {
+        Scheduler.Clear();
+        if (WantsVisibility(GetType())) Engine.Current?.Rendering.Visibility.Remove(this);
+        OnDestroy();
+    }
     internal void CallStart() => Start();
     internal void CallUpdate() => Update();
     internal void CallFixedUpdate() => FixedUpdate();
@@ -63,6 +89,8 @@ public abstract class MonoBehaviour : Behaviour
     internal void CallOnGUI() => OnGUI();
     internal void CallWillRenderObject() => OnWillRenderObject();
     internal void CallApplicationPause(bool pause) => OnApplicationPause(pause);
+    internal void CallControllerHit(ControllerColliderHit hit) => OnControllerColliderHit(hit);
+    internal void CallVisibility(bool visible) { if (visible) OnBecameVisible(); else OnBecameInvisible(); }
 
     internal void CallCollision(CollisionNotice notice, Collision collision)
     {

@@ -30,7 +30,7 @@ internal sealed class PairFilter(PhysicsWorld physics) : IBroadPhaseFilter, INar
         return !ca.isTrigger && !cb.isTrigger;
     }
 
-    /// <summary>Whether two colliders may overlap as a trigger pair: one of them moves with a body, and neither filter rule keeps them apart.</summary>
+    /// <summary>Whether two colliders may overlap as a trigger pair: one of them moves with a body (or is a character controller), and neither filter rule keeps them apart.</summary>
     public bool TriggerPair(Collider ca, Collider cb)
     {
         if (!ca.isTrigger && !cb.isTrigger) return false;
@@ -38,8 +38,9 @@ internal sealed class PairFilter(PhysicsWorld physics) : IBroadPhaseFilter, INar
         if (la is >= 0 and < 32 && lb is >= 0 and < 32 && (physics.IgnoredLayers[la] & (1u << lb)) != 0) return false;
         var ra = ca.Binding?.Attached;
         var rb = cb.Binding?.Attached;
-        if (ra == null && rb == null) return false;
-        if (ra == rb) return false;
+        // Something must move for an overlap to mean anything: a body, or a character controller.
+        if (ra == null && rb == null && ca is not CharacterController && cb is not CharacterController) return false;
+        if (ra != null && ra == rb) return false;
         return ra is not { detectCollisions: false } && rb is not { detectCollisions: false };
     }
 

@@ -120,6 +120,9 @@ public sealed partial class Rigidbody
             b.AngularVelocity = (Vector3)b.AngularVelocity + w + _pendingAngularVelocity + _pendingAngularAcceleration * dt;
             _pendingTorque = _pendingAngularImpulse = _pendingAngularAcceleration = _pendingAngularVelocity = Vector3.Zero;
         }
+        Vector3 spin = b.AngularVelocity;
+        float spinLimit = maxAngularVelocity;
+        if (spinLimit >= 0 && spin.LengthSquared() > spinLimit * spinLimit) b.AngularVelocity = spin * (spinLimit / spin.Length());
         Vector3 v = b.Velocity;
         float limit = maxLinearVelocity;
         if (limit >= 0 && v.LengthSquared() > limit * limit) b.Velocity = v * (limit / v.Length());

@@ -24,6 +24,9 @@ public sealed partial class Rigidbody : Component
     /// <summary>The body is never faster than this (metres per second) at the start of a step.</summary>
     public float maxLinearVelocity = 1e16f;
 
+    /// <summary>The body never spins faster than this (radians per second) at the start of a step; unlimited unless set.</summary>
+    public float maxAngularVelocity = float.PositiveInfinity;
+
     public float mass
     {
         get => _mass;

@@ -22,6 +22,8 @@ public sealed class RenderRegistry
     public StaticLighting StaticLighting { get; }
 
     public RenderRegistry() => StaticLighting = new StaticLighting(this);
+    /// <summary>Behaviours told when their object's renderer comes into or leaves the main camera's view.</summary>
+    internal VisibilityWatch Visibility { get; } = new();
     /// <summary>The render target pixel reads copy from.</summary>
     public RenderTexture? ActiveTarget { get; set; }
 
@@ -124,7 +126,7 @@ public sealed class RenderRegistry
     }
 
     /// <summary>False when every corner of the renderer's box lies beyond one side of the clip volume.</summary>
-    private static bool InView(MeshRenderer r, in Matrix4x4 viewProjection)
+    internal static bool InView(MeshRenderer r, in Matrix4x4 viewProjection)
     {
         var local = PrimitiveBounds.Of(r.mesh);
         var world = r.transform.localToWorldMatrix;

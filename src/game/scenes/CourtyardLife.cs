@@ -1,0 +1,84 @@
+using System.Numerics;
+using Mewvelo.Game.Outdoor;
+using Mewvelo.Platform;
+using static Mewvelo.Game.Scenes.SceneKit;
+
+namespace Mewvelo.Game.Scenes;
+
+/// <summary>
+/// What lives and lies about in the courtyard: loose props by the house (a crate with a vase on it,
+/// flower pots, a stack of cans), rats that scurry over the lawn, and the animals of the yard.
+/// Root objects: "Crate", "Vase", "FlowerPot1".."FlowerPot3", "CanStack", the rats' "RatManager" and
+/// "Rat1".., the animals with their watchers.
+/// </summary>
+public static class CourtyardLife
+{
+    public const int PlacedRats = 6, MinRats = 5;
+
+    public static void Build()
+    {
+        Props();
+        Rats();
+    }
+
+    /// <summary>Six rats on the lawn, three holes in the garden wall where new ones come out, and the floor they run on.</summary>
+    private static void Rats()
+    {
+        var nav = new GameObject("RatNavigation").AddComponent<NavMeshSurface>();
+        nav.floorTag = "Floor";
+        nav.floorLayers = 1 << GameLayers.MoveLand;
+        nav.obstacleLayers = Physics.DefaultRaycastLayers & ~(1 << GameLayers.PlayerAni);
+        nav.agentRadius = 0.1f;
+        nav.agentHeight = 0.15f;
+
+        var areas = new[]
+        {
+            Area("RatArea1", V(-4f, 0, 2f), 6f, 4.5f),
+            Area("RatArea2", V(-1f, 0, -4.5f), 6f, 4f),
+            Area("RatArea3", V(3.6f, 0, 2.8f), 3f, 2.6f),
+        };
+        var holes = new[]
+        {
+            RatHole("RatHole1", V(-7.98f, 0, -1f), 90f),
+            RatHole("RatHole2", V(7.98f, 0, 1f), -90f),
+            RatHole("RatHole3", V(-2f, 0, -6.98f), 0f),
+        };
+        var manager = new GameObject("RatManager").AddComponent<RatManager>();
+        manager.MoveAreas = areas;
+        manager.SpawnPoints = holes;
+        manager.MinRatNumber = MinRats;
+        manager.CurrentRatNumber = PlacedRats;
+        int made = PlacedRats;
+        manager.RatTemplate = () => RatBuilder.Build("Rat" + ++made, Vector3.Zero);
+        var starts = new[] { V(-4.5f, 0, 1.5f), V(-2.5f, 0, 3f), V(-1f, 0, -4f), V(1f, 0, -5f), V(3.5f, 0, 2.5f), V(-6f, 0, -2f) };
+        for (int i = 0; i < starts.Length; i++) RatBuilder.Build("Rat" + (i + 1), starts[i], i * 60f);
+    }
+
+    private static Transform Area(string name, Vector3 centre, float sizeX, float sizeZ)
+    {
+        var t = Group(name, null, centre).transform;
+        t.localScale = V(sizeX, 1, sizeZ);
+        return t;
+    }
+
+    /// <summary>A little arched hole at the foot of the wall, facing into the yard.</summary>
+    private static Transform RatHole(string name, Vector3 at, float yaw)
+    {
+        var hole = Group(name, null, at, V(0, yaw, 0));
+        var dark = new Material(Color.FromRgb(34, 26, 24), "RatHole") { smoothness = 0.02f };
+        Part("Hole", hole.transform, PrimitiveMesh.HemiSphere, dark, V(0, 0, -0.01f), V(0.22f, 0.3f, 0.03f), detail: 10);
+        return hole.transform;
+    }
+
+    private static void Props()
+    {
+        PropKit.Crate("Crate", V(2.3f, 0, 5.7f), 12f);
+        // Sits on the crate: knock the crate and it falls.
+        PropKit.Vase("Vase", V(2.3f, 0.465f, 5.7f));
+        PropKit.Crate("CrateSmall", V(3.0f, 0, 5.9f), -20f, 0.32f);
+        PropKit.FlowerPot("FlowerPot1", V(-1.5f, 0, 4.6f), Color.FromRgb(250, 150, 170));
+        PropKit.FlowerPot("FlowerPot2", V(-2.1f, 0, 4.3f), Color.FromRgb(250, 220, 110));
+        PropKit.FlowerPot("FlowerPot3", V(-2.7f, 0, 4.6f), Color.FromRgb(190, 160, 240));
+        PropKit.CanStack("CanStack", V(1.3f, 0, 3.0f), 20f);
+    }
+}
