@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mewvelo.Game.Assets;
 using Mewvelo.Game.Assets.Voices;
 using Mewvelo.Game.Cat;
 using Mewvelo.Game.Core;
@@ -54,11 +55,33 @@ public static class RoomOverlayBuilder
         MicrophoneButton(root);
         Scenes.RoomButtonsBuilder.AddTo(root, overlay);
         VoicePanelBuilder.AddTo(root, mixer);
+        // The voice panel's sample and the one soft click of every button, each on a source of its own.
+        mixer.VoiceSample = InterfaceSounds.VoiceSample;
+        mixer.SampleSet = Source(canvasObject, "VoiceSample");
+        AddClicks(canvasObject);
         var keys = canvasObject.AddComponent<RoomKeys>();
         keys.ActionButtonPrefix = ActionButtonPrefix;
         keys.VoiceButton = VoiceButtonName;
         keys.MicrophoneButton = MicrophoneSwitch.ButtonId;
         return overlay;
+    }
+
+    private static AudioSource Source(GameObject under, string name)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(under.transform, false);
+        var source = go.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        return source;
+    }
+
+    /// <summary>The interface's click for a scene's buttons and dialogs.</summary>
+    public static InterfaceClicks AddClicks(GameObject under)
+    {
+        var clicks = under.AddComponent<InterfaceClicks>();
+        clicks.Click = InterfaceSounds.Click;
+        clicks.Source = Source(under, "InterfaceClick");
+        return clicks;
     }
 
     /// <summary>Five round buttons centred along the bottom edge; button n starts action n.</summary>
