@@ -100,7 +100,10 @@ public static class RoomOverlayBuilder
             var shine = RectTransform.Create("Shine", rt.transform).Place(new Vector2(0.5f, 0f), new Vector2(size * 0.62f, size * 0.3f), new Vector2(0, size * 0.13f), new Vector2(0.5f, 0f));
             var shineImage = Card(shine, Cream.WithAlpha(0.35f), size * 0.15f, shadow: 0);
             shineImage.raycastTarget = false;
-            Label(rt.transform, action, 40, Cocoa);
+            // What the action does, drawn, and its number (its key) small underneath.
+            Icon(rt.transform, IconArt.Action(i), size * 0.66f, new Vector2(0, -9));
+            var number = RectTransform.Create("Number", rt.transform).Place(new Vector2(0.5f, 1f), new Vector2(size, 26), new Vector2(0, -6), new Vector2(0.5f, 1f));
+            Label(number.transform, action, 22, Cocoa);
             var button = rt.gameObject.AddComponent<Button>();
             button.targetGraphic = face;
             button.colors = Tints;
