@@ -29,7 +29,7 @@ public sealed class RaylibWindow : IDisposable
         if (options.VSync) flags |= Rl.ConfigFlags.VSyncHint;
         if (options.Antialias) flags |= Rl.ConfigFlags.Msaa4xHint;
         Rl.Raylib.SetConfigFlags(flags);
-        SoftwareRasterThreads.Apply();
+        SoftwareRasterThreads.Apply(options.TargetFps);
         Rl.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         if (!Rl.Raylib.IsWindowReady())
             throw new InvalidOperationException("could not open the window; see Raylib's messages above");
