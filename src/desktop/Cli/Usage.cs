@@ -40,6 +40,10 @@ public static class Usage
           --promo-server URL   take the more-apps page's and the pop-up's descriptors and icons
                                from this server (URL/adsMore.json, URL/adsFull.json, URL/image/...)
 
+        Keys in the window: F11 full screen on and off; in the room 1-5 press the action buttons,
+        V opens the voice panel, M switches the microphone, Esc goes back.
+        The window opens at 1280 x 720, or smaller (same shape) on a screen under 1422 x 800.
+
         Exit codes: 0 done; 1 failed while running (no window, screenshot not saved, a recording
                     or trace that could not be written, an error); 2 bad command line or file,
                     or the data folder is in use by another game.

@@ -29,12 +29,13 @@ public sealed class RaylibWindow : IDisposable
         if (options.VSync) flags |= Rl.ConfigFlags.VSyncHint;
         if (options.Antialias) flags |= Rl.ConfigFlags.Msaa4xHint;
         Rl.Raylib.SetConfigFlags(flags);
-        SoftwareRasterThreads.Apply();
+        SoftwareRasterThreads.Apply(options.TargetFps);
         Rl.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         if (!Rl.Raylib.IsWindowReady())
             throw new InvalidOperationException("could not open the window; see Raylib's messages above");
         _open = true;
         Rl.Raylib.SetWindowMinSize(320, 240);
+        FitToMonitor();
         WindowIcon.Apply();
         // Escape belongs to the game (back key), not to Raylib's built-in quit.
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
@@ -50,6 +51,24 @@ public sealed class RaylibWindow : IDisposable
     public bool InBackground => _background;
     public int Width => Rl.Raylib.GetScreenWidth();
     public int Height => Rl.Raylib.GetScreenHeight();
+
+    /// <summary>A small screen gets a smaller window of the same shape, centred, so nothing is cut off.</summary>
+    private static void FitToMonitor()
+    {
+        int monitor = Rl.Raylib.GetCurrentMonitor();
+        int mw = Rl.Raylib.GetMonitorWidth(monitor), mh = Rl.Raylib.GetMonitorHeight(monitor);
+        int w = Rl.Raylib.GetScreenWidth(), h = Rl.Raylib.GetScreenHeight();
+        var (fw, fh) = WindowFit.Fit(w, h, mw, mh);
+        if (fw == w && fh == h) return;
+        Rl.Raylib.SetWindowSize(fw, fh);
+        Rl.Raylib.SetWindowPosition(Math.Max(0, (mw - fw) / 2), Math.Max(0, (mh - fh) / 2));
+    }
+
+    /// <summary>Between a window and the whole screen (borderless, so the monitor's mode is left alone).</summary>
+    public void ToggleFullScreen()
+    {
+        if (_open) Rl.Raylib.ToggleBorderlessWindowed();
+    }
 
     /// <summary>Copies the window's size and the monitor's density into the engine; call once per frame.</summary>
     public void UpdateDisplay(Engine engine)

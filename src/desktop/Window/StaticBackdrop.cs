@@ -16,24 +16,24 @@ internal sealed unsafe class StaticBackdrop : IDisposable
     private const string QuadVertex = """
         #version 330
         in vec3 vertexPosition;
-        out vec2 fragTexCoord;
         void main()
         {
-            fragTexCoord = vertexPosition.xy * 0.5 + 0.5;
             gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
         }
         """;
 
+    // The image is the size of what it is put back into, so each pixel reads its own texel:
+    // no coordinates to interpolate and no filtering.
     private const string QuadFragment = """
         #version 330
-        in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
         out vec4 finalColor;
         void main()
         {
-            finalColor = texture(texture0, fragTexCoord);
-            gl_FragDepth = texture(texture1, fragTexCoord).r;
+            ivec2 p = ivec2(gl_FragCoord.xy);
+            finalColor = texelFetch(texture0, p, 0);
+            gl_FragDepth = texelFetch(texture1, p, 0).r;
         }
         """;
 

@@ -104,6 +104,8 @@ public static class WindowHost
             window.UpdateDisplay(engine);
             window.PollState();
             engine.Step(delta);
+            // F11, from the keyboard or an input script, is the window's own key in every scene.
+            if (engine.Input.KeyDown(KeyCode.F11)) window.ToggleFullScreen();
             var active = engine.Scenes.ActiveScene;
             if (!ReferenceEquals(active, shown))
             {

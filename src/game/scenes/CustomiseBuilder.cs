@@ -24,12 +24,8 @@ public static class CustomiseBuilder
 
     public const int CouchId = 1, RugId = 2, LampId = 3, CurtainsId = 4, PictureId = 5;
 
-    public static readonly Color[] RugColours =
-    {
-        // Tints over the rug's own pattern: strong enough to read through its colours.
-        Color.white, Color.FromRgb(255, 178, 150), Color.FromRgb(150, 228, 196), Color.FromRgb(196, 176, 250),
-        Color.FromRgb(160, 200, 255), Color.FromRgb(255, 230, 140),
-    };
+    /// <summary>One clean colour family each, over the rug's grey weave.</summary>
+    public static readonly Color[] RugColours = Assets.TexturesRug.Tints;
 
     public static readonly Color[] CurtainColours =
     {

@@ -54,9 +54,18 @@ public static class RoomBuilder
         Wall(room, "BackWall", V(0, Height / 2, -HalfDepth - 0.05f), V(HalfWidth * 2 + 0.2f, Height, 0.1f), paper);
         Wall(room, "LeftWall", V(-HalfWidth - 0.05f, Height / 2, 0), V(0.1f, Height, HalfDepth * 2), sidePaper);
         Wall(room, "RightWall", V(HalfWidth + 0.05f, Height / 2, 0), V(0.1f, Height, HalfDepth * 2), sidePaper);
-        Part("SkirtingBack", room, PrimitiveMesh.Cube, skirting, V(0, 0.06f, -HalfDepth + 0.01f), V(HalfWidth * 2, 0.12f, 0.03f));
-        Part("SkirtingLeft", room, PrimitiveMesh.Cube, skirting, V(-HalfWidth + 0.01f, 0.06f, 0), V(0.03f, 0.12f, HalfDepth * 2));
-        Part("SkirtingRight", room, PrimitiveMesh.Cube, skirting, V(HalfWidth - 0.01f, 0.06f, 0), V(0.03f, 0.12f, HalfDepth * 2));
+        // The boards stand a hair off the walls and short of the corners, and the side ones a hair lower, so that
+        // no face of theirs lies in a wall's plane or in another board's (those showed as a flickering dashed line).
+        const float gap = 0.002f, depth = 0.03f;
+        Part("SkirtingBack", room, PrimitiveMesh.Cube, skirting, V(0, 0.06f, -HalfDepth + gap + depth / 2), V(HalfWidth * 2 - 2 * gap, 0.12f, depth));
+        Part("SkirtingLeft", room, PrimitiveMesh.Cube, skirting, V(-HalfWidth + gap + depth / 2, 0.059f, gap), V(depth, 0.118f, HalfDepth * 2 - 2 * gap));
+        Part("SkirtingRight", room, PrimitiveMesh.Cube, skirting, V(HalfWidth - gap - depth / 2, 0.059f, gap), V(depth, 0.118f, HalfDepth * 2 - 2 * gap));
+        // A rounded moulding along each top: a board's flat top, a sliver seen from a low camera, broke up
+        // into dashes; the round rail reads as one soft line from any height.
+        const float rail = depth * 1.2f;
+        Part("SkirtingBackRail", room, PrimitiveMesh.Cylinder, skirting, V(0, 0.12f, -HalfDepth + gap + depth / 2), V(rail, HalfWidth * 2 - 2 * gap, rail), V(0, 0, 90), detail: 8);
+        Part("SkirtingLeftRail", room, PrimitiveMesh.Cylinder, skirting, V(-HalfWidth + gap + depth / 2, 0.118f, gap), V(rail, HalfDepth * 2 - 2 * gap, rail), V(90, 0, 0), detail: 8);
+        Part("SkirtingRightRail", room, PrimitiveMesh.Cylinder, skirting, V(HalfWidth - gap - depth / 2, 0.118f, gap), V(rail, HalfDepth * 2 - 2 * gap, rail), V(90, 0, 0), detail: 8);
     }
 
     private static void Wall(Transform room, string name, Vector3 pos, Vector3 size, Material m)
@@ -88,7 +97,7 @@ public static class RoomBuilder
 
     private static void Rug(Transform room)
     {
-        Part("Rug", room, PrimitiveMesh.Cube, Mat("Rug", Color.white, 0.02f, Textures.Rug), V(0, 0.006f, 0.15f), V(2.6f, 0.012f, 1.8f));
+        Part("Rug", room, PrimitiveMesh.Cube, Mat("Rug", TexturesRug.Tints[0], 0.02f, Textures.Rug), V(0, 0.006f, 0.15f), V(2.6f, 0.012f, 1.8f));
     }
 
     /// <summary>The window's light on the floor: a soft see-through glow where the sun falls in.</summary>
@@ -107,8 +116,10 @@ public static class RoomBuilder
         var fabric = Mat("CouchFabric", Color.FromRgb(126, 176, 170), 0.08f, Textures.Fabric, 3, 2);
         var legs = Mat("CouchLegs", Color.FromRgb(120, 80, 50), 0.4f);
         Part("CouchBase", c, PrimitiveMesh.Cube, fabric, V(0, 0.27f, 0), V(2.0f, 0.3f, 0.85f));
-        Part("CouchSeatL", c, PrimitiveMesh.Cube, fabric, V(-0.47f, 0.47f, 0.04f), V(0.92f, 0.13f, 0.74f));
-        Part("CouchSeatR", c, PrimitiveMesh.Cube, fabric, V(0.47f, 0.47f, 0.04f), V(0.92f, 0.13f, 0.74f));
+        // The seats overhang the base's front a little: a front flush with it, or just behind it, left a sliver
+        // of the base's top that flickered as a dashed line.
+        Part("CouchSeatL", c, PrimitiveMesh.Cube, fabric, V(-0.47f, 0.475f, 0.065f), V(0.92f, 0.13f, 0.74f));
+        Part("CouchSeatR", c, PrimitiveMesh.Cube, fabric, V(0.47f, 0.475f, 0.065f), V(0.92f, 0.13f, 0.74f));
         Part("CouchBack", c, PrimitiveMesh.Capsule, fabric, V(0, 0.72f, -0.3f), V(0.42f, 0.98f, 0.24f), V(0, 0, 90), detail: 12);
         Part("CouchArmL", c, PrimitiveMesh.Capsule, fabric, V(-1.0f, 0.5f, 0), V(0.22f, 0.42f, 0.22f), V(90, 0, 0), detail: 12);
         Part("CouchArmR", c, PrimitiveMesh.Capsule, fabric, V(1.0f, 0.5f, 0), V(0.22f, 0.42f, 0.22f), V(90, 0, 0), detail: 12);

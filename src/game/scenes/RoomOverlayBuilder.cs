@@ -15,7 +15,7 @@ namespace Mewvelo.Game.Scenes;
 /// the ways out and the extras (walk, garden, games; exit, photo, rate, more games).
 /// It also makes the room's voice mixer, whose groups the panel routes the replay into, and the
 /// overlay's controller. Objects: "RoomOverlay" (canvas, with UIOutDoor) with
-/// "ActionButton1".."ActionButton5", "VoiceButton", "MicrophoneSwitch", the buttons of
+/// "ActionButton1".."ActionButton5", "VoiceButton", "KeepButton" (saves the last replay), "MicrophoneSwitch", the buttons of
 /// RoomButtonsBuilder, "MixerPanel" (hidden) holding the toggles "Common".."Chipmunk" and "MixerClose".
 /// The panels the overlay opens are on their own canvas (RoomPanelsBuilder).
 /// </summary>
@@ -24,6 +24,7 @@ public static class RoomOverlayBuilder
     public const string CanvasName = "RoomOverlay";
     public const string ActionButtonPrefix = "ActionButton";
     public const string VoiceButtonName = "VoiceButton";
+    public const string KeepButtonName = "KeepButton";
     public const string MixerPanelName = VoicePanelBuilder.PanelName;
     public const string MixerCloseName = VoicePanelBuilder.CloseName;
     public const string VoiceMixerName = "Voices";
@@ -51,9 +52,14 @@ public static class RoomOverlayBuilder
 
         ActionButtons(root, overlay);
         VoiceButton(root, mixer);
+        KeepButton(root, overlay);
         MicrophoneButton(root);
         Scenes.RoomButtonsBuilder.AddTo(root, overlay);
         VoicePanelBuilder.AddTo(root, mixer);
+        var keys = canvasObject.AddComponent<RoomKeys>();
+        keys.ActionButtonPrefix = ActionButtonPrefix;
+        keys.VoiceButton = VoiceButtonName;
+        keys.MicrophoneButton = MicrophoneSwitch.ButtonId;
         return overlay;
     }
 
@@ -106,6 +112,16 @@ public static class RoomOverlayBuilder
         button.targetGraphic = face;
         button.colors = Tints;
         button.onClick.AddListener(mixer.ShowPanel);
+    }
+
+    /// <summary>Right of the voice bubble: a little cassette that keeps the cat's last replay as a file.</summary>
+    private static void KeepButton(RectTransform root, UIOutDoor overlay)
+    {
+        var (rt, _) = OverlayKit.RoundButton(root, KeepButtonName, new Vector2(0f, 1f), new Vector2(178, -52), 64, CreamDeep, "Keep", overlay.KeepReplay);
+        OverlayKit.Shape(rt, "Tape", new Vector2(40, 26), new Vector2(0, 0), Cocoa, 5);
+        OverlayKit.Shape(rt, "Label", new Vector2(30, 8), new Vector2(0, -6), Peach, 2);
+        OverlayKit.Shape(rt, "ReelLeft", new Vector2(9, 9), new Vector2(-8, 5), Cream, 4.5f);
+        OverlayKit.Shape(rt, "ReelRight", new Vector2(9, 9), new Vector2(8, 5), Cream, 4.5f);
     }
 
     /// <summary>

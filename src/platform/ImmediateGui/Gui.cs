@@ -65,6 +65,12 @@ public static class Gui
 
     /// <summary>Whether the pointer is over something the interface drew last frame.</summary>
     public static bool IsPointerOverInterface => E.GuiFrame.PointerOverInterface;
+
+    /// <summary>
+    /// Presses a button by its id or object name in this frame's interface pass, as a scripted click does
+    /// (for keyboard shortcuts): a dialog or a full-screen advert over it holds the press.
+    /// </summary>
+    public static void Press(string id) => E.GuiFrame.ScriptedClicks.Add(id);
 }
 
 /// <summary>Pointer bookkeeping for the overlay: which rectangles block the pointer, and clicks.</summary>

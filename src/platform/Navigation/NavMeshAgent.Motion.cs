@@ -5,6 +5,8 @@ namespace Mewvelo.Platform;
 // One frame of walking: speed up or brake, move along the corners, stand on the floor, turn.
 public sealed partial class NavMeshAgent
 {
+    private const float ArrivalSlack = 1e-4f;
+
     internal void Step(float dt)
     {
         if (!(dt > 0)) return;
@@ -30,7 +32,9 @@ public sealed partial class NavMeshAgent
         if (going)
         {
             // Along the path, turning at corners within the step; never past the point where it should stop.
-            float step = MathF.Min(s * dt, remaining - stoppingDistance);
+            // The last step goes a hair inside the stopping distance, so that an agent at rest reads as
+            // arrived (remaining ≤ stopping) and not as a rounding error short of it.
+            float step = MathF.Min(s * dt, remaining - stoppingDistance + ArrivalSlack);
             while (step > 1e-7f && _next < _corners.Count)
             {
                 var leg = Flat(_corners[_next] - pos);

@@ -77,7 +77,10 @@ public class PlayroomToyTests
         var hit = laser.LineSet!.GetPosition(1);
         Assert.Equal(hit.Y + 0.01f, laser.LaserPot!.position.Y, 3);
         rig.Release();
-        rig.Run(0.2);
+        // The cat hops up after the dot and pounces there.
+        rig.Run(4.0);
+        Assert.Single(rig.Trace.Events("laser"));
+        Assert.True(rig.Cat.transform.position.Y > 0.3f);
 
         var before = laser.LaserPot.position;
         var stop = rig.Named("LaserEndButton").GetComponent<RectTransform>()!.screenRect;

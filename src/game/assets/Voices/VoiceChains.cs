@@ -7,10 +7,21 @@ namespace Mewvelo.Game.Assets.Voices;
 /// Builds the mixer groups the replayed voice can go through, one per voice, each with its
 /// own effect chain. The replay arrives as a 10 kHz mono recording, so nothing above 5 kHz is
 /// real voice: the chains shape the band below that and add their own air on top.
-/// Every chain ends in a limiter, so a loud shout stays inside [−1, 1].
+/// Every chain ends in a level stage, which brings the words as loud as the cat's own sounds
+/// whatever the microphone gave, and a limiter, so a loud shout stays inside [−1, 1].
 /// </summary>
 public static class VoiceChains
 {
+    /// <summary>Where the level stage puts a replayed voice: the RMS of the cat's own greeting and mews, about −11 dBFS.</summary>
+    public const float VoiceLevelDb = -4f;
+    private const float TailedRelease = 0.3f;
+    private const float EchoLiftDb = 6f;
+
+    /// <param name="lift">Decibels more for a voice whose sound peaks far above its loudness (a buzz, a whisper).</param>
+    /// <param name="releaseSeconds">How soon the gain rises again after a loud moment; slower before a tail, so a word's own fade is kept.</param>
+    private static LevelEffect Level(float lift = 0f, float releaseSeconds = 0.05f) =>
+        new(targetDb: VoiceLevelDb + lift, releaseSeconds: releaseSeconds);
+
     /// <summary>Adds the ten groups under <paramref name="parent"/> (the master if null), in index order.</summary>
     public static AudioMixerGroup[] AddGroups(AudioMixer mixer, AudioMixerGroup? parent = null)
     {
@@ -51,7 +62,8 @@ public static class VoiceChains
     [
         new BiquadFilterEffect(FilterKind.HighPass, 80f),
         new BiquadFilterEffect(FilterKind.Peaking, 3000f, 0.9f, 2.5f),
-        new LimiterEffect(),
+        Level(),
+        new LimiterEffect(releaseSeconds: 0.04f),
     ];
 
     /// <summary>
@@ -68,7 +80,10 @@ public static class VoiceChains
         new BitCrusherEffect(6, 8000f, 0.3f),
         new BiquadFilterEffect(FilterKind.Peaking, 1500f, 1.2f, 4f),
         new GainEffect(2f),
-        new LimiterEffect(),
+        // A buzz peaks far above its loudness: rounding the peaks off lets it be as loud as the other voices.
+        new DistortionEffect(drive: 6f, bias: 0f, mix: 1f, outputGain: 1f),
+        Level(lift: 2f),
+        new LimiterEffect(releaseSeconds: 0.04f),
     ];
 
     /// <summary>
@@ -82,7 +97,8 @@ public static class VoiceChains
         new DistortionEffect(drive: 5f, bias: 0.3f, mix: 0.85f, outputGain: 0.7f),
         new BiquadFilterEffect(FilterKind.LowPass, 2200f),
         new BiquadFilterEffect(FilterKind.LowShelf, 220f, 0.7071f, 4f),
-        new LimiterEffect(),
+        Level(),
+        new LimiterEffect(releaseSeconds: 0.04f),
     ];
 
     /// <summary>Higher and lighter: up five semitones, thinner body, brighter top.</summary>
@@ -91,7 +107,8 @@ public static class VoiceChains
         new PitchShiftEffect(5f, 0.04f),
         new BiquadFilterEffect(FilterKind.HighPass, 250f),
         new BiquadFilterEffect(FilterKind.HighShelf, 3500f, 0.7071f, 3f),
-        new LimiterEffect(),
+        Level(),
+        new LimiterEffect(releaseSeconds: 0.04f),
     ];
 
     /// <summary>Lower: down five semitones with a little extra chest.</summary>
@@ -99,7 +116,8 @@ public static class VoiceChains
     [
         new PitchShiftEffect(-5f, 0.06f),
         new BiquadFilterEffect(FilterKind.LowShelf, 180f, 0.7071f, 3f),
-        new LimiterEffect(),
+        Level(),
+        new LimiterEffect(releaseSeconds: 0.04f),
     ];
 
     /// <summary>Huge: ten semitones down, a strong low shelf, darker, in a large hall.</summary>
@@ -108,14 +126,19 @@ public static class VoiceChains
         new PitchShiftEffect(-10f, 0.07f),
         new BiquadFilterEffect(FilterKind.LowShelf, 150f, 0.7071f, 6f),
         new BiquadFilterEffect(FilterKind.LowPass, 3500f),
+        // The dry voice is levelled before the hall, so the level stage never lifts the tail in the pauses.
+        Level(releaseSeconds: TailedRelease),
         new ReverbEffect(decaySeconds: 1.4f, damping: 0.6f, wet: 0.18f, dry: 1f, preDelaySeconds: 0.02f),
-        new LimiterEffect(),
+        new LimiterEffect(releaseSeconds: 0.04f),
     ];
 
     /// <summary>Clear repeats a third of a second apart, each quieter and darker.</summary>
     private static IAudioEffect[] Echo() =>
     [
         new BiquadFilterEffect(FilterKind.HighPass, 100f),
+        // A fixed lift rather than a moving level: a moving gain bends the word's shape, and so where its copies
+        // seem to fall; the limiter at the end keeps the sum of word and repeats inside the ceiling.
+        new GainEffect(EchoLiftDb),
         new EchoEffect(delaySeconds: 0.33f, feedback: 0.5f, wet: 0.55f, dry: 1f, dampingHz: 1600f),
         new LimiterEffect(),
     ];
@@ -129,11 +152,12 @@ public static class VoiceChains
         new VibratoEffect(0.8f, 40f),
         new WhisperEffect(mix: 0.75f),
         new BiquadFilterEffect(FilterKind.HighPass, 300f),
+        Level(lift: 2f, releaseSeconds: TailedRelease),
         new ParallelEffect(wet: 0.35f, dry: 1f,
             new PitchShiftEffect(12f, 0.06f),
             new ReverbEffect(decaySeconds: 4.5f, damping: 0.45f, wet: 0.5f, dry: 0f, preDelaySeconds: 0.06f)),
         new ReverbEffect(decaySeconds: 4f, damping: 0.35f, wet: 0.3f, dry: 1f, preDelaySeconds: 0.03f),
-        new LimiterEffect(),
+        new LimiterEffect(releaseSeconds: 0.04f),
     ];
 
     /// <summary>
@@ -143,10 +167,11 @@ public static class VoiceChains
     private static IAudioEffect[] Cave() =>
     [
         new BiquadFilterEffect(FilterKind.HighPass, 90f),
+        Level(releaseSeconds: TailedRelease),
         new EchoEffect(delaySeconds: 0.05f, feedback: 0.25f, wet: 0.25f, dry: 1f, dampingHz: 2500f),
         new ReverbEffect(decaySeconds: 2.8f, damping: 0.35f, wet: 0.33f, dry: 0.9f, preDelaySeconds: 0.04f),
         new BiquadFilterEffect(FilterKind.LowPass, 6000f),
-        new LimiterEffect(),
+        new LimiterEffect(releaseSeconds: 0.04f),
     ];
 
     /// <summary>Much higher: up eleven semitones, formants and all.</summary>
@@ -155,6 +180,7 @@ public static class VoiceChains
         new PitchShiftEffect(11f, 0.04f),
         new BiquadFilterEffect(FilterKind.HighPass, 200f),
         new BiquadFilterEffect(FilterKind.HighShelf, 4000f, 0.7071f, 2f),
-        new LimiterEffect(),
+        Level(),
+        new LimiterEffect(releaseSeconds: 0.04f),
     ];
 }

@@ -23,6 +23,7 @@ public class EffectStageTests
         ["bit-crusher"] = () => new BitCrusherEffect(6, 8000f),
         ["comb"] = () => new CombFilterEffect(0.005f, 0.7f),
         ["whisper"] = () => new WhisperEffect(0.8f),
+        ["level"] = () => new LevelEffect(),
         ["limiter"] = () => new LimiterEffect(0.5f),
         ["monotone"] = () => new MonotoneEffect(110f),
         ["send"] = () => new ParallelEffect(0.5f, 1f, new PitchShiftEffect(12f), new ReverbEffect(2f, 0.3f, 0.5f, 0f)),
