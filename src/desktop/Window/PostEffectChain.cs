@@ -55,6 +55,9 @@ internal sealed unsafe class PostEffectChain : IDisposable
     /// <summary>Passes run last frame (0 when every effect was off).</summary>
     public int Passes { get; private set; }
 
+    /// <summary>A frame drawn straight to the screen: no pass ran.</summary>
+    public void Skipped() => Passes = 0;
+
     /// <summary>Points drawing at the off-screen scene image; call <see cref="Finish"/> after the scene.</summary>
     public void BeginScene(int width, int height)
     {

@@ -110,6 +110,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var fx = PostEffectChain.For(camera);
         if (!fx.Any)
         {
+            _post.Skipped();
             Rl.Raylib.ClearBackground(clear);
             _scene.Draw(engine, camera);
             return;

@@ -5,7 +5,7 @@ namespace Mewvelo.Game.Cat;
 public sealed partial class RepeatStateMachine
 {
     /// <summary>Recording this close to the maximum length ends it.</summary>
-    private const float RecordingLimitMargin = 0.6f;
+    internal const float RecordingLimitMargin = 0.6f;
 
     private void Idle_EnterState()
     {

@@ -7,7 +7,7 @@ namespace Mewvelo.Game.Scenes;
 /// <summary>
 /// Puts the behaviours on a built cat and fills their fields: the voice loop with its capture and
 /// replay sources, the controller with its sounds, face, voice and reaction spot, the mouth
-/// that follows the replay, and the behaviour tree, switched off until the entry animation ends.
+/// that follows the replay, the keeper of the last replay, and the behaviour tree, switched off until the entry animation ends.
 /// </summary>
 public static class CatBehaviours
 {
@@ -31,6 +31,7 @@ public static class CatBehaviours
         mouth.Loop = repeat;
         mouth.Face = controller.BlendShapes;
         mouth.ShapeName = CatBuilder.MouthOpen;
+        cat.AddComponent<ReplayKeeper>().Loop = repeat;
 
         var tree = cat.AddComponent<BehaviorTree>();
         tree.enabled = false;

@@ -26,7 +26,7 @@ public static class MainSceneBuilder
 
         var room = RoomBuilder.Build();
         // A standing mirror where the camera sees the cat in it (the courtyard's pond is the other reflection).
-        MirrorBuilder.StandingMirror(room.transform, V(-1.85f, 0, -1.75f), 32f);
+        var mirror = MirrorBuilder.StandingMirror(room.transform, V(-1.85f, 0, -1.75f), 32f);
         var camera = Camera();
         Lights();
 
@@ -35,6 +35,7 @@ public static class MainSceneBuilder
         var cat = CatBuilder.Build(CatSpot, 0);
         CatBehaviours.Attach(cat, spot.transform, PlayerType.WhiteCat, SceneType.LivingRoom);
         CatCues.AttachTo(cat);
+        MirrorBuilder.GlanceAt(mirror, cat);
         ClickMarker.AttachTo(cat.GetComponent<PlayerAniController>()!);
         SoundPlayer();
         AdsBootstrap.AddTo(scene);

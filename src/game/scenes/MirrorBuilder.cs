@@ -53,6 +53,15 @@ public static class MirrorBuilder
         return mirror;
     }
 
+    /// <summary>The cat turns its head to the mirror now and then while it idles.</summary>
+    public static MirrorGlance GlanceAt(MirrorReflection mirror, GameObject cat)
+    {
+        var glance = cat.AddComponent<MirrorGlance>();
+        glance.Mirror = mirror.transform;
+        glance.Head = cat.transform.Find(CatRig.PathOf(CatRig.Head));
+        return glance;
+    }
+
     private static Material Glass(Color tint, float reflectivity)
     {
         var m = new Material(tint, "MirrorGlass") { shader = Shaders.Mirror, smoothness = 0.9f };

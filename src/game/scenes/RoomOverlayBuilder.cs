@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mewvelo.Game.Assets;
 using Mewvelo.Game.Assets.Voices;
 using Mewvelo.Game.Cat;
 using Mewvelo.Game.Core;
@@ -15,7 +16,7 @@ namespace Mewvelo.Game.Scenes;
 /// the ways out and the extras (walk, garden, games; exit, photo, rate, more games).
 /// It also makes the room's voice mixer, whose groups the panel routes the replay into, and the
 /// overlay's controller. Objects: "RoomOverlay" (canvas, with UIOutDoor) with
-/// "ActionButton1".."ActionButton5", "VoiceButton", "MicrophoneSwitch", the buttons of
+/// "ActionButton1".."ActionButton5", "VoiceButton", "KeepButton" (saves the last replay), "MicrophoneSwitch", the buttons of
 /// RoomButtonsBuilder, "MixerPanel" (hidden) holding the toggles "Common".."Chipmunk" and "MixerClose".
 /// The panels the overlay opens are on their own canvas (RoomPanelsBuilder).
 /// </summary>
@@ -24,6 +25,7 @@ public static class RoomOverlayBuilder
     public const string CanvasName = "RoomOverlay";
     public const string ActionButtonPrefix = "ActionButton";
     public const string VoiceButtonName = "VoiceButton";
+    public const string KeepButtonName = "KeepButton";
     public const string MixerPanelName = VoicePanelBuilder.PanelName;
     public const string MixerCloseName = VoicePanelBuilder.CloseName;
     public const string VoiceMixerName = "Voices";
@@ -51,14 +53,37 @@ public static class RoomOverlayBuilder
 
         ActionButtons(root, overlay);
         VoiceButton(root, mixer);
+        KeepButton(root, overlay);
         MicrophoneButton(root);
         Scenes.RoomButtonsBuilder.AddTo(root, overlay);
         VoicePanelBuilder.AddTo(root, mixer);
+        // The voice panel's sample and the one soft click of every button, each on a source of its own.
+        mixer.VoiceSample = InterfaceSounds.VoiceSample;
+        mixer.SampleSet = Source(canvasObject, "VoiceSample");
+        AddClicks(canvasObject);
         var keys = canvasObject.AddComponent<RoomKeys>();
         keys.ActionButtonPrefix = ActionButtonPrefix;
         keys.VoiceButton = VoiceButtonName;
         keys.MicrophoneButton = MicrophoneSwitch.ButtonId;
         return overlay;
+    }
+
+    private static AudioSource Source(GameObject under, string name)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(under.transform, false);
+        var source = go.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        return source;
+    }
+
+    /// <summary>The interface's click for a scene's buttons and dialogs.</summary>
+    public static InterfaceClicks AddClicks(GameObject under)
+    {
+        var clicks = under.AddComponent<InterfaceClicks>();
+        clicks.Click = InterfaceSounds.Click;
+        clicks.Source = Source(under, "InterfaceClick");
+        return clicks;
     }
 
     /// <summary>Five round buttons centred along the bottom edge; button n starts action n.</summary>
@@ -77,7 +102,10 @@ public static class RoomOverlayBuilder
             var shine = RectTransform.Create("Shine", rt.transform).Place(new Vector2(0.5f, 0f), new Vector2(size * 0.62f, size * 0.3f), new Vector2(0, size * 0.13f), new Vector2(0.5f, 0f));
             var shineImage = Card(shine, Cream.WithAlpha(0.35f), size * 0.15f, shadow: 0);
             shineImage.raycastTarget = false;
-            Label(rt.transform, action, 40, Cocoa);
+            // What the action does, drawn, and its number (its key) small underneath.
+            Icon(rt.transform, IconArt.Action(i), size * 0.66f, new Vector2(0, -9));
+            var number = RectTransform.Create("Number", rt.transform).Place(new Vector2(0.5f, 1f), new Vector2(size, 26), new Vector2(0, -6), new Vector2(0.5f, 1f));
+            Label(number.transform, action, 22, Cocoa);
             var button = rt.gameObject.AddComponent<Button>();
             button.targetGraphic = face;
             button.colors = Tints;
@@ -110,6 +138,16 @@ public static class RoomOverlayBuilder
         button.targetGraphic = face;
         button.colors = Tints;
         button.onClick.AddListener(mixer.ShowPanel);
+    }
+
+    /// <summary>Right of the voice bubble: a little cassette that keeps the cat's last replay as a file.</summary>
+    private static void KeepButton(RectTransform root, UIOutDoor overlay)
+    {
+        var (rt, _) = OverlayKit.RoundButton(root, KeepButtonName, new Vector2(0f, 1f), new Vector2(178, -52), 64, CreamDeep, "Keep", overlay.KeepReplay);
+        OverlayKit.Shape(rt, "Tape", new Vector2(40, 26), new Vector2(0, 0), Cocoa, 5);
+        OverlayKit.Shape(rt, "Label", new Vector2(30, 8), new Vector2(0, -6), Peach, 2);
+        OverlayKit.Shape(rt, "ReelLeft", new Vector2(9, 9), new Vector2(-8, 5), Cream, 4.5f);
+        OverlayKit.Shape(rt, "ReelRight", new Vector2(9, 9), new Vector2(8, 5), Cream, 4.5f);
     }
 
     /// <summary>

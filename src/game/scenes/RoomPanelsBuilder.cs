@@ -159,7 +159,7 @@ public static class RoomPanelsBuilder
         }
         panel.gameObject.SetActive(false);
 
-        shot.customName = "MewveloCat";
+        shot.customName = ScreenShotControl.FileBase;
         shot.ScreenShotPanel = panel.gameObject;
         shot.TextureBox = frame;
         shot.TextureShot = raw;

@@ -46,6 +46,7 @@ public static class WalkPanelBuilder
 
         SceneButton(root, "HomeButton", "Room", 0, panel.BackToMain);
         SceneButton(root, "GardenButton", "Garden", 1, panel.GoToOut);
+        root.gameObject.AddComponent<BackKey>().Back = panel.BackToMain;
         return panel;
     }
 
@@ -72,6 +73,7 @@ public static class WalkPanelBuilder
 
         SceneButton(root, "HomeButton", "Room", 0, panel.BackToMain);
         SceneButton(root, "InsideButton", "Inside", 1, panel.GoToInDoor);
+        root.gameObject.AddComponent<BackKey>().Back = panel.BackToMain;
         return panel;
     }
 

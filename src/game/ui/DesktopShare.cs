@@ -3,8 +3,8 @@ using Mewvelo.Platform;
 namespace Mewvelo.Game.Ui;
 
 /// <summary>
-/// The desktop has no share sheet: a share puts the text on the clipboard, saves the picture
-/// (when there is one) into the storage folder, and shows the share panel saying where both went,
+/// The desktop has no share sheet: a share puts the text on the clipboard, saves the picture or
+/// recording (when there is one) into the storage folder, whole or not at all, and shows the share panel saying where both went,
 /// with a button that opens the folder.
 /// </summary>
 public static class DesktopShare
@@ -26,11 +26,11 @@ public static class DesktopShare
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                Debug.LogWarning($"share: the picture could not be saved to {request.PicturePath} ({ex.Message})");
+                Debug.LogWarning($"share: the {request.FileKind} could not be saved to {request.PicturePath} ({ex.Message})");
             }
         }
         TraceLog.Write("share", "subject", request.Subject, "body", request.Body, "chooser", request.ChooserTitle,
-            "copied", copied, "picture", saved);
+            "copied", copied, "picture", saved, "fileKind", request.FileKind);
         var outcome = new Outcome(request, copied, saved);
         var panel = EngineObject.FindObjectOfType<SharePanel>();
         if (panel != null) panel.Show(outcome);

@@ -43,6 +43,8 @@ public sealed partial class ScreenShotControl : MonoBehaviour
     /// <summary>The size an image is made at when the computed one cannot be.</summary>
     public const int FallbackWidth = 240, FallbackHeight = 400;
     public const string DateFormat = "yyyy-MM-dd-HH-mm-ss";
+    /// <summary>The first part of the names of the files the game saves for the player (pictures, kept replays).</summary>
+    public const string FileBase = "MewveloCat";
     public const int JpgQuality = 90;
 
     /// <summary>What the last capture holds, for the share panel and tests.</summary>

@@ -24,6 +24,8 @@ public sealed class SharePanel : MonoBehaviour
     /// <summary>The folder the open button hands to the desktop.</summary>
     public string? Folder { get; private set; }
 
+    private string _kind = "picture";
+
     public bool IsVisible => Panel != null && Panel.activeSelf;
 
     public void Show(DesktopShare.Outcome outcome)
@@ -34,13 +36,16 @@ public sealed class SharePanel : MonoBehaviour
         if (Body != null) Body.text = "\"" + r.Body.Trim() + "\"";
         string copied = outcome.Copied ? "The text is on the clipboard: paste it anywhere." : "The text could not be put on the clipboard.";
         Folder = outcome.SavedPicture != null ? Path.GetDirectoryName(outcome.SavedPicture) : null;
+        _kind = r.FileKind;
         if (Where != null)
-            Where.text = outcome.SavedPicture != null ? copied + "\nPicture saved to " + outcome.SavedPicture
-                : r.PictureBytes != null ? copied + "\nThe picture could not be saved." : copied;
+            Where.text = outcome.SavedPicture != null ? copied + "\n" + Capitalised(r.FileKind) + " saved to " + outcome.SavedPicture
+                : r.PictureBytes != null ? copied + "\nThe " + r.FileKind + " could not be saved." : copied;
         if (OpenFolderButton != null) OpenFolderButton.SetActive(Folder != null);
         if (Panel != null) Panel.SetActive(true);
         TraceLog.Write("panel", "name", PanelName, "open", true, "timeScale", Time.timeScale);
     }
+
+    private static string Capitalised(string word) => word.Length == 0 ? word : char.ToUpperInvariant(word[0]) + word[1..];
 
     /// <summary>Hands the picture's folder to the desktop's file manager.</summary>
     public void OpenFolder()
@@ -48,7 +53,7 @@ public sealed class SharePanel : MonoBehaviour
         if (Folder == null) return;
         var result = SystemServices.Open(Folder);
         TraceLog.Write("open-folder", "folder", Folder, "result", result.ToString().ToLowerInvariant());
-        if (result == OpenResult.Failed) Toast.Show("Nothing here opens folders; the picture is in " + Folder);
+        if (result == OpenResult.Failed) Toast.Show("Nothing here opens folders; the " + _kind + " is in " + Folder);
     }
 
     public void Close()

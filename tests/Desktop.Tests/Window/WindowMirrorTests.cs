@@ -105,7 +105,7 @@ public class WindowMirrorTests
     }
 
     [SkippableFact]
-    public void Steady_frames_with_a_mirror_and_every_post_effect_allocate_nothing()
+    public void Steady_frames_with_a_mirror_and_every_post_effect_allocate_nothing_and_with_effects_off_no_pass_runs()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no X display");
         using var engine = new Engine();
@@ -142,11 +142,17 @@ public class WindowMirrorTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         int passes = renderer.PostEffectPasses;
+        // Every effect off: the scene goes straight to the screen and no pass runs at all.
+        foreach (var effect in engine.Rendering.MainCamera!.GetComponents<Behaviour>())
+            if (effect is Bloom or Antialiasing or ColorCurves) effect.enabled = false;
+        engine.Step(1 / 60.0);
+        int passesOff = renderer.PostEffectPasses;
         var texture = mirror.ReflectionTexture;
         engine.Rendering.Targets.Release(texture!);
         engine.Renderer = new NullRenderBackend();
         Assert.True(texture!.RenderCount >= 25, $"the mirror rendered {texture.RenderCount} times in 25 frames");
         Assert.Equal(2, passes);   // the glow, then the one full-size pass
+        Assert.Equal(0, passesOff);
         Assert.Equal(0, allocated);
     }
 

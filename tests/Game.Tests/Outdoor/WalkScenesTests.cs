@@ -63,6 +63,21 @@ public class WalkScenesTests
         Assert.True(Vector3.Distance(from, cat.transform.position) > 0.5f);
     }
 
+    [Theory]
+    [InlineData("InDoorScene")]
+    [InlineData("OutScene")]
+    public void The_back_key_goes_back_to_the_room_once(string scene)
+    {
+        using var rig = new WalkSceneRig(scene);
+        rig.Engine.Input.PressKey(KeyCode.Escape);
+        rig.Run(1 / 60.0);
+        rig.Engine.Input.ReleaseKey(KeyCode.Escape);
+        Assert.True(FadeIn.Instance!.IsFadeIn);
+        Assert.Equal(0.25f, FadeIn.Instance.Duration);
+        rig.Run(0.3);
+        Assert.Equal("MainScene", rig.Engine.ActiveScene.name);
+    }
+
     [Fact]
     public void Two_theme_objects_in_the_courtyard_and_one_leaves_by_itself()
     {

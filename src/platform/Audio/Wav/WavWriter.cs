@@ -12,7 +12,9 @@ public sealed class WavWriter : IDisposable
     // Float files carry the longer format chunk and a "fact" chunk, as readers expect of them.
     private int HeaderBytes => Format == WavSampleFormat.Float32 ? 58 : 44;
     private int DataSizeAt => HeaderBytes - 4;
-    private readonly FileStream _file;
+    private readonly Stream _file;
+    private readonly bool _ownsStream = true;
+    private bool _closed;
     private readonly byte[] _buffer = new byte[16384];
     private long _dataBytes;
 
@@ -24,6 +26,19 @@ public sealed class WavWriter : IDisposable
         var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         _file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        WriteHeader();
+    }
+
+    /// <summary>Writes into a seekable stream the caller keeps (it is left open on Dispose).</summary>
+    public WavWriter(Stream stream, int sampleRate, int channels, WavSampleFormat format = WavSampleFormat.Pcm16)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        if (!stream.CanSeek || !stream.CanWrite) throw new ArgumentException("a WAV needs a writable, seekable stream", nameof(stream));
+        if (sampleRate < 1) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        if (channels < 1) throw new ArgumentOutOfRangeException(nameof(channels));
+        Path = ""; SampleRate = sampleRate; Channels = channels; Format = format;
+        _file = stream;
+        _ownsStream = false;
         WriteHeader();
     }
 
@@ -73,13 +88,22 @@ public sealed class WavWriter : IDisposable
 
     public void Dispose()
     {
-        if (!_file.CanWrite) return;
+        if (_closed || !_file.CanWrite) return;
+        _closed = true;
         try
         {
             if ((_dataBytes & 1) != 0) _file.WriteByte(0);
             Flush();
         }
-        finally { _file.Dispose(); }
+        finally { if (_ownsStream) _file.Dispose(); }
+    }
+
+    /// <summary>A whole sound as the bytes of a WAV file, for writing somewhere else in one go.</summary>
+    public static byte[] Encode(ReadOnlySpan<float> interleaved, int sampleRate, int channels, WavSampleFormat format = WavSampleFormat.Pcm16)
+    {
+        var memory = new MemoryStream();
+        using (var w = new WavWriter(memory, sampleRate, channels, format)) w.Write(interleaved);
+        return memory.ToArray();
     }
 
     /// <summary>Writes a whole sound to a file at once.</summary>
