@@ -65,6 +65,7 @@ public static class RoomOverlayBuilder
         keys.ActionButtonPrefix = ActionButtonPrefix;
         keys.VoiceButton = VoiceButtonName;
         keys.MicrophoneButton = MicrophoneSwitch.ButtonId;
+        keys.KeepButton = KeepButtonName;
         return overlay;
     }
 
