@@ -19,6 +19,28 @@ public static class CourtyardLife
     {
         Props();
         Rats();
+        Animals();
+    }
+
+    /// <summary>Two hens scratching about under the apple tree and a dog by the back wall.</summary>
+    private static void Animals()
+    {
+        AnimalGround(V(-3.5f, 0, -4f), 5f, 3.5f);
+        AnimalGround(V(5f, 0, -5.6f), 4f, 2f);
+        AnimalBuilder.Build(AnimalBuilder.Kind.Hen, "Hen1", V(-3f, 0, -3.6f), 4f, 2.6f, 30f);
+        AnimalBuilder.Build(AnimalBuilder.Kind.Hen, "Hen2", V(-1.6f, 0, -4.6f), 3f, 2f, -60f);
+        AnimalBuilder.Build(AnimalBuilder.Kind.Dog, "Dog", V(5f, 0, -5.6f), 3f, 1.2f, 200f);
+    }
+
+    /// <summary>
+    /// The ground the animals pick their walks on: "Floor" on the default layer, just under the lawn
+    /// (which sits on the cat's own floor layer), so it blocks nothing.
+    /// </summary>
+    public static void AnimalGround(Vector3 centre, float sizeX, float sizeZ)
+    {
+        var g = Group("AnimalGround", null, centre + V(0, -0.06f, 0));
+        g.tag = "Floor";
+        g.AddComponent<BoxCollider>().size = V(sizeX, 0.1f, sizeZ);
     }
 
     /// <summary>Six rats on the lawn, three holes in the garden wall where new ones come out, and the floor they run on.</summary>

@@ -28,6 +28,33 @@ public sealed class SkinnedMeshRenderer : Behaviour
         }
     }
 
+    private Material? _skin;
+
+    /// <summary>
+    /// The model's skin: the material its skinned parts share. Setting it puts the new material on
+    /// every part under this object that wore the old one (the first set only records it).
+    /// </summary>
+    public Material? material
+    {
+        get => _skin;
+        set
+        {
+            if (value == null || ReferenceEquals(value, _skin)) return;
+            if (_skin != null) Reskin(transform, _skin, value);
+            _skin = value;
+        }
+    }
+
+    public Material? sharedMaterial { get => material; set => material = value; }
+
+    private static void Reskin(Transform t, Material from, Material to)
+    {
+        var r = t.gameObject.GetComponent<MeshRenderer>();
+        if (r != null && ReferenceEquals(r.material, from)) r.material = to;
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) Reskin(children[i], from, to);
+    }
+
     private static void Grow(Transform t, ref Bounds box, ref bool any)
     {
         var r = t.gameObject.GetComponent<MeshRenderer>();

@@ -45,10 +45,23 @@ internal sealed class ControllerSweep
         if (motion.Y > 0) pos = Slide(pos, new Vector3(0, motion.Y, 0), walking: false, ref flags);
         if (walk.LengthSquared() > 1e-12f)
         {
-            float climb = motion.Y <= 0 && cc.stepOffset > 0 ? Free(pos, Vector3.UnitY, cc.stepOffset) : 0;
+            var from = pos;
+            var flagsBefore = flags;
+            int hitsBefore = _hitCount;
+            float climb = motion.Y <= 0 && cc.stepOffset > 0 ? Free(pos, Vector3.UnitY, cc.stepOffset, out _) : 0;
             pos.Y += climb;
             pos = Slide(pos, walk, walking: true, ref flags);
-            if (climb > 0) pos.Y -= Free(pos, -Vector3.UnitY, climb);
+            if (climb > 0)
+            {
+                pos.Y -= Free(pos, -Vector3.UnitY, climb, out var under);
+                // Set down on an edge or a steep face, not on a step: walk without the lift instead.
+                if (under is { } n && n.Y < _cosSlope)
+                {
+                    flags = flagsBefore;
+                    _hitCount = hitsBefore;
+                    pos = Slide(from, walk, walking: true, ref flags);
+                }
+            }
         }
         if (motion.Y < 0) pos = Slide(pos, new Vector3(0, motion.Y, 0), walking: false, ref flags);
         return new Result(pos, flags);
@@ -96,10 +109,12 @@ internal sealed class ControllerSweep
     }
 
     /// <summary>How far the capsule can go along a direction, up to a distance, keeping its skin.</summary>
-    private float Free(Vector3 pos, Vector3 dir, float distance)
+    private float Free(Vector3 pos, Vector3 dir, float distance, out Vector3? hitNormal)
     {
+        hitNormal = null;
         float skin = MathF.Max(_mover.skinWidth, 1e-4f);
-        if (!Sweep(pos, dir, distance + skin, out _, out _, out _, out float lambda)) return distance;
+        if (!Sweep(pos, dir, distance + skin, out _, out _, out var normal, out float lambda)) return distance;
+        hitNormal = normal;
         return Math.Clamp(lambda - skin, 0, distance);
     }
 
