@@ -124,14 +124,15 @@ public sealed class PlayerMoveController : MonoBehaviour
     public void StopAgent() => PlayerPrefsKey.CurrentState = PlayerPrefsKey.PlayerState.Control;
 
     /// <summary>Pushes a loose prop it walked into, with a sound and a force by the prop's name.</summary>
-    protected override void OnControllerColliderHit(ControllerColliderHit hit)
+    protected override void OnControllerColliderHit(ControllerColliderHit hit) => Push(hit.collider, hit.moveDirection);
+
+    internal void Push(Collider collider, Vector3 d)
     {
-        if (!hit.gameObject.CompareTag(PropTag)) return;
-        var body = hit.collider.attachedRigidbody;
+        if (!collider.gameObject.CompareTag(PropTag)) return;
+        var body = collider.attachedRigidbody;
         if (body == null || body.isKinematic) return;
-        var d = hit.moveDirection;
         SetVec = new Vector3(d.X, 0, d.Z);
-        string n = hit.gameObject.name;
+        string n = collider.gameObject.name;
         float force;
         bool sound = true;
         if (n == "pen") force = 500;
@@ -140,5 +141,16 @@ public sealed class PlayerMoveController : MonoBehaviour
         else force = 5;
         if (sound && BallAudio != null && !BallAudio.isPlaying) BallAudio.Play();
         body.AddForce(SetVec * force, ForceMode.Force);
+
+        // The prop hears the cat's bump once as it starts (it gets no contact of bodies from a controller).
+        var props = body.GetComponent<PropsCollider>();
+        int frame = Time.frameCount;
+        if (props != null && (props != _lastBumped || frame - _lastBumpFrame > 1))
+            props.BumpedByCat(SetVec.LengthSquared() > 0 ? Vector3.Normalize(SetVec) : Vector3.Zero);
+        _lastBumped = props;
+        _lastBumpFrame = frame;
     }
+
+    private PropsCollider? _lastBumped;
+    private int _lastBumpFrame = -10;
 }
