@@ -88,6 +88,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _batchMeshes.Retain(lighting.Batches, lighting.Generation);
 
         var renderers = engine.Rendering.Renderers;
+        int frame = engine.Clock.FrameCount;
         _seeThrough.Clear();
         int count = 0;
         var batches = lighting.Batches;
@@ -117,8 +118,15 @@ internal sealed unsafe class SceneDrawer : IDisposable
             var r = renderers[i];
             if (r.inBatch || r.material == null || r.material.color.a <= 0f || !r.isActiveAndEnabled || !cv.Draws(r.gameObject.layer)) continue;
             if (r.material.color.a < 0.999f) { _seeThrough.Add(r); continue; }
-            var world = DrawMatrix.For(r.transform);
-            var (min, max) = MeshBounds.World(r.mesh, world);
+            // A frame's passes (the screen, each mirror) share one world matrix and box per renderer.
+            if (r.drawFrame != frame)
+            {
+                r.drawFrame = frame;
+                r.drawWorld = DrawMatrix.For(r.transform);
+                (r.drawMin, r.drawMax) = MeshBounds.World(r.mesh, r.drawWorld);
+            }
+            var world = r.drawWorld;
+            var (min, max) = (r.drawMin, r.drawMax);
             if (!_frustum.Intersects(min, max)) { Culled++; continue; }
             if (count == _opaque.Length) Grow();
             _keys[count] = SortKey(min, max, position);
@@ -140,7 +148,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         // Contact shadows are lost in a small mirrored image: reflections (culling inverted) leave them out.
         if (engine.Rendering.Quality.Shadows != ShadowQuality.Disable && !_invertCulling)
-            DrawCalls += _shadows.Draw(renderers, _shader, ref _material, _white);
+            DrawCalls += _shadows.Draw(renderers, _shader, ref _material, _white, engine.Clock.FrameCount);
 
         // See-through surfaces last, farthest first, so nearer ones blend over what lies behind.
         if (_seeThrough.Count > 0)

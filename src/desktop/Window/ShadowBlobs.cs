@@ -21,9 +21,23 @@ internal sealed unsafe class ShadowBlobs : IDisposable
     }
 
     /// <summary>Draws the blobs; returns the number of draw calls.</summary>
-    public int Draw(List<MeshRenderer> renderers, LitShader shader, ref Rl.Material material, Rl.Texture2D white)
+    private int _plannedFrame = -1;
+    private Vector3 _plannedSun;
+    private bool _plannedHasSun;
+
+    /// <param name="frame">the engine's frame: the blobs do not depend on the camera, so a frame's
+    /// other passes (mirrors) reuse its plan.</param>
+    public int Draw(List<MeshRenderer> renderers, LitShader shader, ref Rl.Material material, Rl.Texture2D white, int frame)
     {
-        _planner.Plan(renderers, shader.Lights.SunToLight, shader.Lights.HasSun);
+        var sun = shader.Lights.SunToLight;
+        bool hasSun = shader.Lights.HasSun;
+        if (frame != _plannedFrame || sun != _plannedSun || hasSun != _plannedHasSun)
+        {
+            _planner.Plan(renderers, sun, hasSun);
+            _plannedFrame = frame;
+            _plannedSun = sun;
+            _plannedHasSun = hasSun;
+        }
         var blobs = _planner.Blobs;
         if (blobs.Count == 0) return 0;
 

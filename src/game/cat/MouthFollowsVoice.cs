@@ -7,7 +7,9 @@ namespace Mewvelo.Game.Cat;
 /// voice's mixer group: loud syllables open it wide, a pause in the sentence shuts it. It writes
 /// the mouth's face shape after the animation has run, so the talk animation keeps its head and
 /// ears moving and only the mouth follows the voice; outside a replay the animation has the
-/// mouth again. With a trace open, the mouth's weight goes into it a few times a second ("mouth").
+/// mouth again. The level is read as late as the output's queue delays the sound, so the mouth
+/// moves with what is heard. With a trace open, the mouth's weight goes into it a few times a
+/// second ("mouth").
 /// </summary>
 public sealed class MouthFollowsVoice : MonoBehaviour
 {
@@ -22,6 +24,8 @@ public sealed class MouthFollowsVoice : MonoBehaviour
     /// <summary>The voice is driving the mouth this frame.</summary>
     public bool IsDriving { get; private set; }
 
+    private readonly DelayedLevel _heard = new();
+    private double _clock;
     private int _shape = -1;
     private float _sinceTrace;
 
@@ -45,11 +49,14 @@ public sealed class MouthFollowsVoice : MonoBehaviour
         {
             IsDriving = true;
             Envelope.Reset();
+            _heard.Clear();
             _sinceTrace = TraceEvery;
         }
         // The sound goes on while a panel stops game time, so the mouth does too.
         float dt = Time.unscaledDeltaTime;
-        float rms = group.Meter.Rms;
+        _clock += dt;
+        _heard.Push(_clock, group.Meter.Rms);
+        float rms = _heard.At(_clock - AudioSettings.outputLatency);
         float open = Envelope.Step(rms, dt);
         Face.SetBlendShapeWeight(_shape, open * 100f);
 

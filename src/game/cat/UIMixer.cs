@@ -19,6 +19,9 @@ public sealed class UIMixer : MonoBehaviour
     public AudioMixerGroup?[]? Group;
     public GameObject? MixerPanel;
     public AudioSource? AudioSet;
+    /// <summary>Plays <see cref="VoiceSample"/> through a voice as the player picks it.</summary>
+    public AudioSource? SampleSet;
+    public AudioClip? VoiceSample;
 
     /// <summary>Where the banner calls go instead of the ad manager (tests).</summary>
     internal IBannerAds? BannerAds;
@@ -47,6 +50,18 @@ public sealed class UIMixer : MonoBehaviour
         if (AudioSet != null && Group != null && index < Group.Length)
             AudioSet.outputAudioMixerGroup = Group[index];
         PlayerPrefs.SetString(PlayerPrefsKey.MixerName, mixerName ?? "");
+    }
+
+    /// <summary>The player picked a voice: it takes the replay, and says its sample through that voice.</summary>
+    public void PickVoice(string mixerName)
+    {
+        ChangedToggle(mixerName);
+        int index = IndexOf(mixerName);
+        if (SampleSet == null || VoiceSample == null || Group == null || index >= Group.Length) return;
+        SampleSet.Stop();
+        SampleSet.outputAudioMixerGroup = Group[index];
+        SampleSet.clip = VoiceSample;
+        SampleSet.Play();
     }
 
     public void ShowPanel()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mewvelo.Game.Assets;
 using Mewvelo.Game.Cat;
 using Mewvelo.Platform;
 using Mewvelo.Platform.CanvasUI;
@@ -64,13 +65,8 @@ public static class BallButtonBuilder
         light.gameObject.SetActive(false);
 
         var face = Card(rt, Cream, size / 2, shadow: 5, outline: 4, outlineColor: Peach);
-        // A striped beach ball on the button.
-        var ball = RectTransform.Create("BallIcon", rt.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(54, 54));
-        Card(ball, Color.FromRgb(90, 150, 230), 27, shadow: 0).raycastTarget = false;
-        var band = RectTransform.Create("Band", ball.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(54, 18));
-        Card(band, Color.white, 9, shadow: 0).raycastTarget = false;
-        var dot = RectTransform.Create("Dot", ball.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(14, 14));
-        Card(dot, Color.FromRgb(240, 90, 90), 7, shadow: 0).raycastTarget = false;
+        // A striped beach ball on the button, drawn round and shaded, so it reads as a ball.
+        Icon(rt.transform, IconArt.Ball, 62, name: "BallIcon");
 
         // The badge: a small peach disc with a play mark on the upper right.
         var badge = RectTransform.Create(BadgeName, rt.transform).Place(new Vector2(1f, 0f), new Vector2(38, 38), new Vector2(8, -8), new Vector2(1f, 0f));

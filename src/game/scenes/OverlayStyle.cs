@@ -44,6 +44,19 @@ internal static class OverlayStyle
         return image;
     }
 
+    /// <summary>
+    /// A drawn icon (see <c>IconArt</c>) of <paramref name="size"/>, its centre <paramref name="offset"/> from its
+    /// parent's centre; it takes no taps, so the button under it does.
+    /// </summary>
+    public static RawImage Icon(Transform parent, Texture2D texture, float size, Vector2 offset = default, string name = "Icon")
+    {
+        var rt = RectTransform.Create(name, parent).Place(new Vector2(0.5f, 0.5f), new Vector2(size, size), offset);
+        var image = rt.gameObject.AddComponent<RawImage>();
+        image.texture = texture;
+        image.raycastTarget = false;
+        return image;
+    }
+
     /// <summary>A label filling its parent.</summary>
     public static Text Label(Transform parent, string text, float size, Color? color = null, string name = "Label")
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mewvelo.Game.Assets;
 using Mewvelo.Game.Assets.Voices;
 using Mewvelo.Game.Cat;
 using Mewvelo.Game.Core;
@@ -56,11 +57,34 @@ public static class RoomOverlayBuilder
         MicrophoneButton(root);
         Scenes.RoomButtonsBuilder.AddTo(root, overlay);
         VoicePanelBuilder.AddTo(root, mixer);
+        // The voice panel's sample and the one soft click of every button, each on a source of its own.
+        mixer.VoiceSample = InterfaceSounds.VoiceSample;
+        mixer.SampleSet = Source(canvasObject, "VoiceSample");
+        AddClicks(canvasObject);
         var keys = canvasObject.AddComponent<RoomKeys>();
         keys.ActionButtonPrefix = ActionButtonPrefix;
         keys.VoiceButton = VoiceButtonName;
         keys.MicrophoneButton = MicrophoneSwitch.ButtonId;
+        keys.KeepButton = KeepButtonName;
         return overlay;
+    }
+
+    private static AudioSource Source(GameObject under, string name)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(under.transform, false);
+        var source = go.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        return source;
+    }
+
+    /// <summary>The interface's click for a scene's buttons and dialogs.</summary>
+    public static InterfaceClicks AddClicks(GameObject under)
+    {
+        var clicks = under.AddComponent<InterfaceClicks>();
+        clicks.Click = InterfaceSounds.Click;
+        clicks.Source = Source(under, "InterfaceClick");
+        return clicks;
     }
 
     /// <summary>Five round buttons centred along the bottom edge; button n starts action n.</summary>
@@ -79,7 +103,10 @@ public static class RoomOverlayBuilder
             var shine = RectTransform.Create("Shine", rt.transform).Place(new Vector2(0.5f, 0f), new Vector2(size * 0.62f, size * 0.3f), new Vector2(0, size * 0.13f), new Vector2(0.5f, 0f));
             var shineImage = Card(shine, Cream.WithAlpha(0.35f), size * 0.15f, shadow: 0);
             shineImage.raycastTarget = false;
-            Label(rt.transform, action, 40, Cocoa);
+            // What the action does, drawn, and its number (its key) small underneath.
+            Icon(rt.transform, IconArt.Action(i), size * 0.66f, new Vector2(0, -9));
+            var number = RectTransform.Create("Number", rt.transform).Place(new Vector2(0.5f, 1f), new Vector2(size, 26), new Vector2(0, -6), new Vector2(0.5f, 1f));
+            Label(number.transform, action, 22, Cocoa);
             var button = rt.gameObject.AddComponent<Button>();
             button.targetGraphic = face;
             button.colors = Tints;
@@ -139,10 +166,21 @@ public static class RoomOverlayBuilder
         var light = Card(lamp, Color.FromRgb(255, 86, 86), 6, shadow: 0);
         light.raycastTarget = false;
 
+        var cross = Icon(rt.transform, IconArt.CrossOut, size, name: "CrossOut");
+        cross.enabled = false;
+        // Under the switch and the captions of the buttons beside it, right-aligned with it: why it is crossed out.
+        var note = RectTransform.Create("NoMicrophoneNote", root.transform)
+            .Place(new Vector2(1f, 0f), new Vector2(260, 46), new Vector2(-16, belowBanner + size + 40), new Vector2(1f, 0f));
+        Card(note, Cream, 18, shadow: 4, outline: 2, outlineColor: PeachDeep).raycastTarget = false;
+        Label(note.transform, MicrophoneSwitch.NoDeviceText, 22, Cocoa).raycastTarget = false;
+        note.gameObject.SetActive(false);
+
         var mic = rt.gameObject.AddComponent<MicrophoneSwitch>();
         mic.Face = face;
         mic.Caption = caption;
         mic.Light = light;
+        mic.Cross = cross;
+        mic.NoDeviceNote = note.gameObject;
         var button = rt.gameObject.AddComponent<Button>();
         button.targetGraphic = face;
         button.colors = Tints;

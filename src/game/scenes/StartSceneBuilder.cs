@@ -8,7 +8,7 @@ namespace Mewvelo.Game.Scenes;
 /// <summary>
 /// "StartScene", the first scene: the splash, the start screen that moves on to the loading
 /// scene at once, and the ad manager, which starts here so its first interstitial can be on
-/// its way while the game loads. Root objects: "Main Camera", "Splash", "StartScreen", "MobileAdsManager", "AnalyticsSet", "PromoPopup" (kept for the run), "FadeIn".
+/// its way while the game loads. Root objects: "Main Camera", "Splash", "StartScreen", "MobileAdsManager", "AnalyticsSet", "PromoPopup" (kept for the run), "InterfaceClicks", "FadeIn".
 /// </summary>
 public static class StartSceneBuilder
 {
@@ -24,6 +24,8 @@ public static class StartSceneBuilder
         // Analytics starts with the first scene; the pop-up starts preparing while the game loads.
         PromotionBuilder.AddAnalytics();
         PromotionBuilder.AddPopup();
+        // The consent dialog's and the pop-up's buttons click like the room's.
+        RoomOverlayBuilder.AddClicks(new GameObject("InterfaceClicks"));
         // Last, so the overlay draws over the splash.
         new GameObject("FadeIn").AddComponent<FadeIn>();
     }

@@ -53,7 +53,7 @@ public static class VoicePanelBuilder
             toggle.graphic = markImage;
             toggle.colors = Tints;
             toggle.group = group;
-            toggle.onValueChanged.AddListener(on => { if (on) mixer.ChangedToggle(name); });
+            toggle.onValueChanged.AddListener(on => { if (on) mixer.PickVoice(name); });
             toggles[i] = toggle;
         }
 

@@ -7,4 +7,6 @@ public static class AudioSettings
     public static double dspTime => Engine.Require().Audio.ClockSeconds;
     public static int outputSampleRate => Engine.Require().Audio.SampleRate;
     public static int outputChannels => Engine.Require().Audio.Channels;
+    /// <summary>Seconds between the mixer rendering a sample and the listener hearing it.</summary>
+    public static double outputLatency => Engine.Require().Audio.Output.LatencySeconds;
 }

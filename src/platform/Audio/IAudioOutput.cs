@@ -14,6 +14,8 @@ public interface IAudioOutput : IDisposable
     int FramesWanted(double frameSeconds);
     /// <summary>Takes interleaved samples; must copy what it keeps.</summary>
     void Submit(ReadOnlySpan<float> interleaved);
+    /// <summary>Seconds from a sample's submission to its being heard (the queue ahead of it); 0 when nothing plays it.</summary>
+    double LatencySeconds => 0;
 }
 
 /// <summary>Plays nothing, but asks for sound at the pace of the game clock so playback still advances.</summary>

@@ -57,6 +57,14 @@ public sealed class EventSystem
     /// <summary>The element the pointer went down on and has not yet been released.</summary>
     public GameObject? pressedGameObject => _pressed?.gameObject;
 
+    /// <summary>
+    /// A button, toggle or the engine's own dialog button was pressed this frame (by the pointer, a scripted
+    /// click or a key), with its object (null for the engine's immediate-mode buttons): for the interface's click.
+    /// </summary>
+    public event Action<GameObject?>? Pressed;
+
+    internal void NotifyPressed(GameObject? pressed) => Pressed?.Invoke(pressed);
+
     internal void Register(Selectable s) { if (!_selectables.Contains(s)) _selectables.Add(s); }
 
     internal void Unregister(Selectable s)
@@ -114,7 +122,7 @@ public sealed class EventSystem
         {
             if (!s.IsUsable || !scripted.Remove(s.gameObject.name)) continue;
             if (held) Debug.Log($"Scripted click on \"{s.gameObject.name}\" landed on the dialog or advert over it");
-            else s.Press();
+            else { s.Press(); NotifyPressed(s.gameObject); }
         }
     }
 

@@ -52,6 +52,7 @@ public static class Gui
         Box(r, shade, 0.35f);
         Label(r, text, fontSize, textColor);
         bool clicked = frame.Clicked(r, id ?? text);
+        if (clicked) CanvasUI.EventSystem.current.NotifyPressed(null);
         return clicked;
     }
 

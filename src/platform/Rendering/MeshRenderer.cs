@@ -57,4 +57,9 @@ public sealed class MeshRenderer : Behaviour
     internal BakedSurface? baked;
     /// <summary>Drawn as part of a merged static batch this frame, not on its own.</summary>
     internal bool inBatch;
+
+    // The host's per-frame copy of where it draws this renderer, shared by the frame's passes.
+    internal int drawFrame = -1;
+    internal System.Numerics.Matrix4x4 drawWorld;
+    internal System.Numerics.Vector3 drawMin, drawMax;
 }

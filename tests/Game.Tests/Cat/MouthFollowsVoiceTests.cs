@@ -63,6 +63,31 @@ public class MouthFollowsVoiceTests : IDisposable
         Assert.True(frames[^1].weight < 5, $"after the tail: {frames[^1].weight}");
     }
 
+    /// <summary>An output with a queue in front of the speaker.</summary>
+    private sealed class QueuedOutput(double latency) : IAudioOutput
+    {
+        private readonly NullAudioOutput _pace = new();
+        public int SampleRate => 48000;
+        public int Channels => 2;
+        public double LatencySeconds => latency;
+        public int FramesWanted(double frameSeconds) => _pace.FramesWanted(frameSeconds);
+        public void Submit(ReadOnlySpan<float> interleaved) { }
+        public void Dispose() { }
+    }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.1)]
+    [InlineData(0.25)]
+    public void The_mouth_waits_for_the_sound_to_come_out_of_the_speaker(double latency)
+    {
+        _rig.Engine.AudioOutput = new QueuedOutput(latency);
+        var frames = Replay();
+        // The first word is rendered half a second into the replay (the pre-roll), heard `latency` later.
+        double opens = frames.First(f => f.weight > 50).t;
+        Assert.InRange(opens, 0.5 + latency, 0.5 + latency + 4 * VoiceRig.Frame);
+    }
+
     [Fact]
     public void Outside_a_replay_the_mouth_is_left_to_the_animation()
     {

@@ -21,5 +21,5 @@ public abstract class ScenesFixture : IDisposable
     protected static GameObject Named(Transform root, string name) =>
         (root.name == name ? root : root.FindDeep(name))?.gameObject ?? throw new Xunit.Sdk.XunitException($"no object \"{name}\" under \"{root.name}\"");
 
-    public void Dispose() => Engine.Dispose();
+    public virtual void Dispose() => Engine.Dispose();
 }

@@ -29,6 +29,7 @@ public sealed class WavRecorderOutput : IAudioOutput
     public bool Stopped => _stopped;
 
     public int FramesWanted(double frameSeconds) => _inner.FramesWanted(frameSeconds);
+    public double LatencySeconds => _inner.LatencySeconds;
 
     public void Submit(ReadOnlySpan<float> interleaved)
     {
