@@ -147,8 +147,6 @@ internal sealed unsafe class PostEffectChain : IDisposable
         UnloadTargets();
         _w = width; _h = height;
         _scene = Target(width, height);
-        // Nearest texels: the final pass reads the scene at its own pixels, and software filtering is dear.
-        Rl.Raylib.SetTextureFilter(_scene.Texture, Rl.TextureFilter.Point);
         _glow = Target(Math.Max(1, width / GlowDivisor), Math.Max(1, height / GlowDivisor));
     }
 

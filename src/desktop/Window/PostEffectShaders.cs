@@ -60,12 +60,16 @@ internal static class PostEffectShaders
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 c = texture(texture0, uv).rgb;
+            // The scene image is the screen's size: whole texels read straight, far cheaper than filtered
+            // look-ups in a software renderer.
+            ivec2 p = ivec2(gl_FragCoord.xy);
+            ivec2 last = textureSize(texture0, 0) - 1;
+            vec3 c = texelFetch(texture0, p, 0).rgb;
         #ifdef FXAA
-            float lNW = luma(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb);
-            float lNE = luma(texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb);
-            float lSW = luma(texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb);
-            float lSE = luma(texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb);
+            float lNW = luma(texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), last), 0).rgb);
+            float lNE = luma(texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), last), 0).rgb);
+            float lSW = luma(texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), last), 0).rgb);
+            float lSE = luma(texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), last), 0).rgb);
             float lM = luma(c);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
