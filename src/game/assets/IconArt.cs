@@ -27,6 +27,19 @@ public static class IconArt
 
     public static Texture2D Ball => Cache.Get("icon.ball", () => Paint("icon.ball", BeachBall));
 
+    /// <summary>A bold stroke from the upper left to the lower right, laid over a switch that cannot work.</summary>
+    public static Texture2D CrossOut => Cache.Get("icon.cross-out", () => Paint("icon.cross-out", Stroke));
+
+    private static Color Stroke(float u, float v)
+    {
+        // Distance from the diagonal u = v, kept inside the round switch.
+        float d = MathF.Abs(u - v) / MathF.Sqrt(2f);
+        if (Dist(u, v, 0.5f, 0.5f) > 0.46f) return Clear;
+        if (d < 0.045f) return Color.FromRgb(200, 60, 60);
+        if (d < 0.075f) return Color.white;
+        return Clear;
+    }
+
     private static Texture2D Paint(string name, Func<float, float, Color> paint)
     {
         var rgba = new byte[Size * Size * 4];

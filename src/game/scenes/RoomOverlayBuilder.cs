@@ -65,6 +65,7 @@ public static class RoomOverlayBuilder
         keys.ActionButtonPrefix = ActionButtonPrefix;
         keys.VoiceButton = VoiceButtonName;
         keys.MicrophoneButton = MicrophoneSwitch.ButtonId;
+        keys.KeepButton = KeepButtonName;
         return overlay;
     }
 
@@ -165,10 +166,21 @@ public static class RoomOverlayBuilder
         var light = Card(lamp, Color.FromRgb(255, 86, 86), 6, shadow: 0);
         light.raycastTarget = false;
 
+        var cross = Icon(rt.transform, IconArt.CrossOut, size, name: "CrossOut");
+        cross.enabled = false;
+        // Under the switch and the captions of the buttons beside it, right-aligned with it: why it is crossed out.
+        var note = RectTransform.Create("NoMicrophoneNote", root.transform)
+            .Place(new Vector2(1f, 0f), new Vector2(260, 46), new Vector2(-16, belowBanner + size + 40), new Vector2(1f, 0f));
+        Card(note, Cream, 18, shadow: 4, outline: 2, outlineColor: PeachDeep).raycastTarget = false;
+        Label(note.transform, MicrophoneSwitch.NoDeviceText, 22, Cocoa).raycastTarget = false;
+        note.gameObject.SetActive(false);
+
         var mic = rt.gameObject.AddComponent<MicrophoneSwitch>();
         mic.Face = face;
         mic.Caption = caption;
         mic.Light = light;
+        mic.Cross = cross;
+        mic.NoDeviceNote = note.gameObject;
         var button = rt.gameObject.AddComponent<Button>();
         button.targetGraphic = face;
         button.colors = Tints;

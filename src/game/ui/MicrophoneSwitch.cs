@@ -19,6 +19,15 @@ public sealed class MicrophoneSwitch : MonoBehaviour
     public Image? Face;
     public Text? Caption;
     public Image? Light;
+    /// <summary>Laid over the switch while the answer is yes but no microphone is there.</summary>
+    public Graphic? Cross;
+    /// <summary>The short note that says so; shown for <see cref="NoteSeconds"/> each time it is found out.</summary>
+    public GameObject? NoDeviceNote;
+    public float NoteSeconds = 5f;
+    public const string NoDeviceText = "No microphone found";
+
+    private bool _wasMissing;
+    private float _noteUntil = -1f;
 
     private RepeatStateMachine? _voiceLoop;
     private Action<string, bool>? _onChanged;
@@ -37,9 +46,18 @@ public sealed class MicrophoneSwitch : MonoBehaviour
         if (_onChanged != null && Engine.Current != null) Permission.Changed -= _onChanged;
     }
 
-    /// <summary>The switch was pressed: flips the stored answer.</summary>
-    public void Toggle() =>
+    /// <summary>The switch was pressed: flips the stored answer (and says again why nothing listens, when nothing can).</summary>
+    public void Toggle()
+    {
         Permission.SetGranted(Permission.Microphone, !Permission.HasUserAuthorizedPermission(Permission.Microphone));
+        if (Permission.HasUserAuthorizedPermission(Permission.Microphone) && Microphone.devices.Length == 0) ShowNote();
+    }
+
+    private void ShowNote()
+    {
+        _noteUntil = Time.unscaledTime + NoteSeconds;
+        if (NoDeviceNote != null && !NoDeviceNote.activeSelf) NoDeviceNote.SetActive(true);
+    }
 
     private void Apply(bool granted)
     {
@@ -63,5 +81,19 @@ public sealed class MicrophoneSwitch : MonoBehaviour
         if (Caption != null) Caption.text = granted ? "mic" : "off";
         // Lit only while something is heard: consent without a capture device is not listening.
         if (Light != null) Light.enabled = granted && Microphone.IsRecording(null);
+
+        // Allowed, but nothing to listen with: crossed out, and a note the first time it turns out so.
+        bool missing = granted && Microphone.devices.Length == 0;
+        if (missing && !_wasMissing)
+        {
+            ShowNote();
+            Debug.Log(NoDeviceText);
+        }
+        // A microphone plugged in while allowed: the loop goes round once more and opens it.
+        if (!missing && _wasMissing && granted && _voiceLoop != null) _voiceLoop.currentState = RepeatStates.PlayAction;
+        _wasMissing = missing;
+        if (Cross != null) Cross.enabled = missing;
+        bool note = missing && Time.unscaledTime < _noteUntil;
+        if (NoDeviceNote != null && NoDeviceNote.activeSelf != note) NoDeviceNote.SetActive(note);
     }
 }

@@ -4,7 +4,7 @@ namespace Mewvelo.Game.Ui;
 
 /// <summary>
 /// The room's keys: 1 to 5 press the action buttons, V opens the voice panel, M switches the
-/// microphone. Each presses the button itself, so a key does what a click does, and a dialog or an
+/// microphone, K keeps the cat's last replay. Each presses the button itself, so a key does what a click does, and a dialog or an
 /// advert over the button holds it alike.
 /// </summary>
 public sealed class RoomKeys : MonoBehaviour
@@ -12,6 +12,7 @@ public sealed class RoomKeys : MonoBehaviour
     public string ActionButtonPrefix = "ActionButton";
     public string VoiceButton = "VoiceButton";
     public string MicrophoneButton = "MicrophoneSwitch";
+    public string KeepButton = "KeepButton";
 
     private static readonly KeyCode[] Digits = { KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Alpha4, KeyCode.Alpha5 };
     private string[] _actionButtons = [];
@@ -28,5 +29,6 @@ public sealed class RoomKeys : MonoBehaviour
             if (Input.GetKeyDown(Digits[i])) Gui.Press(_actionButtons[i]);
         if (Input.GetKeyDown(KeyCode.V)) Gui.Press(VoiceButton);
         if (Input.GetKeyDown(KeyCode.M)) Gui.Press(MicrophoneButton);
+        if (Input.GetKeyDown(KeyCode.K)) Gui.Press(KeepButton);
     }
 }

@@ -53,7 +53,7 @@ public class HostileFileTests : IDisposable
     [InlineData("input-fifo")]
     [InlineData("settings-device")]
     [InlineData("settings-fifo")]
-    public void A_file_to_read_that_is_no_regular_file_is_refused_before_anything_starts(string which)
+    public async Task A_file_to_read_that_is_no_regular_file_is_refused_before_anything_starts(string which)
     {
         Directory.CreateDirectory(P("data"));
         var args = new List<string> { "--headless", "--seconds", "0.1", "--data-dir", P("data") };
@@ -66,8 +66,9 @@ public class HostileFileTests : IDisposable
             case "settings-fifo": File.Move(Fifo("s"), P("data/settings.json")); break;
         }
         var run = Task.Run(() => Run(args.ToArray()));
-        Assert.True(run.Wait(TimeSpan.FromSeconds(20)), "the start hung on the file");
-        var (code, stderr) = run.Result;
+        // A hang on the file would block the test forever: give the start a deadline.
+        Assert.True(await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(20))) == run, "the start hung on the file");
+        var (code, stderr) = await run;
         Assert.Equal(ExitCodes.Usage, code);
         Assert.Contains("is not a regular file", stderr);
         // Left exactly as it was: nothing was moved aside or written over it.

@@ -58,11 +58,13 @@ public class RoomReplaySceneTests : ScriptedRoomFixture
         Assert.True(talking.Distinct().Count() > 10, "the head bobs while the cat talks");
     }
 
-    [Fact]
-    public void Keep_saves_what_the_cat_just_said_as_it_was_heard_and_opens_the_share_panel()
+    [Theory]
+    [InlineData("\"click\": \"" + RoomOverlayBuilder.KeepButtonName + "\"")]
+    [InlineData("\"key\": \"K\"")]
+    public void Keep_saves_what_the_cat_just_said_as_it_was_heard_and_opens_the_share_panel(string press)
     {
         SpeakAndReplay();
-        Script(0.1, $"\"click\": \"{RoomOverlayBuilder.KeepButtonName}\"");
+        Script(0.1, press);
         Engine.RunFor(0.3);
 
         string file = Assert.Single(Directory.GetFiles(_folder, "*.wav"));

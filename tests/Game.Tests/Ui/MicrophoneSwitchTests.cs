@@ -74,4 +74,36 @@ public class MicrophoneSwitchTests
         rig.Run(0.1);
         Assert.Equal(lit, s.Light!.enabled);
     }
+
+    [Fact]
+    public void Allowed_without_a_microphone_the_switch_is_crossed_out_with_a_short_note_until_one_is_plugged_in()
+    {
+        using var rig = new VoiceRig(permission: true, device: false);
+        MicrophoneSwitch s = AddSwitch(rig);
+        rig.Engine.Build(() =>
+        {
+            s.Cross = new GameObject("Cross").AddComponent<Image>();
+            s.NoDeviceNote = new GameObject("Note");
+            s.NoDeviceNote.SetActive(false);
+        });
+        rig.Settle();
+        rig.Run(0.1);
+        Assert.True(s.Cross!.enabled);
+        Assert.True(s.NoDeviceNote!.activeSelf);
+        Assert.Equal(1, rig.Engine.Log.Count(MicrophoneSwitch.NoDeviceText));
+
+        rig.Run(s.NoteSeconds + 0.5);
+        Assert.False(s.NoDeviceNote.activeSelf);   // the note goes, the cross stays
+        Assert.True(s.Cross.enabled);
+        s.Toggle();
+        s.Toggle();                                  // off and on again: the note says it once more
+        rig.Run(0.1);
+        Assert.True(s.NoDeviceNote.activeSelf);
+
+        rig.Engine.MicrophoneBackend = rig.Mic;
+        rig.Run(0.5);
+        Assert.False(s.Cross.enabled);
+        Assert.False(s.NoDeviceNote.activeSelf);
+        Assert.True(Microphone.IsRecording(null), "the cat does not listen with the new microphone");
+    }
 }

@@ -14,8 +14,8 @@ public static class VoiceChains
 {
     /// <summary>Where the level stage puts a replayed voice: the RMS of the cat's own greeting and mews, about −11 dBFS.</summary>
     public const float VoiceLevelDb = -4f;
-    private const float TailedRelease = 0.3f;
-    private const float EchoLiftDb = 6f;
+    private const float TailedRelease = 0.3f, TailedLift = 3f, GhostLift = 3.5f;
+    private const float EchoLiftDb = 7f;
 
     /// <param name="lift">Decibels more for a voice whose sound peaks far above its loudness (a buzz, a whisper).</param>
     /// <param name="releaseSeconds">How soon the gain rises again after a loud moment; slower before a tail, so a word's own fade is kept.</param>
@@ -127,7 +127,7 @@ public static class VoiceChains
         new BiquadFilterEffect(FilterKind.LowShelf, 150f, 0.7071f, 6f),
         new BiquadFilterEffect(FilterKind.LowPass, 3500f),
         // The dry voice is levelled before the hall, so the level stage never lifts the tail in the pauses.
-        Level(releaseSeconds: TailedRelease),
+        Level(lift: TailedLift, releaseSeconds: TailedRelease),
         new ReverbEffect(decaySeconds: 1.4f, damping: 0.6f, wet: 0.18f, dry: 1f, preDelaySeconds: 0.02f),
         new LimiterEffect(releaseSeconds: 0.04f),
     ];
@@ -152,7 +152,7 @@ public static class VoiceChains
         new VibratoEffect(0.8f, 40f),
         new WhisperEffect(mix: 0.75f),
         new BiquadFilterEffect(FilterKind.HighPass, 300f),
-        Level(lift: 2f, releaseSeconds: TailedRelease),
+        Level(lift: GhostLift, releaseSeconds: TailedRelease),
         new ParallelEffect(wet: 0.35f, dry: 1f,
             new PitchShiftEffect(12f, 0.06f),
             new ReverbEffect(decaySeconds: 4.5f, damping: 0.45f, wet: 0.5f, dry: 0f, preDelaySeconds: 0.06f)),
@@ -167,7 +167,7 @@ public static class VoiceChains
     private static IAudioEffect[] Cave() =>
     [
         new BiquadFilterEffect(FilterKind.HighPass, 90f),
-        Level(releaseSeconds: TailedRelease),
+        Level(lift: TailedLift, releaseSeconds: TailedRelease),
         new EchoEffect(delaySeconds: 0.05f, feedback: 0.25f, wet: 0.25f, dry: 1f, dampingHz: 2500f),
         new ReverbEffect(decaySeconds: 2.8f, damping: 0.35f, wet: 0.33f, dry: 0.9f, preDelaySeconds: 0.04f),
         new BiquadFilterEffect(FilterKind.LowPass, 6000f),

@@ -33,9 +33,9 @@ public class VoiceLoudnessTests
     }
 
     /// <summary>
-    /// The voices without a tail come within 3 dB of the cat's greeting. The four with a room, a hall or
-    /// repeats come within 5.5: lifting them further pushed their tails into the limiter, which smeared the
-    /// edges of the words (see the timing tests).
+    /// Every voice comes within 3 dB of the cat's greeting, tails and all, but Echo, within 5: its repeats
+    /// take a fixed lift, since a moving level before them bends the word and moves where its copies seem to
+    /// fall, and more lift pushes word and repeats into the limiter, which smears the syllable edges.
     /// </summary>
     [SpeechTheory]
     [InlineData("Common", 3.0, 0.0)]
@@ -45,17 +45,17 @@ public class VoiceLoudnessTests
     [InlineData("Deep", 3.0, 0.0)]
     [InlineData("Chipmunk", 3.0, 0.0)]
     [InlineData("Common", 3.0, -12.0)]   // a microphone set low
-    [InlineData("Giant", 5.0, 0.0)]
-    [InlineData("Echo", 5.5, 0.0)]
-    [InlineData("Ghost", 5.5, 0.0)]
-    [InlineData("Cave", 5.0, 0.0)]
+    [InlineData("Giant", 3.0, 0.0)]
+    [InlineData("Echo", 5.0, 0.0)]
+    [InlineData("Ghost", 3.0, 0.0)]
+    [InlineData("Cave", 3.0, 0.0)]
     public void A_repeated_sentence_is_about_as_loud_as_the_cat_and_stays_inside_full_scale(string voice, double within, double inputDb)
     {
         float scale = (float)Math.Pow(10, inputDb / 20);
         var x = SpokenSentence.Samples.Select(v => v * scale).ToArray();
         var y = VoiceRig.RenderLeft(VoiceChains.Create(voice), x);
         double cat = CatDb(), words = ActiveDb(y, VoiceRig.Rate);
-        Assert.InRange(words, cat - within, cat + within);
+        Assert.True(words >= cat - within && words <= cat + within, $"{voice}: {words:F1} dBFS against the cat's {cat:F1}");
         Assert.True(y.Max(v => Math.Abs(v)) <= 1f);
     }
 }
