@@ -14,7 +14,8 @@ public static class Usage
           --data-dir DIR       keep settings and the log in DIR
                                (default: $XDG_DATA_HOME/mewvelo-cat or ~/.local/share/mewvelo-cat)
           --scene NAME         start in this scene (default: StartScene); InDoorScene and
-                               OutScene are the playroom and the courtyard to walk the cat in
+                               OutScene are the playroom and the courtyard to walk the cat in;
+                               Village, HouseInside, Pyramid and Temple the village trip
           --screenshot FILE    save the last frame as PNG before quitting (window only)
           --trace FILE         write one JSON line per game event
           --input FILE         play taps, swipes, clicks and keys from FILE, one JSON object a line:

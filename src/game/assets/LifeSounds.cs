@@ -166,4 +166,18 @@ public static class LifeSounds
             Mix.Add(s, Thud.Bounce(Rate, 0.15f, 500f + 200f * rng.Next(), 320f, 40f, 25f), Rate, 0.1f + 0.12f * i, 0.6f);
         return Mix.Normalise(s, 0.7f, Rate);
     });
+
+    /// <summary>A gentle looping village tune: a music-box melody over soft low notes, eight bars.</summary>
+    public static AudioClip VillageTune => SoundBank.Get("VillageTune", () =>
+    {
+        const float beat = 0.42f;
+        int[] melody = { 3, 7, 10, 7, 8, 7, 5, 3, 5, 7, 3, 0, 2, 3, 5, 2 };
+        int[] bass = { -9, -9, -4, -4, -7, -7, -2, -2 };
+        var s = Mix.Silence(melody.Length * beat, Rate);
+        for (int i = 0; i < melody.Length; i++)
+            Mix.Add(s, Pluck.Note(Pluck.Semitone(melody[i]), 0.7f, Rate), Rate, i * beat, 0.5f);
+        for (int i = 0; i < bass.Length; i++)
+            Mix.Add(s, Pluck.Note(Pluck.Semitone(bass[i] - 12), 1.2f, Rate), Rate, i * 2 * beat, 0.3f);
+        return Mix.Normalise(s, 0.35f, Rate);
+    });
 }

@@ -73,6 +73,12 @@ public sealed class PropsCollider : MonoBehaviour
         }
     }
 
+    /// <summary>
+    /// The cat ran into the prop without a contact of bodies (the cat walked as a character controller):
+    /// the same rule as a contact with the cat; <paramref name="normal"/> points from the cat to the prop.
+    /// </summary>
+    public void BumpedByCat(Vector3 normal) => Contact(PlayerTag, 0, normal);
+
     /// <summary>Whether the prop has broken (it is removed a second later).</summary>
     public bool HasBroken => _broken;
 

@@ -20,6 +20,27 @@ public static class CourtyardLife
         Props();
         Rats();
         Animals();
+        VillageGate();
+    }
+
+    /// <summary>A green wooden gate in the left garden wall, under a stone arch: out to the village.</summary>
+    private static void VillageGate()
+    {
+        var gate = Group("VillageGate", null, V(-7.85f, 0, 3.6f), V(0, 90, 0)).transform;
+        var stone = new Material(Color.FromRgb(214, 206, 196), "GatePost") { smoothness = 0.2f, mainTexture = Mewvelo.Game.Assets.Textures.Stone };
+        var wood = new Material(Color.FromRgb(120, 170, 110), "GateWood") { smoothness = 0.25f };
+        Part("GatePostLeft", gate, PrimitiveMesh.Cube, stone, V(-0.75f, 0.8f, 0), V(0.25f, 1.6f, 0.3f));
+        Part("GatePostRight", gate, PrimitiveMesh.Cube, stone, V(0.75f, 0.8f, 0), V(0.25f, 1.6f, 0.3f));
+        Part("GateArch", gate, PrimitiveMesh.Torus, stone, V(0, 1.6f, 0), V(1.5f, 1f, 1.5f), V(90, 0, 0), detail: 12);
+        for (int i = 0; i < 5; i++) Part("GateBar", gate, PrimitiveMesh.Cube, wood, V(-0.5f + i * 0.25f, 0.6f, -0.05f), V(0.08f, 1.1f, 0.04f));
+        Part("GateRail", gate, PrimitiveMesh.Cube, wood, V(0, 0.95f, -0.08f), V(1.2f, 0.08f, 0.04f));
+        // A little sign with a cottage on it.
+        var sign = Group("VillageSign", gate, V(1.1f, 0, 0.4f)).transform;
+        Part("SignPost", sign, PrimitiveMesh.Cube, wood, V(0, 0.45f, 0), V(0.06f, 0.9f, 0.06f));
+        Part("SignBoard", sign, PrimitiveMesh.Cube, new Material(Color.FromRgb(240, 226, 196), "SignBoard"), V(0, 0.9f, 0.03f), V(0.5f, 0.3f, 0.03f));
+        Part("SignHouse", sign, PrimitiveMesh.Cube, new Material(Color.FromRgb(200, 80, 70), "SignHouse"), V(0, 0.88f, 0.05f), V(0.14f, 0.12f, 0.01f));
+        Part("SignRoof", sign, PrimitiveMesh.Cone, new Material(Color.FromRgb(90, 60, 50), "SignRoof"), V(0, 0.98f, 0.05f), V(0.2f, 0.08f, 0.01f), detail: 4);
+        WalkSceneKit.Doorway("GateToVillage", V(-7.5f, 0.5f, 3.6f), V(0.5f, 1f, 1.2f), Mewvelo.Game.Outdoor.TravelLevels.VillageScene);
     }
 
     /// <summary>Two hens scratching about under the apple tree and a dog by the back wall.</summary>

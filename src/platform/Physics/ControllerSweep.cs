@@ -64,6 +64,13 @@ internal sealed class ControllerSweep
             }
         }
         if (motion.Y < 0) pos = Slide(pos, new Vector3(0, motion.Y, 0), walking: false, ref flags);
+        // A move with no fall in it still stands on the ground it ends over (within a little more than the skin).
+        if ((flags & CollisionFlags.Below) == 0 && motion.Y <= 0)
+        {
+            float reach = 2 * MathF.Max(cc.skinWidth, 1e-4f) + 0.005f;
+            if (Free(pos, -Vector3.UnitY, reach, out var under) < reach && under is { } n && n.Y >= _cosSlope)
+                flags |= CollisionFlags.Below;
+        }
         return new Result(pos, flags);
     }
 

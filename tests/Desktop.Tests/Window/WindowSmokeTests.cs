@@ -54,6 +54,8 @@ public class WindowSmokeTests
     [SkippableTheory]
     [InlineData("InDoorScene")]
     [InlineData("OutScene")]
+    [InlineData("Village")]
+    [InlineData("HouseInside")]
     public void Each_walking_scene_shows_the_cat_in_front_of_its_camera_and_the_jump_button(string sceneName)
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no X display");

@@ -10,7 +10,7 @@ public class MainSceneTests : ScenesFixture
     [Fact]
     public void Scenes_are_registered_in_a_fixed_build_order()
     {
-        Assert.Equal(new[] { "StartScene", "LoadingScene", "MainScene", "InDoorScene", "OutScene", "Games" }, Engine.SceneRegistry.Names);
+        Assert.Equal(new[] { "StartScene", "LoadingScene", "MainScene", "InDoorScene", "OutScene", "Games", "Village", "HouseInside", "Pyramid", "Temple" }, Engine.SceneRegistry.Names);
         foreach (var name in GameScenes.Order.Where(n => n != "MainScene"))
         {
             var scene = Engine.LoadSceneNow(name);
