@@ -34,7 +34,22 @@ internal sealed class RaylibCameraPasses : ICameraRenderBackend
         Rl.Raylib.BeginTextureMode(gpu);
         if (camera.clearFlags != CameraClearFlags.Nothing)
             Rl.Raylib.ClearBackground(camera.backgroundColor.WithAlpha(1f).ToRaylib());
+        bool scissor = camera.scissorRect.HasValue;
+        if (camera.scissorRect is Rect r)
+        {
+            // Pixels outside the box are never looked at (a mirror's texture beyond its glass): leave them cleared.
+            int x = (int)MathF.Floor(r.x * target.width), y = (int)MathF.Floor(r.y * target.height);
+            int w = (int)MathF.Ceiling((r.x + r.width) * target.width) - x + 1, h = (int)MathF.Ceiling((r.y + r.height) * target.height) - y + 1;
+            Rl.Rlgl.DrawRenderBatchActive();
+            Rl.Rlgl.EnableScissorTest();
+            Rl.Rlgl.Scissor(Math.Max(0, x - 1), Math.Max(0, y - 1), w + 1, h + 1);
+        }
         _scene.Draw(_engine, camera);
+        if (scissor)
+        {
+            Rl.Rlgl.DrawRenderBatchActive();
+            Rl.Rlgl.DisableScissorTest();
+        }
         Rl.Raylib.EndTextureMode();
         Passes++;
     }

@@ -25,6 +25,7 @@ public sealed class UIChangeScene : MonoBehaviour
 
     private void DelayChange()
     {
+        if (!SceneExit.TryBegin(SceneName)) return;
         var ads = SceneChangeAds.Current;
         if (ads != null) ads.ShowInterstitialAds(SceneName);
         else SceneManager.LoadSceneAsync(SceneName);

@@ -1,3 +1,4 @@
+using Mewvelo.Game.Core;
 using Mewvelo.Platform;
 
 namespace Mewvelo.Game.Outdoor;
@@ -11,7 +12,7 @@ public sealed class BackKey : MonoBehaviour
 
     protected override void Update()
     {
-        if (_gone || Back == null || !Input.GetKeyDown(KeyCode.Escape)) return;
+        if (_gone || Back == null || !SceneExit.BackKeyDown()) return;
         _gone = true;
         Back();
     }

@@ -12,6 +12,7 @@ internal static class WalkSceneChange
 {
     public static void Go(string scene, float fade)
     {
+        if (!SceneExit.TryBegin(scene)) return;
         FadeIn.Instance?.StartFadeIn(fade);
         PlayerPrefsKey.CurrentState = PlayerPrefsKey.PlayerState.Control;
         TouchControls.EnableControls(false);

@@ -13,8 +13,13 @@ public static class MirrorCulling
     /// projection × view of the reflection camera, cropped to the screen box of the mirror's outline as
     /// <paramref name="eyeViewProjection"/> draws it; null (no crop) when part of the mirror lies behind the eye.
     /// </summary>
-    public static Matrix4x4? Cropped(MeshRenderer mirror, in Matrix4x4 eyeViewProjection, in Matrix4x4 reflectionViewProjection)
+    public static Matrix4x4? Cropped(MeshRenderer mirror, in Matrix4x4 eyeViewProjection, in Matrix4x4 reflectionViewProjection) =>
+        Cropped(mirror, eyeViewProjection, reflectionViewProjection, out _);
+
+    /// <summary>As above, with the glass's box on the screen in 0..1 from the bottom-left (the part of the texture ever sampled).</summary>
+    public static Matrix4x4? Cropped(MeshRenderer mirror, in Matrix4x4 eyeViewProjection, in Matrix4x4 reflectionViewProjection, out Rect? box)
     {
+        box = null;
         var local = PrimitiveBoundsOf(mirror.mesh);
         var world = mirror.transform.localToWorldMatrix;
         float x0 = 1f, y0 = 1f, x1 = -1f, y1 = -1f;
@@ -28,6 +33,7 @@ public static class MirrorCulling
         }
         x0 = MathF.Max(x0, -1f); y0 = MathF.Max(y0, -1f); x1 = MathF.Min(x1, 1f); y1 = MathF.Min(y1, 1f);
         if (x1 - x0 < 1e-4f || y1 - y0 < 1e-4f) return null;
+        box = new Rect((x0 + 1f) * 0.5f, (y0 + 1f) * 0.5f, (x1 - x0) * 0.5f, (y1 - y0) * 0.5f);
         // Stretch the box to the whole clip square: what lands outside it lies outside the glass.
         var crop = new Matrix4x4(
             2f / (x1 - x0), 0, 0, -(x1 + x0) / (x1 - x0),

@@ -76,9 +76,10 @@ public sealed partial class MirrorReflection : MonoBehaviour
             var projection = cam.projectionMatrix;
             CalculateObliqueMatrix(ref projection, clipPlane);
             reflectionCamera.projectionMatrix = projection;
-            // Only what the glass can show needs drawing.
+            // Only what the glass can show needs drawing, and only where the glass lies on the texture.
             reflectionCamera.cullingMatrix = MirrorCulling.Cropped(rend, cam.projectionMatrix * cam.worldToCameraMatrix,
-                projection * reflectionCamera.worldToCameraMatrix);
+                projection * reflectionCamera.worldToCameraMatrix, out var glassOnScreen);
+            reflectionCamera.scissorRect = glassOnScreen;
 
             reflectionCamera.cullingMask = ~(1 << NeverReflectedLayer) & m_ReflectLayers;
             reflectionCamera.targetTexture = m_ReflectionTexture;

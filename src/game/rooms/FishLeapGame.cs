@@ -64,7 +64,7 @@ public sealed class FishLeapGame : MonoBehaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape)) { Back(); return; }
+        if (SceneExit.BackKeyDown()) { Back(); return; }
         if (State != Phase.Playing) return;
 
         // Asked every frame, so a press is seen even while no fish is up yet.
@@ -157,6 +157,7 @@ public sealed class FishLeapGame : MonoBehaviour
     {
         string target = PlayerPrefs.GetString(PlayerPrefsKey.PreviousScene, DefaultRoom);
         if (target == "" || target == gameObject.scene.name || Engine.Require().SceneRegistry.IndexOf(target) < 0) target = DefaultRoom;
+        if (!SceneExit.TryBegin(target)) return;
         FadeIn.Instance?.StartFadeIn(0.25f);
         TraceLog.Write("leave", "to", target);
         var ads = MobileAdsManager.Instance;

@@ -35,6 +35,7 @@ public static class GamesSceneBuilder
         Lights();
         // On the bank at the front left, turned half towards the pond.
         var catObject = CatBuilder.Build(V(-1.85f, 0, 0.85f), 62f, tapColliders: false);
+        catObject.AddComponent<PondCatVoice>();
         var game = Pond();
         game.Cat = catObject.GetComponent<Animator>();
         SoundPlayer();

@@ -34,7 +34,8 @@ public static class MirrorBuilder
         var glass = Part("MirrorGlass", group, PrimitiveMesh.Plane, Glass(Color.FromRgb(226, 236, 240), 0.9f),
             V(0, mid, 0.006f), V(width, 1, height), V(90, 0, 0));
         var mirror = glass.AddComponent<MirrorReflection>();
-        mirror.m_TextureSize = 256;
+        // Only the glass's own part of the texture is drawn each frame, so a finer one costs little.
+        mirror.m_TextureSize = 512;
         return mirror;
     }
 

@@ -69,14 +69,18 @@ public sealed partial class UIOutDoor : MonoBehaviour
             if (StoreLink.TryParse(failed, out _)) StoreOpener.CopyInstead(failed);
             else Toast.Show("Nothing here could open " + failed);
         }
-        if (Input.GetKeyDown(KeyCode.Escape)) BackKey();
+        if (SceneExit.BackKeyDown()) BackKey();
     }
 
     /// <summary>Closes the topmost thing on screen, in a fixed order, or asks whether to leave.</summary>
     public void BackKey()
     {
+        // On the way out nothing opens any more: the next scene is coming.
+        if (SceneExit.IsLeaving) return;
         TraceLog.Write("back-key");
-        if (SharePanel != null && SharePanel.IsVisible) SharePanel.Close();
+        // The promotion pop-up is drawn over everything else, so it goes first.
+        if (PromoPopupController.Instance is { IsOpen: true } promo) promo.HidePromoWindow();
+        else if (SharePanel != null && SharePanel.IsVisible) SharePanel.Close();
         else if (Visible(MoreAppPanel)) CloseMoreApp();
         else if (Visible(RatePanel)) CloseRatePanel();
         else if (Visible(DownLoadPanel)) CloseDownLoad();
@@ -93,6 +97,7 @@ public sealed partial class UIOutDoor : MonoBehaviour
     /// <summary>The games button: remembers this room, then the games scene replaces it at once.</summary>
     public void SmallGames()
     {
+        if (!SceneExit.TryBegin(GamesScene)) return;
         PlayerPrefs.SetString(PlayerPrefsKey.PreviousScene, SceneManager.GetActiveScene().name);
         MobileAdsManager.Instance?.HideBannerAds();
         TraceLog.Write("leave", "to", GamesScene);
@@ -102,6 +107,7 @@ public sealed partial class UIOutDoor : MonoBehaviour
     /// <summary>The walk button: the attention animation is done with for good.</summary>
     public void GoToWalk()
     {
+        if (SceneExit.IsLeaving) return;
         PlayerPrefs.SetInt(PlayerPrefsKey.HaveEnterWalk, 1);
         ChangeScene(WalkScene);
     }
@@ -110,6 +116,7 @@ public sealed partial class UIOutDoor : MonoBehaviour
 
     private void ChangeScene(string target)
     {
+        if (!SceneExit.TryBegin(target)) return;
         FadeIn.Instance?.StartFadeIn(FadeSeconds);
         TraceLog.Write("leave", "to", target);
         var ads = MobileAdsManager.Instance;

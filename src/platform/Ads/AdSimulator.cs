@@ -61,6 +61,9 @@ public sealed partial class AdSimulator : IDisposable
     /// <summary>The running engine's network.</summary>
     public static AdSimulator Current => For(Engine.Require());
 
+    /// <summary>The advert on the engine's screen, without making a network where none runs yet.</summary>
+    public static string? ShowingOn(Engine engine) => ByEngine.TryGetValue(engine, out var network) ? network.ShowingFormat : null;
+
     /// <summary>The advert on screen: "interstitial", "video" or null.</summary>
     public string? ShowingFormat { get { lock (Gate) return Showing?.Format; } }
 

@@ -99,6 +99,12 @@ public sealed class Camera : Behaviour
     /// </summary>
     public Matrix4x4? cullingMatrix;
 
+    /// <summary>
+    /// The only part of the target this camera's pass needs to draw, in 0..1 of the target's width and height
+    /// from its bottom-left corner (the rest keeps its clear colour); null draws all of it.
+    /// </summary>
+    public Rect? scissorRect;
+
     /// <summary>Draws the scene through this camera now, into <see cref="targetTexture"/> (or the screen).</summary>
     public void Render() => Engine.Require().Rendering.RenderCamera(this);
 

@@ -155,6 +155,14 @@ public class MirrorReflectionTests : IDisposable
         Assert.True(Inside(new Vector3(0.5f, 0.8f, 1.2f)));
         Assert.False(Inside(new Vector3(6f, 1f, 1.2f)));
         Assert.False(Inside(new Vector3(0f, 5f, 1.2f)));
+
+        // The pass draws only the glass's box of the texture: the glass's centre is in it, the texture's corners are not.
+        var box = refl.scissorRect!.Value;
+        var centre = ColumnMatrix.Multiply(_cam.projectionMatrix * _cam.worldToCameraMatrix, new Vector4(_mirror.transform.position, 1));
+        float u = (centre.X / centre.W + 1) / 2, v = (centre.Y / centre.W + 1) / 2;
+        Assert.InRange(u, box.x, box.x + box.width);
+        Assert.InRange(v, box.y, box.y + box.height);
+        Assert.True(box.width < 0.9f && box.height < 0.9f, $"the box {box} is most of the texture");
     }
 
     [Theory]

@@ -112,4 +112,30 @@ public sealed class FishLeapGameTests : IDisposable
         Step(8);
         Assert.Equal(expected, _engine.ActiveScene.name);
     }
+    [Fact]
+    public void Back_pressed_again_on_the_way_out_leaves_once()
+    {
+        Click(GamesSceneBuilder.Back);
+        foreach (var _ in Enumerable.Range(0, 3))
+        {
+            _engine.Input.PressKey(KeyCode.Escape);
+            Step();
+            _engine.Input.ReleaseKey(KeyCode.Escape);
+        }
+        Click(GamesSceneBuilder.Back);
+        Step(8);
+        Assert.Equal("MainScene", _engine.ActiveScene.name);
+        Assert.Single(_trace.Events("leave"));
+        Assert.Single(_trace.Events("scene"), e => e.GetProperty("name").GetString() == "MainScene");
+    }
+
+    [Fact]
+    public void The_cat_cheers_a_catch_with_its_own_chirp()
+    {
+        Click(GamesSceneBuilder.Play);
+        var fish = Game.LaunchOne()!;
+        Game.CatchFish(fish);
+        Step(60); // past the cheer clip's sound cue
+        Assert.DoesNotContain(_trace.Events("log"), e => e.GetProperty("text").GetString()!.Contains("has such a method"));
+    }
 }

@@ -14,7 +14,7 @@ public class RoomMirrorSceneTests : ScenesFixture
         Engine.Rendering.CameraBackend = recorder;
         Engine.RunFor(0.5);
         var mirror = EngineObject.FindObjectsOfType<MirrorReflection>().Single(m => m.name == "MirrorGlass");
-        Assert.Equal(256, mirror.m_TextureSize);
+        Assert.Equal(512, mirror.m_TextureSize);
         var pass = recorder.Recorded!.First(p => p.Target == mirror.ReflectionTexture);
 
         // The cat's middle, seen through the reflection camera's culling volume cropped to the glass.

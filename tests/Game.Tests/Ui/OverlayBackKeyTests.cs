@@ -74,4 +74,34 @@ public class OverlayBackKeyTests
         var panels = rig.Trace.Events("panel").Select(e => (e.GetProperty("name").GetString()!, e.GetProperty("open").GetBoolean(), e.GetProperty("timeScale").GetDouble())).ToList();
         Assert.Equal(new[] { (ExitPanel, true, 0.0), (ExitPanel, false, 1.0), (RatePanel, true, 0.0), (RatePanel, false, 1.0) }, panels);
     }
+    [Fact]
+    public void A_full_screen_advert_holds_the_back_key()
+    {
+        using var rig = new OverlayRig(ads: true);
+        var ads = Mewvelo.Game.Services.MobileAdsManager.Instance!;
+        ads.RequestInterstitial();
+        rig.Answer();
+        ads.ShowInterstitial();
+        rig.Step(2);
+        Assert.NotNull(rig.Network!.ShowingFormat);
+        rig.Back();
+        Assert.Empty(rig.OpenPanels);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void The_promotion_pop_up_over_the_room_closes_first()
+    {
+        using var rig = new OverlayRig();
+        var popup = PromotionBuilder.AddPopup();
+        rig.Step();
+        rig.Click(RoomButtonsBuilder.RateButton);
+        popup.PromoWindow!.SetActive(true);
+        rig.Back();
+        Assert.False(popup.IsOpen);
+        Assert.Equal(new[] { RatePanel }, rig.OpenPanels);
+        rig.Back();
+        Assert.Empty(rig.OpenPanels);
+        Assert.Equal(1f, Time.timeScale);
+    }
 }

@@ -74,4 +74,19 @@ public class OverlayWaysOutTests
         rig.Click(RoomOverlayBuilder.ActionButtonPrefix + 4);
         Assert.Equal("4", rig.Overlay.playerSet!.actionName);
     }
+    [Fact]
+    public void Ways_out_pressed_in_a_row_take_only_the_first()
+    {
+        using var rig = new OverlayRig();
+        rig.Click(RoomButtonsBuilder.WalkButton);
+        rig.Click(RoomButtonsBuilder.OutButton);
+        rig.Click(RoomButtonsBuilder.GamesButton);
+        rig.Back(); // nothing opens on the way out
+        Assert.Empty(rig.OpenPanels);
+        rig.Step(6);
+        Assert.Equal(UIOutDoor.WalkScene, rig.Engine.ActiveScene.name);
+        Assert.Equal(UIOutDoor.WalkScene, rig.Trace.Events("leave").Single().GetProperty("to").GetString());
+        Assert.Single(rig.Trace.Events("scene"), e => e.GetProperty("name").GetString() != OverlayRig.Room);
+        Assert.Equal(1.0, Time.timeScale);
+    }
 }
