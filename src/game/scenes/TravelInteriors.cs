@@ -41,6 +41,8 @@ public static class TravelInteriors
         TravelKit.SpawnPoint(GameManager.BigHouseSpawnName, V(-1.5f, 0.02f, 1.5f), 180f).tag = "Untagged";
         TravelKit.SpawnPoint(GameManager.MedHouseSpawnName, V(0f, 0.02f, 1.6f), 180f).tag = "Untagged";
         TravelKit.SpawnPoint(GameManager.SmallHouseSpawnName, V(1.5f, 0.02f, 1.5f), 180f).tag = "Untagged";
+        // The room and what stands in it never move: their light is baked.
+        SetStaticRecursively(room.gameObject);
         Door("DoorToVillage", V(0, 0, HalfZ - 0.05f), 180f, TravelLevels.Village, HouseTypesEnum.BigHouse, Color.FromRgb(160, 90, 60));
         IndoorLights(Vector3.Zero, Color.FromRgb(255, 226, 190), 9f);
         CatAndControls(V(0, 0.02f, 1.6f), 180f, Color.FromRgb(60, 50, 48), far: 30f);
@@ -69,6 +71,8 @@ public static class TravelInteriors
         PropKit.Vase("Urn", V(2.5f, 0, -2.5f), fallBreaks: false);
         PropKit.Crate("Chest", V(-2.6f, 0, -2.4f), 15f);
         TravelKit.SpawnPoint("PyramidSpawn", V(0, 0.02f, 1.8f), 180f);
+        // The room and what stands in it never move: their light is baked.
+        SetStaticRecursively(room.gameObject);
         Door("DoorToVillage", V(0, 0, HalfZ - 0.05f), 180f, TravelLevels.Village, HouseTypesEnum.BigHouse, Color.FromRgb(120, 90, 50));
         Sun(V(2f, 6f, 4f), Vector3.Zero, Color.FromRgb(255, 220, 180), 0.3f);
         CatAndControls(V(0, 0.02f, 1.8f), 180f, Color.FromRgb(40, 30, 24), far: 30f);
@@ -97,6 +101,8 @@ public static class TravelInteriors
         PropKit.Vase("Amphora", V(-3.8f, 0, -2.8f), fallBreaks: false);
         PropKit.FlowerPot("Offering", V(3.8f, 0, -2.8f), Color.FromRgb(250, 240, 120));
         TravelKit.SpawnPoint("TempleSpawn", V(0, 0.02f, 2f), 180f);
+        // The room and what stands in it never move: their light is baked.
+        SetStaticRecursively(room.gameObject);
         Door("DoorToVillage", V(0, 0, HalfZ - 0.05f), 180f, TravelLevels.Village, HouseTypesEnum.BigHouse, Color.FromRgb(196, 160, 90), 1.1f, 1.9f);
         Lamp("HallLight", V(0, 2.4f, 0.5f), Color.FromRgb(255, 236, 210), 0.55f, 8f);
         Sun(V(3f, 6f, 4f), Vector3.Zero, Color.FromRgb(255, 246, 232), 0.3f);

@@ -183,6 +183,22 @@ public class TravelTests
     }
 
     [Fact]
+    public void The_controller_cat_walking_into_a_sheep_makes_it_flinch_once_per_bump()
+    {
+        using var trip = new Trip();
+        var sheep = GameObject.Find("Sheep1")!.GetComponent<AnimalsAI>()!;
+        sheep.MaxIdleTime = 1000;
+        var p = sheep.transform.position;
+        trip.Cat.transform.position = p + new Vector3(0, 0.02f, 1.0f);
+        trip.Cat.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        Mewvelo.Platform.Physics.SyncTransforms();
+        trip.Engine.Input.SetScriptedStick(new Vector2(0, 1));
+        trip.Run(1.0);
+        var hits = trip.Trace.Events("animal").Count(e => e.GetProperty("name").GetString() == "Sheep1" && e.GetProperty("state").GetString() == "Hit");
+        Assert.Equal(1, hits);
+    }
+
+    [Fact]
     public void The_controller_cat_walks_the_village_on_the_scripted_stick_and_breaks_a_pot_it_runs_into()
     {
         using var trip = new Trip();
