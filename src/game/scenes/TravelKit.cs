@@ -49,6 +49,7 @@ public static class TravelKit
     /// <summary>Fades out and changes scene through the ad manager (or straight, without one).</summary>
     public static void GoTo(string scene)
     {
+        if (!SceneExit.TryBegin(scene)) return;
         FadeIn.Instance?.StartFadeIn(UIChangeScene.FadeSeconds);
         var ads = SceneChangeAds.Current;
         if (ads != null) ads.ShowInterstitialAds(scene);
