@@ -5,11 +5,8 @@ namespace Mewvelo.Desktop.Hosting;
 /// <summary>Window mode: hands the engine to the window's run loop with the timing and screenshot asked for.</summary>
 internal static class WindowEntry
 {
-    public static int Run(GameHost host, TextWriter errors)
-    {
-        // While the start screen and the loading bar show, the room's code is compiled on the side.
-        JitWarmup.Start(typeof(Mewvelo.Game.Scenes.MainSceneBuilder).Assembly, typeof(Mewvelo.Platform.Engine).Assembly);
-        return WindowHost.Run(host.Engine, new WindowOptions
+    public static int Run(GameHost host, TextWriter errors) =>
+        WindowHost.Run(host.Engine, new WindowOptions
         {
             Seconds = host.Options.Seconds,
             ScreenshotPath = host.Options.Screenshot,
@@ -17,5 +14,4 @@ internal static class WindowEntry
             CapFromCommandLine = host.Options.Fps != null,
             VSync = host.Options.VSync ?? true,
         }, errors);
-    }
 }

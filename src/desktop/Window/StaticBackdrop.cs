@@ -43,6 +43,9 @@ internal sealed unsafe class StaticBackdrop : IDisposable
     private uint _fbo, _colour, _depth;
     private int _width, _height;
     private ulong _shownKey, _lastKey;
+    private int _still;
+    /// <summary>Frames a new view must hold before its image is made.</summary>
+    public const int StillFrames = 3;
     private bool _valid;
 
     public StaticBackdrop()
@@ -69,14 +72,17 @@ internal sealed unsafe class StaticBackdrop : IDisposable
     /// </summary>
     public bool Show(ulong key, Color background, Action drawBatches)
     {
-        bool still = key == _lastKey;
+        _still = key == _lastKey ? _still + 1 : 0;
         _lastKey = key;
-        if (!still)
+        bool current = _valid && key == _shownKey;
+        // A view that stopped for a moment (a camera easing to a halt) is drawn directly until it
+        // has held still a few frames, so images are not made only to be thrown away.
+        if (!current && _still < StillFrames)
         {
             ShownLastFrame = false;
             return false;
         }
-        if (!_valid || key != _shownKey) Render(key, background, drawBatches);
+        if (!current) Render(key, background, drawBatches);
         if (!_valid) { ShownLastFrame = false; return false; }
         // The quad is turned by hand; whichever way it faces, it must not be culled.
         Rl.Rlgl.DisableBackfaceCulling();

@@ -40,23 +40,29 @@ public static class IconArt
         return Clear;
     }
 
-    private static Texture2D Paint(string name, Func<float, float, Color> paint)
+    private static Texture2D Paint(string name, Func<float, float, Color> paint) => PaintImage(Size, paint).ToTexture(name);
+
+    /// <summary>
+    /// Pixels of a square picture <paramref name="size"/> a side painted from shapes: four samples a pixel, colours
+    /// weighted by their cover, so edges are soft and a clear ground stays clear. Safe off the main thread.
+    /// </summary>
+    internal static DecodedImage PaintImage(int size, Func<float, float, Color> paint)
     {
-        var rgba = new byte[Size * Size * 4];
-        for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++)
+        var rgba = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
             {
                 float r = 0, g = 0, b = 0, a = 0;
                 for (int s = 0; s < 4; s++)
                 {
-                    var c = paint((x + 0.25f + 0.5f * (s & 1)) / Size, (y + 0.25f + 0.5f * (s >> 1)) / Size);
+                    var c = paint((x + 0.25f + 0.5f * (s & 1)) / size, (y + 0.25f + 0.5f * (s >> 1)) / size);
                     r += c.r * c.a; g += c.g * c.a; b += c.b * c.a; a += c.a;
                 }
-                int i = (y * Size + x) * 4;
+                int i = (y * size + x) * 4;
                 rgba[i] = Byte(a > 0 ? r / a : 0); rgba[i + 1] = Byte(a > 0 ? g / a : 0); rgba[i + 2] = Byte(a > 0 ? b / a : 0);
                 rgba[i + 3] = Byte(a / 4f);
             }
-        return new DecodedImage(Size, Size, rgba).ToTexture(name);
+        return new DecodedImage(size, size, rgba);
     }
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

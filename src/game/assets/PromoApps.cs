@@ -20,32 +20,10 @@ public static class PromoApps
     };
 
     /// <summary>The app's icon: a rounded tile, <paramref name="size"/> pixels a side, painted at 2×2 samples a pixel.</summary>
-    public static DecodedImage Icon(App app, int size = 192)
-    {
-        var rgba = new byte[size * size * 4];
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                Color sum = default;
-                for (int s = 0; s < 4; s++)
-                {
-                    float u = (x + 0.25f + 0.5f * (s & 1)) / size, v = (y + 0.25f + 0.5f * (s >> 1)) / size;
-                    var c = RoundedTile(u, v) ? app.Paint(u, v) : Color.clear;
-                    sum = new Color(sum.r + c.r * c.a, sum.g + c.g * c.a, sum.b + c.b * c.a, sum.a + c.a);
-                }
-                int i = (y * size + x) * 4;
-                float a = sum.a / 4f;
-                rgba[i] = ToByte(a > 0 ? sum.r / sum.a : 0);
-                rgba[i + 1] = ToByte(a > 0 ? sum.g / sum.a : 0);
-                rgba[i + 2] = ToByte(a > 0 ? sum.b / sum.a : 0);
-                rgba[i + 3] = ToByte(a);
-            }
-        return new DecodedImage(size, size, rgba);
-    }
+    public static DecodedImage Icon(App app, int size = 192) =>
+        IconArt.PaintImage(size, (u, v) => RoundedTile(u, v) ? app.Paint(u, v) : Color.clear);
 
     public static Texture2D IconTexture(App app, int size = 192) => Icon(app, size).ToTexture("icon-" + app.IconName);
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     private static bool RoundedTile(float u, float v)
     {

@@ -39,16 +39,32 @@ public sealed class FollowCamera : MonoBehaviour
         transform.LookAt(Aim());
     }
 
-    /// <summary>Behind the cat along its heading, pulled in front of anything in the way.</summary>
+    /// <summary>How much room the camera wants between itself and the cat before it rises instead.</summary>
+    public float MinRoom = 1f;
+
+    // The wanted spot first, then ever closer and higher ones (shares of Distance and Height): a cat
+    // backed up against a wall is then seen from above rather than from inside its own fur.
+    private static readonly (float Back, float Up)[] Spots = { (1f, 1f), (0.7f, 1.5f), (0.4f, 1.9f), (0.15f, 2.1f) };
+
+    /// <summary>Behind the cat along its heading, pulled in front of anything in the way; risen over the cat when that leaves too little room.</summary>
     private Vector3 Wanted()
     {
         var aim = Aim();
-        var behind = Target!.position - _heading * Distance + new Vector3(0, Height, 0);
-        var dir = behind - aim;
-        float length = dir.Length();
-        if (length > 1e-4f && Physics.Raycast(aim, dir / length, out var hit, length, BlockingLayers))
-            return aim + dir / length * Math.Max(0.3f, hit.distance - 0.15f);
-        return behind;
+        var best = aim;
+        float bestRoom = -1f;
+        foreach (var (back, up) in Spots)
+        {
+            var spot = Target!.position - _heading * (Distance * back) + new Vector3(0, Height * up, 0);
+            var dir = spot - aim;
+            float length = dir.Length();
+            if (length < 1e-4f) continue;
+            dir /= length;
+            float room = length;
+            if (Physics.Raycast(aim, dir, out var hit, length, BlockingLayers)) room = Math.Max(0.3f, hit.distance - 0.15f);
+            if (room >= Math.Min(length, MinRoom)) return aim + dir * room;
+            if (room > bestRoom) (best, bestRoom) = (aim + dir * room, room);
+        }
+        return best;
     }
 
     private Vector3 Aim() => Target!.position + new Vector3(0, LookHeight, 0);

@@ -8,14 +8,15 @@ using static Mewvelo.Game.Scenes.SceneKit;
 namespace Mewvelo.Game.Scenes;
 
 /// <summary>
-/// "GamePoster": a small framed poster of another of our games on the back wall, between the
-/// picture and the floor lamp. A tap on it asks, in the download panel, whether to open that
+/// "GamePoster": a small framed poster of another of our games low on the back wall, under the shelf
+/// and the first-start tip, left of the sofa, where no overlay button lies over it (beside the picture it sat right
+/// under the top-right buttons, which took its taps). A tap on it asks, in the download panel, whether to open that
 /// game's store page (the first link of the deployment file).
 /// </summary>
 public static class GamePosterBuilder
 {
     public const string Name = "GamePoster";
-    public static readonly System.Numerics.Vector3 At = V(1.96f, 1.36f, -2.47f);
+    public static readonly System.Numerics.Vector3 At = V(-0.1f, 0.86f, -2.47f);
 
     public static ShowNativeApp AddTo()
     {

@@ -29,6 +29,8 @@ public static class GamesSceneBuilder
     public static void Build(Scene scene)
     {
         GameLayers.Define();
+        // Its buttons click softly, like the room's.
+        RoomOverlayBuilder.AddClicks(new GameObject("InterfaceClicks"));
         RenderSettings.ambientLight = Color.FromRgb(120, 110, 104);
         Garden();
         Camera();

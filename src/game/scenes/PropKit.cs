@@ -61,8 +61,11 @@ public static class PropKit
         return root;
     }
 
-    /// <summary>A blue-and-white china vase: it shatters when it falls onto the floor, or is hit hard.</summary>
-    public static GameObject Vase(string name, Vector3 at)
+    /// <summary>
+    /// A blue-and-white china vase: it shatters when the cat or a flying prop hits it, and, when
+    /// <paramref name="fallBreaks"/>, on touching the floor at all (so such a vase stands on something else).
+    /// </summary>
+    public static GameObject Vase(string name, Vector3 at, bool fallBreaks = true)
     {
         var root = Root(name, at, 0, mass: 0.6f);
         var china = Mat("China", Color.FromRgb(246, 246, 250), 0.7f);
@@ -72,7 +75,7 @@ public static class PropKit
         Piece("VaseFoot", root, PrimitiveMesh.Cylinder, blue, V(0, 0.01f, 0), V(0.13f, 0.02f, 0.13f), detail: 10);
         Piece("VaseLip", root, PrimitiveMesh.Torus, blue, V(0, 0.36f, 0), V(0.16f, 0.1f, 0.16f), detail: 10);
         var p = Props(root, LifeSounds.ClayTap, LifeSounds.ClayTap, LifeSounds.Shatter);
-        p.IsFallingBroken = true;
+        p.IsFallingBroken = fallBreaks;
         p.IsBroken = true;
         p.IsDetachChild = true;
         return root;

@@ -188,7 +188,9 @@ public static class RoomPanelsBuilder
 
     private static void ToastStrip(RectTransform root, GameObject owner)
     {
-        var strip = RectTransform.Create("Toast", root.transform).Place(new Vector2(0.5f, 1f), new Vector2(760, 56), new Vector2(0, -150), new Vector2(0.5f, 1f));
+        // Just below the panels' cards: the note often answers a press in a panel that stays open
+        // (the share panel's "Open folder"), so it must not lie over that panel's buttons.
+        var strip = RectTransform.Create("Toast", root.transform).Place(new Vector2(0.5f, 1f), new Vector2(760, 56), new Vector2(0, -84), new Vector2(0.5f, 1f));
         var backing = Card(strip, Cocoa.WithAlpha(0.92f), 28, shadow: 0);
         backing.raycastTarget = false;
         var text = Label(strip.transform, "", 21, Cream);

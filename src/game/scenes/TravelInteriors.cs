@@ -41,6 +41,8 @@ public static class TravelInteriors
         TravelKit.SpawnPoint(GameManager.BigHouseSpawnName, V(-1.5f, 0.02f, 1.5f), 180f).tag = "Untagged";
         TravelKit.SpawnPoint(GameManager.MedHouseSpawnName, V(0f, 0.02f, 1.6f), 180f).tag = "Untagged";
         TravelKit.SpawnPoint(GameManager.SmallHouseSpawnName, V(1.5f, 0.02f, 1.5f), 180f).tag = "Untagged";
+        // The room and what stands in it never move: their light is baked.
+        SetStaticRecursively(room.gameObject);
         Door("DoorToVillage", V(0, 0, HalfZ - 0.05f), 180f, TravelLevels.Village, HouseTypesEnum.BigHouse, Color.FromRgb(160, 90, 60));
         IndoorLights(Vector3.Zero, Color.FromRgb(255, 226, 190), 9f);
         CatAndControls(V(0, 0.02f, 1.6f), 180f, Color.FromRgb(60, 50, 48), far: 30f);
@@ -66,9 +68,11 @@ public static class TravelInteriors
             Part("Flame", room, PrimitiveMesh.Cone, new Material(Color.FromRgb(255, 170, 60), "Flame") { lit = false }, V(x, 1.4f, -HalfZ + 0.15f), V(0.12f, 0.22f, 0.12f), detail: 6);
             Lamp("TorchLight", V(x, 1.5f, -HalfZ + 0.5f), Color.FromRgb(255, 170, 90), 1.0f, 6f);
         }
-        PropKit.Vase("Urn", V(2.5f, 0, -2.5f));
+        PropKit.Vase("Urn", V(2.5f, 0, -2.5f), fallBreaks: false);
         PropKit.Crate("Chest", V(-2.6f, 0, -2.4f), 15f);
         TravelKit.SpawnPoint("PyramidSpawn", V(0, 0.02f, 1.8f), 180f);
+        // The room and what stands in it never move: their light is baked.
+        SetStaticRecursively(room.gameObject);
         Door("DoorToVillage", V(0, 0, HalfZ - 0.05f), 180f, TravelLevels.Village, HouseTypesEnum.BigHouse, Color.FromRgb(120, 90, 50));
         Sun(V(2f, 6f, 4f), Vector3.Zero, Color.FromRgb(255, 220, 180), 0.3f);
         CatAndControls(V(0, 0.02f, 1.8f), 180f, Color.FromRgb(40, 30, 24), far: 30f);
@@ -78,9 +82,9 @@ public static class TravelInteriors
     public static void Temple(Scene scene)
     {
         GameLayers.Define();
-        RenderSettings.ambientLight = Color.FromRgb(170, 170, 180);
+        RenderSettings.ambientLight = Color.FromRgb(118, 116, 126);
         var marble = Mat("TempleMarble", Color.FromRgb(246, 244, 238), 0.5f);
-        var room = Room("Hall", Mat("TempleFloor", Color.FromRgb(230, 226, 220), 0.6f, Textures.PlayTiles, 6, 5), marble);
+        var room = Room("Hall", Mat("TempleFloor", Color.FromRgb(200, 196, 204), 0.6f, Textures.Stone, 5, 4), Mat("TempleWall", Color.FromRgb(214, 206, 220), 0.3f));
         foreach (var x in new[] { -3f, -1f, 1f, 3f })
             foreach (var z in new[] { -2f, 0.6f })
             {
@@ -94,12 +98,15 @@ public static class TravelInteriors
         Part("StatueHead", room, PrimitiveMesh.Sphere, statue, V(0, 1.1f, -2.85f), V(0.22f, 0.2f, 0.2f), detail: 10);
         foreach (float s in new[] { -1f, 1f }) Part("StatueEar", room, PrimitiveMesh.Cone, statue, V(s * 0.07f, 1.23f, -2.85f), V(0.07f, 0.1f, 0.05f), detail: 4);
         Lamp("AltarGlow", V(0, 1.6f, -2.2f), Color.FromRgb(255, 230, 170), 0.7f, 4f);
-        PropKit.Vase("Amphora", V(-3.8f, 0, -2.8f));
+        PropKit.Vase("Amphora", V(-3.8f, 0, -2.8f), fallBreaks: false);
         PropKit.FlowerPot("Offering", V(3.8f, 0, -2.8f), Color.FromRgb(250, 240, 120));
         TravelKit.SpawnPoint("TempleSpawn", V(0, 0.02f, 2f), 180f);
+        // The room and what stands in it never move: their light is baked.
+        SetStaticRecursively(room.gameObject);
         Door("DoorToVillage", V(0, 0, HalfZ - 0.05f), 180f, TravelLevels.Village, HouseTypesEnum.BigHouse, Color.FromRgb(196, 160, 90), 1.1f, 1.9f);
-        IndoorLights(Vector3.Zero, Color.FromRgb(255, 246, 230), 10f);
-        CatAndControls(V(0, 0.02f, 2f), 180f, Color.FromRgb(200, 210, 230), far: 30f);
+        Lamp("HallLight", V(0, 2.4f, 0.5f), Color.FromRgb(255, 236, 210), 0.55f, 8f);
+        Sun(V(3f, 6f, 4f), Vector3.Zero, Color.FromRgb(255, 246, 232), 0.3f);
+        CatAndControls(V(0, 0.02f, 2f), 180f, Color.FromRgb(90, 96, 120), far: 30f);
         Fade();
     }
 

@@ -42,6 +42,8 @@ public static class VillageSceneBuilder
         Gate(village);
         Meadow(village);
         foreach (var (x, z) in new[] { (-13f, 2f), (-12f, -12f), (12.5f, -12f), (13f, 1.5f), (4f, 12.5f), (-4.5f, 12.5f) }) Tree(village, V(x, 0, z));
+        // The green and its buildings never move: their light and the sun's shadows are baked.
+        SetStaticRecursively(village.gameObject);
         Life();
 
         var spawn = TravelKit.SpawnPoint("VillageSpawn", SpawnAt, SpawnYaw);

@@ -49,17 +49,19 @@ public class WindowBackdropTests
 
         // The wall turns pink: one new image, and the picture shows it.
         wall.material.color = new Color(1f, 0.3f, 0.7f);
-        Frames(3);
+        Frames(StaticBackdrop.StillFrames);
+        Assert.Equal(1, renderer.BackdropRenders); // drawn directly until the new look has held
+        Frames(1);
         Assert.Equal(2, renderer.BackdropRenders);
         renderer.SaveScreenshot(shot);
         var pink = At(Load(shot), (int)behind.X + 200, (int)behind.Y);
         Assert.True(pink.R > pink.G + 60, $"the wall did not turn pink: {pink}");
 
-        // A camera that keeps moving draws the room directly and makes no images.
-        for (int i = 0; i < 5; i++)
+        // A camera that keeps moving, or stops for a frame at a time, draws the room directly and makes no images.
+        for (int i = 0; i < 8; i++)
         {
             scene.Camera.transform.position += new Vector3(0.05f, 0, 0);
-            Frames(1);
+            Frames(i % 2 == 0 ? 1 : 2);
         }
         Assert.Equal(2, renderer.BackdropRenders);
         Assert.True(renderer.SceneTriangles > 0);

@@ -129,6 +129,18 @@ public class TravelTests
     }
 
     [Fact]
+    public void After_the_yard_button_a_door_stays_shut()
+    {
+        using var trip = new Trip();
+        TravelKit.GoTo("OutScene");
+        var d = GameObject.Find("MedHouseDoor")!.transform;
+        trip.Cat.transform.position = d.position + d.forward * 0.35f;
+        trip.Run(1.5);
+        Assert.Empty(trip.Trace.Events("door"));
+        Assert.Equal("OutScene", trip.Scene);
+    }
+
+    [Fact]
     public void A_door_to_a_missing_level_warns_once_and_stays_shut()
     {
         using var trip = new Trip();
@@ -180,6 +192,22 @@ public class TravelTests
         Assert.Equal("OutScene", trip.Scene);
         trip.Run(0.1);
         Assert.Null(GameManager.Instance);
+    }
+
+    [Fact]
+    public void The_controller_cat_walking_into_a_sheep_makes_it_flinch_once_per_bump()
+    {
+        using var trip = new Trip();
+        var sheep = GameObject.Find("Sheep1")!.GetComponent<AnimalsAI>()!;
+        sheep.MaxIdleTime = 1000;
+        var p = sheep.transform.position;
+        trip.Cat.transform.position = p + new Vector3(0, 0.02f, 1.0f);
+        trip.Cat.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        Mewvelo.Platform.Physics.SyncTransforms();
+        trip.Engine.Input.SetScriptedStick(new Vector2(0, 1));
+        trip.Run(1.0);
+        var hits = trip.Trace.Events("animal").Count(e => e.GetProperty("name").GetString() == "Sheep1" && e.GetProperty("state").GetString() == "Hit");
+        Assert.Equal(1, hits);
     }
 
     [Fact]

@@ -44,4 +44,19 @@ public class RoomOverlaySceneTests : ScriptedRoomFixture
         Engine.RunFor(0.3);
         Assert.Null(GameObject.Find(RoomOverlayBuilder.MixerPanelName)); // hidden again
     }
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1152, 648)]
+    [InlineData(1600, 900)]
+    public void A_tap_on_the_poster_asks_about_its_game_rather_than_hitting_a_button_over_it(int width, int height)
+    {
+        Engine.Display.Width = width;
+        Engine.Display.Height = height;
+        WaitForTheCat();
+        var centre = Camera.main!.WorldToScreenPoint(GameObject.Find(GamePosterBuilder.Name)!.transform.position);
+        Script(0.2, $"\"tap\": [{Num(centre.X)}, {Num(centre.Y)}]");
+        Engine.RunFor(0.5);
+        Assert.Empty(Trace.Events("leave"));
+        Assert.True(GameObject.Find(RoomPanelsBuilder.DownLoadPanel) is { activeSelf: true }, $"the poster at {centre} took no tap");
+    }
 }

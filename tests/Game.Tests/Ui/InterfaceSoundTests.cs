@@ -66,3 +66,32 @@ public class InterfaceDialogSoundTests : ScenesFixture
         Assert.Equal(1, clicks.Played);
     }
 }
+
+/// <summary>Every scene with buttons has the interface's click.</summary>
+public class InterfaceClickScenesTests : IDisposable
+{
+    private readonly Engine _engine = new();
+
+    public InterfaceClickScenesTests() => Mewvelo.Game.Scenes.GameScenes.Register(_engine.SceneRegistry);
+
+    public void Dispose() => _engine.Dispose();
+
+    [Theory]
+    [InlineData("StartScene")]
+    [InlineData("MainScene")]
+    [InlineData("InDoorScene")]
+    [InlineData("OutScene")]
+    [InlineData("Games")]
+    [InlineData("Village")]
+    [InlineData("HouseInside")]
+    [InlineData("Pyramid")]
+    [InlineData("Temple")]
+    public void The_scene_clicks_on_its_buttons(string scene)
+    {
+        _engine.LoadSceneNow(scene);
+        var clicks = EngineObject.FindObjectOfType<InterfaceClicks>();
+        Assert.NotNull(clicks);
+        Assert.Same(Mewvelo.Game.Assets.InterfaceSounds.Click, clicks!.Click);
+        Assert.NotNull(clicks.Source);
+    }
+}

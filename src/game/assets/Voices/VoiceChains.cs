@@ -148,6 +148,8 @@ public static class VoiceChains
             // A fixed lift rather than a moving level: a moving gain bends the word's shape, and so where its copies
             // seem to fall; the limiter at the end keeps the sum of word and repeats inside the ceiling.
             new GainEffect(EchoLiftDb),
+            // Gently rounded peaks: the word can be louder without its repeats piling into the limiter.
+            new DistortionEffect(drive: 1.8f, bias: 0f, mix: 1f, outputGain: 1f),
             new EchoEffect(delaySeconds: 0.33f, feedback: 0.5f, wet: 0.55f, dry: 1f, dampingHz: 1600f)),
         new LimiterEffect(),
     ];
@@ -162,6 +164,8 @@ public static class VoiceChains
         new WhisperEffect(mix: 0.75f),
         new BiquadFilterEffect(FilterKind.HighPass, 300f),
         Level(lift: GhostLift, releaseSeconds: TailedRelease),
+        // A whisper is all peaks: rounding them lets the ghost be as loud as the others before its halls.
+        new DistortionEffect(drive: 2.5f, bias: 0f, mix: 1f, outputGain: 1f),
         new ParallelEffect(wet: 0.35f, dry: 1f,
             // The reverb hears one channel, the sum: the octave copy is made once, of the sum.
             new MonoEffect(new PitchShiftEffect(12f, 0.06f)),

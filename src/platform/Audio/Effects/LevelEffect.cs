@@ -4,10 +4,10 @@ namespace Mewvelo.Platform.Audio.Effects;
 /// Brings a voice to a steady loudness: follows the signal's short-term level (the envelope of its
 /// magnitude, quick to rise, slower to fall, so each syllable is measured) and turns the gain so that
 /// envelope sits at <see cref="TargetDb"/> (dBFS), never more than <see cref="MaxGainDb"/> up or
-/// <see cref="MaxCutDb"/> down. Speech then has its RMS a few decibels under the target. Below <see cref="GateDb"/> it is a pause, not a quiet word: the gain
-/// sinks back towards unity there, so hiss and the ends of reverb tails are not pumped up. The gain is
-/// worked out every <see cref="Step"/> frames and glides between, so it never clicks. Peaks above the
-/// target are left to the limiter that ends the chain.
+/// <see cref="MaxCutDb"/> down; speech then has its RMS a few decibels under the target. Below
+/// <see cref="GateDb"/> it is a pause, not a quiet word: the gain sinks back towards unity there, so hiss
+/// and the ends of reverb tails are not pumped up. The gain is worked out every <see cref="Step"/> frames
+/// and glides between, so it never clicks. Peaks above the target are left to the limiter that ends the chain.
 /// </summary>
 public sealed class LevelEffect : AudioEffect
 {

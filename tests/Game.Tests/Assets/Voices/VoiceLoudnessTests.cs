@@ -32,11 +32,7 @@ public class VoiceLoudnessTests
         return ActiveDb(data, clip.frequency);
     }
 
-    /// <summary>
-    /// Every voice comes within 3 dB of the cat's greeting, tails and all, but Echo, within 5: its repeats
-    /// take a fixed lift, since a moving level before them bends the word and moves where its copies seem to
-    /// fall, and more lift pushes word and repeats into the limiter, which smears the syllable edges.
-    /// </summary>
+    /// <summary>Every voice comes within 3 dB of the cat's greeting, tails and all, from a loud or a quiet microphone.</summary>
     [SpeechTheory]
     [InlineData("Common", 3.0, 0.0)]
     [InlineData("Robot", 3.0, 0.0)]
@@ -45,8 +41,9 @@ public class VoiceLoudnessTests
     [InlineData("Deep", 3.0, 0.0)]
     [InlineData("Chipmunk", 3.0, 0.0)]
     [InlineData("Common", 3.0, -12.0)]   // a microphone set low
+    [InlineData("Ghost", 3.0, -12.0)]
     [InlineData("Giant", 3.0, 0.0)]
-    [InlineData("Echo", 5.0, 0.0)]
+    [InlineData("Echo", 3.0, 0.0)]
     [InlineData("Ghost", 3.0, 0.0)]
     [InlineData("Cave", 3.0, 0.0)]
     public void A_repeated_sentence_is_about_as_loud_as_the_cat_and_stays_inside_full_scale(string voice, double within, double inputDb)
