@@ -124,6 +124,7 @@ public static class PromotionBuilder
         overlay.CrossPromotionPage = new PageCloser(page);
         UIOutDoor.PromoCanShow = hours => PromoPopupController.Instance is { } popup && popup.CanShowAds(hours);
         UIOutDoor.PromoShow = () => PromoPopupController.Instance?.ShowPromoWindow();
+        PromoLinkOpener.WhenNotOpened = link => StoreOpener.CopyInstead(link);
     }
 
     private sealed class PageCloser(MoreAppsHandler page) : IClosablePage
