@@ -20,7 +20,8 @@ dotnet build -c Release bench/Mewvelo.EmptyRoom/Mewvelo.EmptyRoom.csproj -v q -n
 GAME=src/desktop/bin/Release/net10.0/Mewvelo.Desktop.dll
 EMPTY=bench/Mewvelo.EmptyRoom/bin/Release/net10.0/Mewvelo.EmptyRoom
 echo '{"t":0.5,"click":"PermissionNotNow"}' > "$WORK/input.jsonl"
-XVFB=(xvfb-run -a -s "-screen 0 1280x720x24")
+# A screen larger than the window, so the game keeps its full 1280 × 720 (a small screen shrinks it).
+XVFB=(xvfb-run -a -s "-screen 0 1920x1080x24")
 
 median() { sort -n | awk '{a[NR]=$1} END {if (NR==0) print 0; else if (NR%2) print a[(NR+1)/2]; else print (a[NR/2]+a[NR/2+1])/2}'; }
 
@@ -48,7 +49,7 @@ grep '"kind":"frame"' "$WORK/trace.jsonl" | tail -1 | sed 's/^/last frame line: 
 
 [ "${PAIRS_ONLY:-0}" = 1 ] && exit 0
 # CPU-seconds of everything the run starts (the game with its rasteriser threads, and Xvfb).
-/usr/bin/time -f '%U %S %M' -o "$WORK/time.txt" bash -c "$(declare -f game); WORK='$WORK' GAME='$GAME' SCENE='$SCENE'; XVFB=(xvfb-run -a -s '-screen 0 1280x720x24'); game $CAPPED_SECONDS 60 '$WORK/capped.jsonl'"
+/usr/bin/time -f '%U %S %M' -o "$WORK/time.txt" bash -c "$(declare -f game); WORK='$WORK' GAME='$GAME' SCENE='$SCENE'; XVFB=(xvfb-run -a -s '-screen 0 1920x1080x24'); game $CAPPED_SECONDS 60 '$WORK/capped.jsonl'"
 read -r user sys peak < "$WORK/time.txt"
 awk -v u="$user" -v s="$sys" -v t="$CAPPED_SECONDS" -v m="$peak" \
     'BEGIN {printf "capped at 60 fps for %d s: %.1f CPU-seconds (%.2f cores), peak memory %.0f MB\n", t, u+s, (u+s)/t, m/1024}'

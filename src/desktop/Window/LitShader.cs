@@ -48,7 +48,7 @@ internal sealed unsafe class LitShader : IDisposable
     {
         _lit = new Program(LitShaderSource.Vertex, LitShaderSource.Fragment, "lit");
         _baked = new Program(LitShaderSource.BakedVertex, LitShaderSource.BakedFragment, "baked");
-        _flat = new Program(LitShaderSource.FlatVertex, LitShaderSource.FlatFragment, "flat");
+        _flat = new Program(LitShaderSource.BakedVertex, LitShaderSource.FlatFragment, "flat");
         _viewPos = _lit.Loc("viewPos"); _ambient = _lit.Loc("ambient"); _sunDir = _lit.Loc("sunToLight"); _sunColor = _lit.Loc("sunColor");
         _pointCount = _lit.Loc("pointCount"); _pointPos = _lit.Loc("pointPos"); _pointColor = _lit.Loc("pointColor"); _pointRange = _lit.Loc("pointRange");
         _pointDir = _lit.Loc("pointDir"); _pointCone = _lit.Loc("pointCone");

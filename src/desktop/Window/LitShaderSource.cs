@@ -7,7 +7,10 @@ namespace Mewvelo.Desktop.Window;
 /// </summary>
 internal static class LitShaderSource
 {
-    /// <summary>Static surfaces: texture times colour times the light baked into the vertex colour.</summary>
+    /// <summary>
+    /// Static surfaces: texture times colour times the light baked into the vertex colour. The flat
+    /// program shares this vertex stage and leaves the light unread.
+    /// </summary>
     public const string BakedVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -50,24 +53,7 @@ internal static class LitShaderSource
         }
         """;
 
-    /// <summary>Unlit surfaces (a sky, a bulb, shadow blobs): texture times colour plus glow.</summary>
-    public const string FlatVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-
-        uniform mat4 mvp;
-        uniform vec2 uvScale;
-
-        out vec2 fragTexCoord;
-
-        void main()
-        {
-            fragTexCoord = vertexTexCoord * uvScale;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
+    /// <summary>Unlit surfaces (a sky, a bulb, shadow blobs): texture times colour plus glow; drawn with <see cref="BakedVertex"/>.</summary>
     public const string FlatFragment = """
         #version 330
         in vec2 fragTexCoord;

@@ -35,6 +35,8 @@ public sealed class Door_SceneChange : MonoBehaviour
             _warned = true;
             return;
         }
+        // Another way out already taken (the "Yard" button, a second door): this one stays shut.
+        if (!SceneExit.TryBegin(TravelLevels.SceneOf(level_id)!)) return;
         canFade = false;
         _animator?.SetTrigger("Fade");
         gameManager = GameManager.Instance;

@@ -79,7 +79,10 @@ public static class CourtyardPond
         var splash = Group("SplashTemplate", go.transform, Vector3.Zero);
         ripple.SetActive(false);
         splash.SetActive(false);
-        pool.AddTemplate(ripple, () => Effect("Ripple", Color.FromRgb(230, 246, 255), 1.4f, 0.1f, 0.9f, 0f, 0), 12);
+        // A swimming cat leaves a ripple every 0.2 s and each lives SceneWater.EffectSeconds: this many
+        // are out at once, so a long swim never has to grow the pool (and warn) mid-play.
+        int ripples = (int)MathF.Ceiling(SceneWater.EffectSeconds / 0.2f) + 1;
+        pool.AddTemplate(ripple, () => Effect("Ripple", Color.FromRgb(230, 246, 255), 1.4f, 0.1f, 0.9f, 0f, 0), ripples);
         pool.AddTemplate(splash, () => Effect("Splash", Color.FromRgb(200, 236, 255), 0.8f, 0.05f, 0.6f, 0.45f, 10), 4);
         return (ripple, splash);
     }

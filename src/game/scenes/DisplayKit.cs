@@ -11,7 +11,7 @@ namespace Mewvelo.Game.Scenes;
 public static class DisplayKit
 {
     /// <summary>Bump when a scene's static layout or its lights change, so its cached light maps are baked afresh.</summary>
-    public const int LightingVersion = 1;
+    public const int LightingVersion = 2;
 
     public static void AddTo(Camera camera)
     {

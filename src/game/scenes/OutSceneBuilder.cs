@@ -139,7 +139,9 @@ public static class OutSceneBuilder
         Part("HouseWallLeft", yard, PrimitiveMesh.Cube, plaster, V(-(HalfWidth + 0.6f) / 2 - 0.3f, 1.6f, z), V(HalfWidth - 0.6f + 0.3f, 3.2f, 0.3f)).AddComponent<BoxCollider>();
         Part("HouseWallRight", yard, PrimitiveMesh.Cube, plaster, V((HalfWidth + 0.6f) / 2 + 0.3f, 1.6f, z), V(HalfWidth - 0.6f + 0.3f, 3.2f, 0.3f)).AddComponent<BoxCollider>();
         Part("HouseWallTop", yard, PrimitiveMesh.Cube, plaster, V(0, 2.65f, z), V(1.2f, 1.1f, 0.3f)).AddComponent<BoxCollider>();
-        Part("HouseDoorOpen", yard, PrimitiveMesh.Cube, door, V(0.62f, 1.05f, z - 0.45f), V(0.05f, 2.1f, 0.9f));
+        // Swung right round against the wall: standing out into the yard, the leaf filled the right of
+        // the picture whenever the camera trailed the cat through the doorway (as it does at the start).
+        Part("HouseDoorOpen", yard, PrimitiveMesh.Cube, door, V(0.62f + 0.45f, 1.05f, z - 0.15f - 0.03f), V(0.9f, 2.1f, 0.05f));
         Part("HouseInside", yard, PrimitiveMesh.Cube, new Material(Color.FromRgb(250, 226, 200), "HouseInside") { lit = false }, V(0, 1.05f, z + 0.3f), V(1.2f, 2.1f, 0.05f));
     }
 

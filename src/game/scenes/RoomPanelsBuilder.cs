@@ -103,15 +103,9 @@ public static class RoomPanelsBuilder
             string name = i < links.Count && StoreLink.TryParse(links[i], out var id) ? StoreLink.AppName(id) : "Soon";
             FaceButton(rt, TileColour(i), 22, () => more.ClickMoreApp(index));
             var initial = RectTransform.Create("Initial", rt.transform).Place(new Vector2(0.5f, 0f), new Vector2(tile, 70), new Vector2(0, 14), new Vector2(0.5f, 0f));
-            var letter = initial.gameObject.AddComponent<Text>();
-            letter.text = name.Length > 0 ? name[..1] : "?";
-            letter.fontSize = 52;
-            letter.color = Color.white;
+            Write(initial, name.Length > 0 ? name[..1] : "?", 52, Color.white);
             var caption = RectTransform.Create("Name", rt.transform).Place(new Vector2(0.5f, 1f), new Vector2(tile - 10, 40), new Vector2(0, -8), new Vector2(0.5f, 1f));
-            var text = caption.gameObject.AddComponent<Text>();
-            text.text = name;
-            text.fontSize = 17;
-            text.color = Cocoa;
+            Write(caption, name, 17);
         }
         // The last cell of the grid shares the game.
         int last = DeploymentSettings.MoreAppCount;
@@ -188,7 +182,9 @@ public static class RoomPanelsBuilder
 
     private static void ToastStrip(RectTransform root, GameObject owner)
     {
-        var strip = RectTransform.Create("Toast", root.transform).Place(new Vector2(0.5f, 1f), new Vector2(760, 56), new Vector2(0, -150), new Vector2(0.5f, 1f));
+        // Just below the panels' cards: the note often answers a press in a panel that stays open
+        // (the share panel's "Open folder"), so it must not lie over that panel's buttons.
+        var strip = RectTransform.Create("Toast", root.transform).Place(new Vector2(0.5f, 1f), new Vector2(760, 56), new Vector2(0, -84), new Vector2(0.5f, 1f));
         var backing = Card(strip, Cocoa.WithAlpha(0.92f), 28, shadow: 0);
         backing.raycastTarget = false;
         var text = Label(strip.transform, "", 21, Cream);

@@ -18,9 +18,11 @@ public static class TravelKit
 {
     public const string PanelName = "TravelPanel";
 
-    /// <summary>The cat, its camera, the panel, the on-screen controls, the sound player and the fade.</summary>
+    /// <summary>The interface clicks, the cat, its camera, the panel, the on-screen controls and the sound player.</summary>
     public static PlayerMoveController CatAndControls(Vector3 at, float yaw, Color sky, float far = 60f)
     {
+        // Its buttons click softly, like the room's.
+        RoomOverlayBuilder.AddClicks(new GameObject("InterfaceClicks"));
         var cat = ControllerCatBuilder.Build(at, yaw);
         FollowCamera(cat.transform, sky, far);
         SoundPlayer();
@@ -49,6 +51,7 @@ public static class TravelKit
     /// <summary>Fades out and changes scene through the ad manager (or straight, without one).</summary>
     public static void GoTo(string scene)
     {
+        if (!SceneExit.TryBegin(scene)) return;
         FadeIn.Instance?.StartFadeIn(UIChangeScene.FadeSeconds);
         var ads = SceneChangeAds.Current;
         if (ads != null) ads.ShowInterstitialAds(scene);

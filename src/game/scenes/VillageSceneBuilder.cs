@@ -26,8 +26,6 @@ public static class VillageSceneBuilder
     public static void Build(Scene scene)
     {
         GameLayers.Define();
-        // Its buttons click softly, like the room's.
-        RoomOverlayBuilder.AddClicks(new GameObject("InterfaceClicks"));
         RenderSettings.ambientLight = Color.FromRgb(160, 160, 170);
         var village = Group("Village", null, Vector3.Zero).transform;
         Ground(village);

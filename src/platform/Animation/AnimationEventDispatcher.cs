@@ -42,19 +42,35 @@ internal sealed class AnimationEventDispatcher
     private readonly GameObject _owner;
     private readonly Dictionary<string, Receiver[]> _receivers = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    private readonly List<string> _names = new();
     private int _componentCount = -1;
 
     public AnimationEventDispatcher(GameObject owner) { _owner = owner; }
+
+    /// <summary>Finds the receivers of <paramref name="name"/> ahead of its first event.</summary>
+    public void Prepare(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return;
+        Refresh();
+        if (!_receivers.ContainsKey(name)) _receivers[name] = Find(name);
+    }
+
+    /// <summary>After the object's components change, finds every known name's receivers again at once.</summary>
+    private void Refresh()
+    {
+        if (_owner.Components.Count == _componentCount) return;
+        _componentCount = _owner.Components.Count;
+        if (_receivers.Count == 0) return;
+        _names.Clear();
+        _names.AddRange(_receivers.Keys);
+        foreach (var known in _names) _receivers[known] = Find(known);
+    }
 
     public void Fire(AnimationEvent e, AnimationClip clip)
     {
         string name = e.functionName ?? "";
         if (name.Length == 0) return;
-        if (_owner.Components.Count != _componentCount)
-        {
-            _receivers.Clear();
-            _componentCount = _owner.Components.Count;
-        }
+        Refresh();
         if (!_receivers.TryGetValue(name, out var receivers))
         {
             receivers = Find(name);

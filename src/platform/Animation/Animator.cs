@@ -227,6 +227,8 @@ public sealed class Animator : Behaviour
             _pose ??= new AnimatorPose(transform, () => name);
             _events ??= new AnimationEventDispatcher(gameObject);
             _initialized = true;
+            // Everything a state change will need, found now: a change of state then allocates nothing.
+            for (int i = 0; i < _layers.Count; i++) _layers[i].Prepare(_pose, _events);
         }
         if (updateMode == AnimatorUpdateMode.UnscaledTime && Engine.Current is { } engine) deltaTime = engine.Clock.UnscaledDeltaTime;
         var pose = _pose!;

@@ -183,6 +183,18 @@ internal sealed class AnimatorLayerPlayer
             blend, MathF.Min(1f, Weight), _blendId);
     }
 
+    /// <summary>Binds every state's clip and finds the receivers of every event they call.</summary>
+    internal void Prepare(AnimatorPose pose, AnimationEventDispatcher events)
+    {
+        foreach (var rt in _states.Values)
+        {
+            var clip = rt.State.motion;
+            if (clip == null) continue;
+            BindingOf(rt, pose);
+            foreach (var e in clip.events) events.Prepare(e.functionName);
+        }
+    }
+
     private static ClipBinding? BindingOf(AnimatorStateRuntime rt, AnimatorPose pose)
     {
         var clip = rt.State.motion;

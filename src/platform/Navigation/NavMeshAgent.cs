@@ -28,7 +28,8 @@ public sealed partial class NavMeshAgent : Behaviour
     public bool updatePosition = true;
     public bool updateRotation = true;
 
-    private readonly List<Vector3> _corners = new();
+    // Room for any path through a room, so a longer walk than the last does not grow it mid-play.
+    private readonly List<Vector3> _corners = new(64);
     private int _next;
     private Vector3 _destination;
     private Vector3 _velocity;
@@ -179,6 +180,16 @@ public sealed partial class NavMeshAgent : Behaviour
     // A body that physics moves would fight the agent over the transform: while the agent walks it,
     // a dynamic rigidbody on its object is held kinematic, and let go again when the agent stops.
     private Rigidbody? _heldBody;
+
+    internal override void InternalAwake()
+    {
+        if (Engine.Current is { } engine) engine.Navigation.Agents++;
+    }
+
+    internal override void InternalDestroy()
+    {
+        if (Engine.Current is { } engine) engine.Navigation.Agents--;
+    }
 
     internal override void InternalEnable()
     {

@@ -14,7 +14,7 @@ internal sealed class NavPathfinder
     private readonly int[] _parent, _seen, _closed;
     private readonly int[] _heap;
     private readonly float[] _heapF;
-    private readonly List<int> _cells = new();
+    private readonly List<int> _cells;
     private int _heapCount, _search;
 
     public NavPathfinder(NavGrid grid)
@@ -27,6 +27,8 @@ internal sealed class NavPathfinder
         _closed = new int[n];
         _heap = new int[n * 8 + 8];
         _heapF = new float[n * 8 + 8];
+        // A path visits each cell at most once.
+        _cells = new List<int>(n);
     }
 
     /// <summary>

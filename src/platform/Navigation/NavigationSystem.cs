@@ -40,6 +40,15 @@ internal sealed class NavigationSystem
         }
     }
 
+    /// <summary>Agents alive (enabled or not): a scene with any has its area baked while it loads.</summary>
+    internal int Agents;
+
+    /// <summary>Bakes the area now if an agent may walk it, so its first walk does not bake in the middle of play.</summary>
+    public void Prepare()
+    {
+        if (Agents > 0) _ = Grid;
+    }
+
     public void Use(NavGrid grid, NavMeshSurface? from)
     {
         _grid = grid;

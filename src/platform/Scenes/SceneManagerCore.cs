@@ -112,6 +112,7 @@ internal sealed class SceneManagerCore
         ActiveScene = scene;
         scene.IsActivated = true;
         _engine.Lifecycle.AwakenPending();
+        _engine.Navigation.Prepare();
         Debug.Log($"Scene loaded: {scene.name}");
         _engine.Trace?.Write("scene", "name", scene.name, "index", scene.buildIndex);
         SceneLoaded?.Invoke(scene);

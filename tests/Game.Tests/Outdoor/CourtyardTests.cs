@@ -114,4 +114,15 @@ public class CourtyardTests
         rig.Run(1.5);
         Assert.Equal(2, rig.Trace.Events("respawn").Count);
     }
+    [Fact]
+    public void A_long_swim_round_the_pond_finds_enough_ripples_ready()
+    {
+        using var rig = new WalkSceneRig("OutScene");
+        rig.PutCat(Deep);
+        rig.Run(0.5);
+        rig.Stick(0.35f, 1f); // a slow circle, so the cat keeps swimming
+        rig.Run(8);
+        Assert.True(rig.Cat.IsInWater);
+        Assert.DoesNotContain(rig.Trace.Events("log"), e => e.GetProperty("text").GetString()!.Contains("ran out"));
+    }
 }

@@ -26,4 +26,28 @@ public class FollowCameraTests
         var toCat = Vector3.Normalize(cat - camera);
         Assert.True(Vector3.Dot(Camera.main.transform.forward, toCat) > 0.8f);
     }
+    [Theory]
+    [InlineData("InDoorScene")]
+    [InlineData("OutScene")]
+    public void At_the_start_nothing_but_the_cat_and_the_floor_fills_the_view_close_up(string scene)
+    {
+        using var rig = new WalkSceneRig(scene);
+        var camera = Camera.main!;
+        var at = camera.transform.position;
+        foreach (var r in EngineObject.FindObjectsOfType<MeshRenderer>())
+        {
+            if (r.transform.root == rig.Cat.transform.root || r.gameObject.CompareTag("Floor") || r.gameObject.CompareTag("LaserLine")) continue;
+            var b = r.bounds;
+            for (int i = 0; i <= 4; i++)
+                for (int j = 0; j <= 4; j++)
+                    for (int k = 0; k <= 4; k++)
+                    {
+                        var p = b.min + (b.max - b.min) * new Vector3(i, j, k) / 4f;
+                        if (Vector3.Distance(p, at) > 1.2f) continue;
+                        var seen = camera.WorldToScreenPoint(p);
+                        bool inView = seen.Z > 0 && seen.X > 0 && seen.X < Screen.width && seen.Y > 0 && seen.Y < Screen.height;
+                        Assert.False(inView, $"\"{r.gameObject.name}\" fills the view {Vector3.Distance(p, at):0.00} m from the camera, at {seen}");
+                    }
+        }
+    }
 }

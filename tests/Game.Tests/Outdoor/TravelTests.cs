@@ -129,6 +129,18 @@ public class TravelTests
     }
 
     [Fact]
+    public void After_the_yard_button_a_door_stays_shut()
+    {
+        using var trip = new Trip();
+        TravelKit.GoTo("OutScene");
+        var d = GameObject.Find("MedHouseDoor")!.transform;
+        trip.Cat.transform.position = d.position + d.forward * 0.35f;
+        trip.Run(1.5);
+        Assert.Empty(trip.Trace.Events("door"));
+        Assert.Equal("OutScene", trip.Scene);
+    }
+
+    [Fact]
     public void A_door_to_a_missing_level_warns_once_and_stays_shut()
     {
         using var trip = new Trip();

@@ -130,12 +130,13 @@ public sealed class FishLeapGameTests : IDisposable
     }
 
     [Fact]
-    public void The_cat_cheers_a_catch_with_its_own_chirp()
+    public void The_cat_greets_the_round_and_cheers_a_catch_with_no_cue_missing()
     {
         Click(GamesSceneBuilder.Play);
+        Step(200); // the start's little entrance plays to its end
         var fish = Game.LaunchOne()!;
         Game.CatchFish(fish);
-        Step(60); // past the cheer clip's sound cue
+        Step(60); // past the cheer's sound cue
         Assert.DoesNotContain(_trace.Events("log"), e => e.GetProperty("text").GetString()!.Contains("has such a method"));
     }
 }

@@ -83,6 +83,9 @@ public class InterfaceClickScenesTests : IDisposable
     [InlineData("OutScene")]
     [InlineData("Games")]
     [InlineData("Village")]
+    [InlineData("HouseInside")]
+    [InlineData("Pyramid")]
+    [InlineData("Temple")]
     public void The_scene_clicks_on_its_buttons(string scene)
     {
         _engine.LoadSceneNow(scene);

@@ -2,6 +2,7 @@ using Mewvelo.Game.Scenes;
 using Mewvelo.Game.Services;
 using Mewvelo.Game.Ui;
 using Mewvelo.Platform.Ads;
+using Mewvelo.Platform.CanvasUI;
 using static Mewvelo.Game.Scenes.RoomPanelsBuilder;
 
 namespace Mewvelo.Game.Tests.Ui;
@@ -108,5 +109,20 @@ public class OverlayPanelTests
         rig.Click(ExitYes);
         Assert.Equal(1f, Time.timeScale);
         Assert.True(rig.Engine.QuitRequested);
+    }
+    [Fact]
+    public void A_note_shown_over_the_share_panel_leaves_its_buttons_readable()
+    {
+        using var rig = new OverlayRig();
+        rig.TakePicture();
+        rig.Click(ShotShare);
+        Toast.Show("Nothing here opens folders");
+        rig.Step();
+        var note = GameObject.Find("Toast")!.GetComponent<RectTransform>()!.screenRect;
+        foreach (var name in new[] { SharePanel.OpenFolderName, SharePanel.CloseName })
+        {
+            var button = GameObject.Find(name)!.GetComponent<RectTransform>()!.screenRect;
+            Assert.False(note.y < button.yMax && button.y < note.yMax && note.x < button.xMax && button.x < note.xMax, $"the note {note} covers {name} {button}");
+        }
     }
 }

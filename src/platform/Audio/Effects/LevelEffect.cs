@@ -52,32 +52,38 @@ public sealed class LevelEffect : AudioEffect
     {
         int ch = Channels;
         float gate = AudioEffectMath.DbToGain(GateDb);
+        // Locals through the loop (written back after it): the per-frame work stays in registers.
+        float level = _level, gain = _gain, from = _from, to = _to;
+        float attack = _attack, release = _release;
+        int countdown = _countdown;
+        const float PerStep = 1f / Step;
         for (int f = 0, i = 0; f < frames; f++, i += ch)
         {
             float m = 0;
             for (int c = 0; c < ch; c++) m = MathF.Max(m, MathF.Abs(x[i + c]));
             if (!float.IsFinite(m)) m = 0;
-            _level += (m > _level ? _attack : _release) * (m - _level);
-            _level = AudioEffectMath.Flush(_level);
+            level += (m > level ? attack : release) * (m - level);
+            level = AudioEffectMath.Flush(level);
 
-            if (_countdown == 0 || m * _gain > SnapAbove)
+            if (countdown == 0 || m * gain > SnapAbove)
             {
                 // A word that starts loud right after a quiet spell would leave far above full scale while the
                 // gain glides down: past SnapAbove the gain drops at once (the envelope jumps with it).
-                if (_countdown != 0) { _level = MathF.Max(_level, m); _gain = NextGain(gate); _to = _gain; }
-                _from = _gain;
-                _to = NextGain(gate);
-                _countdown = Step;
+                if (countdown != 0) { level = MathF.Max(level, m); gain = NextGain(gate, level, to); to = gain; }
+                from = gain;
+                to = NextGain(gate, level, to);
+                countdown = Step;
             }
-            _gain = _to + (_from - _to) * (--_countdown / (float)Step);
-            for (int c = 0; c < ch; c++) x[i + c] *= _gain;
+            gain = to + (from - to) * (--countdown * PerStep);
+            for (int c = 0; c < ch; c++) x[i + c] *= gain;
         }
+        _level = level; _gain = gain; _from = from; _to = to; _countdown = countdown;
     }
 
-    private float NextGain(float gate)
+    private float NextGain(float gate, float level, float to)
     {
-        if (!(_level > gate)) return _to + (1f - _to) * _relax;
-        float wantDb = TargetDb - 20f * MathF.Log10(_level);
+        if (!(level > gate)) return to + (1f - to) * _relax;
+        float wantDb = TargetDb - 20f * MathF.Log10(level);
         return AudioEffectMath.DbToGain(Math.Clamp(wantDb, -MaxCutDb, MaxGainDb));
     }
 

@@ -24,6 +24,7 @@ public sealed class LimiterEffect : AudioEffect
     protected override void ProcessFrames(Span<float> x, int frames)
     {
         int ch = Channels;
+        float envelope = _envelope, release = _release, ceiling = Ceiling;
         for (int f = 0, i = 0; f < frames; f++, i += ch)
         {
             float peak = 0;
@@ -33,10 +34,11 @@ public sealed class LimiterEffect : AudioEffect
                 if (!float.IsFinite(v)) { x[i + c] = v = 0; }
                 peak = MathF.Max(peak, MathF.Abs(v));
             }
-            _envelope = peak > _envelope ? peak : AudioEffectMath.Flush(_envelope * _release);
-            float g = _envelope > Ceiling ? Ceiling / _envelope : 1f;
-            for (int c = 0; c < ch; c++) x[i + c] = Math.Clamp(x[i + c] * g, -Ceiling, Ceiling);
+            envelope = peak > envelope ? peak : AudioEffectMath.Flush(envelope * release);
+            float g = envelope > ceiling ? ceiling / envelope : 1f;
+            for (int c = 0; c < ch; c++) x[i + c] = Math.Clamp(x[i + c] * g, -ceiling, ceiling);
         }
+        _envelope = envelope;
     }
 
     public override void Reset() => _envelope = 0;

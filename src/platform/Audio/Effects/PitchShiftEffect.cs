@@ -16,11 +16,13 @@ public sealed class PitchShiftEffect : AudioEffect, IAudioLatency
 {
     // Search reach (either side) and length of the compared stretch.
     private const double SearchSeconds = 0.008, MatchSeconds = 0.005;
+    private const int CoarseStep = 3;
 
     private Grains[] _grains = Array.Empty<Grains>();
     private DelayLine[] _lines = Array.Empty<DelayLine>();
     private float[] _window = Array.Empty<float>();
     private float[] _reference = Array.Empty<float>(), _candidates = Array.Empty<float>();
+    private double[] _energy = Array.Empty<double>();
     private int _length, _search, _match;
     private double _centre, _drift;
 
@@ -56,6 +58,7 @@ public sealed class PitchShiftEffect : AudioEffect, IAudioLatency
         for (int i = 0; i < _length; i++) { float s = MathF.Sin(MathF.PI * i / _length); _window[i] = s * s; }
         _reference = new float[_match];
         _candidates = new float[2 * _search + _match];
+        _energy = new double[_candidates.Length + 1];
         _lines = new DelayLine[Channels];
         _grains = new Grains[Channels];
         for (int c = 0; c < Channels; c++) { _lines[c] = new DelayLine(maxDelay); _grains[c] = new Grains(); }
@@ -64,18 +67,27 @@ public sealed class PitchShiftEffect : AudioEffect, IAudioLatency
     protected override void ProcessFrames(Span<float> x, int frames)
     {
         int ch = Channels;
+        float[] window = _window;
+        double drift = _drift;
         for (int c = 0; c < ch; c++)
         {
             DelayLine line = _lines[c];
             Grains g = _grains[c];
+            int ageA = g.AgeA, ageB = g.AgeB;
+            double delayA = g.DelayA, delayB = g.DelayB;
+            float[] ring = line.Samples;
+            int mask = line.Mask, newest = line.Newest;
             for (int i = c; i < x.Length; i += ch)
             {
-                line.Write(x[i]);
-                x[i] = _window[g.AgeA] * line.ReadFractional(g.DelayA) + _window[g.AgeB] * line.ReadFractional(g.DelayB);
-                g.DelayA += _drift; g.DelayB += _drift;
-                if (++g.AgeA == _length) { g.AgeA = 0; g.DelayA = StartDelay(line, g.DelayB); }
-                if (++g.AgeB == _length) { g.AgeB = 0; g.DelayB = StartDelay(line, g.DelayA); }
+                newest = (newest + 1) & mask;
+                ring[newest] = x[i];
+                x[i] = window[ageA] * DelayLine.Hermite(ring, mask, newest, delayA) + window[ageB] * DelayLine.Hermite(ring, mask, newest, delayB);
+                delayA += drift; delayB += drift;
+                if (++ageA == _length) { ageA = 0; line.Newest = newest; delayA = StartDelay(line, delayB); }
+                if (++ageB == _length) { ageB = 0; line.Newest = newest; delayB = StartDelay(line, delayA); }
             }
+            line.Newest = newest;
+            g.AgeA = ageA; g.AgeB = ageB; g.DelayA = delayA; g.DelayB = delayB;
         }
     }
 
@@ -91,17 +103,26 @@ public sealed class PitchShiftEffect : AudioEffect, IAudioLatency
         if (refEnergy < 1e-10) return nominal;
         for (int k = 0; k < _candidates.Length; k++) _candidates[k] = line.Read(top - k);
 
+        // Running sums of squares give every stretch's energy at once.
+        _energy[0] = 0;
+        for (int k = 0; k < _candidates.Length; k++) _energy[k + 1] = _energy[k] + _candidates[k] * _candidates[k];
+        // A voice carries nothing near the top of the band, so its match score is smooth from one start to
+        // the next: every third start finds the best one's neighbourhood, and its neighbours settle it.
+        int last = 2 * _search;
         int best = _search;
         double bestScore = double.MinValue;
-        double energy = 0;
-        for (int j = 0; j < _match; j++) energy += _candidates[j] * _candidates[j];
-        for (int k = 0; k <= 2 * _search; k++)
-        {
-            if (k > 0) energy += _candidates[k + _match - 1] * _candidates[k + _match - 1] - _candidates[k - 1] * _candidates[k - 1];
-            double score = Dot(_reference, _candidates.AsSpan(k, _match)) / Math.Sqrt(Math.Max(energy, 1e-12));
-            if (score > bestScore) { bestScore = score; best = k; }
-        }
+        for (int k = 0; k <= last; k += CoarseStep) Score(k, ref best, ref bestScore);
+        int around = best;
+        for (int k = Math.Max(0, around - CoarseStep + 1); k <= Math.Min(last, around + CoarseStep - 1); k++)
+            if (k != around) Score(k, ref best, ref bestScore);
         return top - best + (soundingDelay - sounding);
+    }
+
+    private void Score(int k, ref int best, ref double bestScore)
+    {
+        double energy = _energy[k + _match] - _energy[k];
+        double score = Dot(_reference, _candidates.AsSpan(k, _match)) / Math.Sqrt(Math.Max(energy, 1e-12));
+        if (score > bestScore) { bestScore = score; best = k; }
     }
 
     private static float Dot(ReadOnlySpan<float> a, ReadOnlySpan<float> b)

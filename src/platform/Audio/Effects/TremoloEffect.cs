@@ -7,6 +7,8 @@ namespace Mewvelo.Platform.Audio.Effects;
 public sealed class TremoloEffect : AudioEffect
 {
     private double _phase, _rate;
+    // The LFO as a turning unit vector (sin, cos of the phase): one rotation a frame instead of a cosine.
+    private double _sin, _cos = 1, _stepSin, _stepCos;
     private NoiseSource _noise;
 
     /// <param name="depth">0 = none, 1 = the gain reaches zero at each trough.</param>
@@ -21,30 +23,40 @@ public sealed class TremoloEffect : AudioEffect
     public float Depth { get; }
     public float Jitter { get; }
 
-    protected override void Prepare() { }
+    protected override void Prepare() => Turn(_rate / SampleRate);
 
     protected override void ProcessFrames(Span<float> x, int frames)
     {
         int ch = Channels;
         double step = _rate / SampleRate;
+        double sin = _sin, cos = _cos;
         for (int f = 0, i = 0; f < frames; f++)
         {
-            float g = 1 - Depth * (0.5f - 0.5f * MathF.Cos(2 * MathF.PI * (float)_phase));
+            float g = 1 - Depth * (0.5f - 0.5f * (float)cos);
             _phase += step;
+            (sin, cos) = (sin * _stepCos + cos * _stepSin, cos * _stepCos - sin * _stepSin);
             if (_phase >= 1)
             {
                 _phase -= 1;
                 _rate = RateHz * (1 + Jitter * _noise.Next());
                 step = _rate / SampleRate;
+                Turn(step);
+                // A cycle ends here: start the next one exactly where the phase says, so rounding never adds up.
+                (sin, cos) = Math.SinCos(2 * Math.PI * _phase);
             }
             for (int c = 0; c < ch; c++, i++) x[i] *= g;
         }
+        _sin = sin; _cos = cos;
     }
+
+    private void Turn(double step) => (_stepSin, _stepCos) = Math.SinCos(2 * Math.PI * step);
 
     public override void Reset()
     {
         _phase = 0;
         _rate = RateHz;
+        _sin = 0; _cos = 1;
+        Turn(_rate / SampleRate);
         _noise = new NoiseSource(0x5EED1234u);
     }
 }

@@ -180,6 +180,37 @@ public class TreeDayTests : TreeRoomRig
         Assert.True(Tree.GetVariable("IsCanMove").Value, "the walk ended before it was measured");
     }
 
+    [Fact]
+    public void The_first_time_the_cat_plays_sulks_yawns_and_naps_no_frame_builds_caches()
+    {
+        // Clip bindings, animation-event receivers, the walking area and path lists were made the first
+        // time a task needed them: 14-275 KB in one frame of play. They are made while the scene loads now.
+        Engine.Trace = null;
+        Tree.restartWhenComplete = true;
+        Tree.RootTask = CatBehaviourLayout.Build(Tree);
+        Engine.RunFor(1);
+        var worst = new List<(double at, long bytes)>();
+        var ran = new HashSet<string>();
+        for (int i = 0; i < 60 * 90; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Engine.Step(Frame);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 4096) worst.Add((Engine.Clock.TimeD, bytes));
+            AddRunning(Tree.RootTask!, ran);
+        }
+        Assert.Empty(worst);
+        // The stretch covered the switches that used to build caches.
+        Assert.Subset(ran, new HashSet<string> { "HitBall", "PlayerUnHappy", "Yawn", "Sleep" });
+    }
+
+    private static void AddRunning(TreeTask task, HashSet<string> into)
+    {
+        if (!task.IsRunning) return;
+        into.Add(task.FriendlyName);
+        if (task is ParentTask p) foreach (var c in p.Children) AddRunning(c, into);
+    }
+
     /// <summary>The least of three tries, so that the runtime's own one-off work does not count.</summary>
     private long BytesPerTicks(int ticks)
     {

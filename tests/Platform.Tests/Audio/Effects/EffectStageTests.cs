@@ -28,6 +28,7 @@ public class EffectStageTests
         ["monotone"] = () => new MonotoneEffect(110f),
         ["send"] = () => new ParallelEffect(0.5f, 1f, new PitchShiftEffect(12f), new ReverbEffect(2f, 0.3f, 0.5f, 0f)),
         ["monotone half mix"] = () => new MonotoneEffect(130f, 0.03f, 0.5f),
+        ["mono section"] = () => new MonoEffect(new PitchShiftEffect(5f), new TremoloEffect(30f, 0.7f, 0.3f)),
     };
 
     private static float[] Program()
