@@ -14,6 +14,15 @@ public class QuitSignalTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
+    /// <summary>Whether this process ignores <paramref name="signal"/> (Linux: the SigIgn mask in /proc), which a child inherits.</summary>
+    private static bool IgnoredHere(int signal)
+    {
+        const string status = "/proc/self/status";
+        if (!File.Exists(status)) return false;
+        var line = File.ReadLines(status).FirstOrDefault(l => l.StartsWith("SigIgn:"));
+        return line != null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (signal - 1))) != 0;
+    }
+
     [SkippableTheory]
     [InlineData(SigInt)]
     [InlineData(SigTerm)]
@@ -23,6 +32,15 @@ public class QuitSignalTests : IDisposable
         string dll = Path.Combine(AppContext.BaseDirectory, "Mewvelo.Desktop.dll");
         string data = Path.Combine(_dir, "data"), trace = Path.Combine(_dir, "trace.jsonl");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        // A program started with a signal ignored rightly keeps ignoring it (so does one started with '&'
+        // from a script, which ignores SIGINT), and the test runner may have been started that way: the game
+        // then gets the signal's default back, as when started from a terminal.
+        if (IgnoredHere(signal))
+        {
+            psi = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true };
+            psi.ArgumentList.Add($"--default-signal={signal}");
+            psi.ArgumentList.Add("dotnet");
+        }
         foreach (var a in new[] { dll, "--headless", "--data-dir", data, "--trace", trace }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         try
