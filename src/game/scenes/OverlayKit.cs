@@ -36,10 +36,7 @@ internal static class OverlayKit
         var pill = RectTransform.Create("CaptionBack", rt.transform).Place(new Vector2(0.5f, 1f), new Vector2(width, 22), new Vector2(0, 24), new Vector2(0.5f, 1f));
         Card(pill, Cream with { a = 0.88f }, 11, shadow: 0).raycastTarget = false;
         var label = RectTransform.Create("Caption", pill.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(size + 40, 22), Vector2.Zero);
-        var text = label.gameObject.AddComponent<Text>();
-        text.text = caption;
-        text.fontSize = 17;
-        text.color = Cocoa;
+        Write(label, caption, 17);
         return (rt, button);
     }
 
@@ -83,11 +80,7 @@ internal static class OverlayKit
     public static Text Line(RectTransform card, string name, string text, float y, float height, float size, Color? color = null)
     {
         var rt = RectTransform.Create(name, card.transform).Place(new Vector2(0.5f, 0f), new Vector2(card.sizeDelta.X - 60, height), new Vector2(0, y), new Vector2(0.5f, 0f));
-        var label = rt.gameObject.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = size;
-        label.color = color ?? Cocoa;
-        return label;
+        return Write(rt, text, size, color);
     }
 
     /// <summary>A pill-shaped button with a word on it, placed from the card's bottom centre.</summary>

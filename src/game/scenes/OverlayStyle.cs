@@ -58,9 +58,12 @@ internal static class OverlayStyle
     }
 
     /// <summary>A label filling its parent.</summary>
-    public static Text Label(Transform parent, string text, float size, Color? color = null, string name = "Label")
+    public static Text Label(Transform parent, string text, float size, Color? color = null, string name = "Label") =>
+        Write(RectTransform.Create(name, parent).Stretch(), text, size, color);
+
+    /// <summary>Puts <paramref name="text"/> on <paramref name="rt"/> in the overlay's lettering (cocoa unless told).</summary>
+    public static Text Write(RectTransform rt, string text, float size, Color? color = null)
     {
-        var rt = RectTransform.Create(name, parent).Stretch();
         var label = rt.gameObject.AddComponent<Text>();
         label.text = text;
         label.fontSize = size;

@@ -124,6 +124,7 @@ public static class PromotionBuilder
         overlay.CrossPromotionPage = new PageCloser(page);
         UIOutDoor.PromoCanShow = hours => PromoPopupController.Instance is { } popup && popup.CanShowAds(hours);
         UIOutDoor.PromoShow = () => PromoPopupController.Instance?.ShowPromoWindow();
+        PromoLinkOpener.WhenNotOpened = link => StoreOpener.CopyInstead(link);
     }
 
     private sealed class PageCloser(MoreAppsHandler page) : IClosablePage
@@ -171,11 +172,7 @@ public static class PromotionBuilder
     /// <summary>Cocoa lettering in a box placed at <paramref name="anchor"/> of its parent (the box's pivot at the same point).</summary>
     private static void Caption(RectTransform parent, string name, string text, float size, Vector2 anchor, Vector2 box, Vector2 position)
     {
-        var rt = RectTransform.Create(name, parent.transform).Place(anchor, box, position, anchor);
-        var label = rt.gameObject.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = size;
-        label.color = Cocoa;
+        Write(RectTransform.Create(name, parent.transform).Place(anchor, box, position, anchor), text, size);
     }
 
     private static RectTransform RoundButton(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 pivot, float size, Color fill, string glyph)

@@ -103,15 +103,9 @@ public static class RoomPanelsBuilder
             string name = i < links.Count && StoreLink.TryParse(links[i], out var id) ? StoreLink.AppName(id) : "Soon";
             FaceButton(rt, TileColour(i), 22, () => more.ClickMoreApp(index));
             var initial = RectTransform.Create("Initial", rt.transform).Place(new Vector2(0.5f, 0f), new Vector2(tile, 70), new Vector2(0, 14), new Vector2(0.5f, 0f));
-            var letter = initial.gameObject.AddComponent<Text>();
-            letter.text = name.Length > 0 ? name[..1] : "?";
-            letter.fontSize = 52;
-            letter.color = Color.white;
+            Write(initial, name.Length > 0 ? name[..1] : "?", 52, Color.white);
             var caption = RectTransform.Create("Name", rt.transform).Place(new Vector2(0.5f, 1f), new Vector2(tile - 10, 40), new Vector2(0, -8), new Vector2(0.5f, 1f));
-            var text = caption.gameObject.AddComponent<Text>();
-            text.text = name;
-            text.fontSize = 17;
-            text.color = Cocoa;
+            Write(caption, name, 17);
         }
         // The last cell of the grid shares the game.
         int last = DeploymentSettings.MoreAppCount;

@@ -25,8 +25,7 @@ public static class VoicePanelBuilder
         var card = RectTransform.Create("Card", panel.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(760, 430));
         Card(card, Cream, 32, shadow: 8);
         var title = RectTransform.Create("Title", card.transform).Place(new Vector2(0.5f, 0f), new Vector2(600, 60), new Vector2(0, 26), new Vector2(0.5f, 0f));
-        var titleText = title.gameObject.AddComponent<Text>();
-        titleText.text = "Pick the cat's voice"; titleText.fontSize = 36; titleText.color = Cocoa;
+        Write(title, "Pick the cat's voice", 36);
 
         var group = card.gameObject.AddComponent<ToggleGroup>();
         var toggles = new Toggle?[UIMixer.MixerNames.Count];
@@ -45,8 +44,7 @@ public static class VoicePanelBuilder
             OverlayStyle.Badge(rt.transform, 52, i).GetComponent<RectTransform>()!
                 .Place(new Vector2(0.5f, 0f), new Vector2(52, 52), new Vector2(0, 18), new Vector2(0.5f, 0f));
             var label = RectTransform.Create("Label", rt.transform).Place(new Vector2(0.5f, 1f), new Vector2(cell, 34), new Vector2(0, -12), new Vector2(0.5f, 1f));
-            var labelText = label.gameObject.AddComponent<Text>();
-            labelText.text = name; labelText.fontSize = 21; labelText.color = Cocoa;
+            Write(label, name, 21);
 
             var toggle = rt.gameObject.AddComponent<Toggle>();
             toggle.targetGraphic = back;

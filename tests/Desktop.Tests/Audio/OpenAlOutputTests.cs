@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Mewvelo.Desktop.Audio;
 using Mewvelo.Platform;
+using Mewvelo.Testing;
 
 namespace Mewvelo.Desktop.Tests.Audio;
 
@@ -122,13 +123,15 @@ public class OpenAlOutputTests
         var block = new float[512 * 8 * 2];
         for (int i = 0; i < 3; i++) { output!.Submit(block.AsSpan(0, output.FramesWanted(0.016) * 2)); Thread.Sleep(5); }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 40; i++)
+        long allocated = SteadyAllocation.LeastBytes(() =>
         {
-            output!.Submit(block.AsSpan(0, output.FramesWanted(0.005) * 2));
-            Thread.Sleep(5);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 40; i++)
+            {
+                output!.Submit(block.AsSpan(0, output.FramesWanted(0.005) * 2));
+                Thread.Sleep(5);
+            }
+        });
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

@@ -12,11 +12,14 @@ public sealed class XdgOpenerTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    /// <summary>A stand-in for xdg-open that writes how many arguments it got and the first one, then exits with a code.</summary>
+    /// <summary>
+    /// A stand-in for xdg-open that writes how many arguments it got and the first one, then exits with a code.
+    /// The file appears whole (written aside, then renamed), so a test that sees it reads everything.
+    /// </summary>
     private string FakeOpener(int exitCode)
     {
         string script = Path.Combine(_dir, "fake-open");
-        File.WriteAllText(script, $"#!/bin/sh\nprintf '%s\\n' \"$#\" > '{_dir}/args'\nprintf '%s' \"$1\" >> '{_dir}/args'\nexit {exitCode}\n");
+        File.WriteAllText(script, $"#!/bin/sh\nprintf '%s\\n' \"$#\" > '{_dir}/args.part'\nprintf '%s' \"$1\" >> '{_dir}/args.part'\nmv '{_dir}/args.part' '{_dir}/args'\nexit {exitCode}\n");
         File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         return script;
     }
@@ -24,8 +27,9 @@ public sealed class XdgOpenerTests : IDisposable
     private string[] WaitForArgs()
     {
         string file = Path.Combine(_dir, "args");
-        for (int i = 0; i < 200 && !File.Exists(file); i++) Thread.Sleep(10);
-        Thread.Sleep(50);
+        // A generous limit: starting a shell on a loaded machine can take seconds.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!File.Exists(file) && waited.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(10);
         return File.ReadAllText(file).Split('\n', 2);
     }
 
@@ -51,7 +55,8 @@ public sealed class XdgOpenerTests : IDisposable
         var opener = new XdgOpener(log, FakeOpener(4));
         Assert.Equal(OpenResult.Opened, opener.Open("market://details?id=com.x"));
         string? back = null;
-        for (int i = 0; i < 300 && back == null; i++)
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (back == null && waited.Elapsed < TimeSpan.FromSeconds(20))
         {
             if (opener.TryTakeLateFailure(out var t)) back = t;
             else Thread.Sleep(10);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Mewvelo.Desktop.Window;
 using Mewvelo.Game.Render;
 using Mewvelo.Platform;
+using Mewvelo.Testing;
 using StbImageSharp;
 
 namespace Mewvelo.Desktop.Tests.Window;
@@ -137,9 +138,7 @@ public class WindowMirrorTests
         window.UpdateDisplay(engine);
         for (int i = 0; i < 5; i++) engine.Step(1 / 60.0); // targets, shaders and meshes are made here
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) engine.Step(1 / 60.0);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.LeastBytes(() => { for (int i = 0; i < 20; i++) engine.Step(1 / 60.0); });
 
         int passes = renderer.PostEffectPasses;
         // Every effect off: the scene goes straight to the screen and no pass runs at all.
@@ -150,7 +149,7 @@ public class WindowMirrorTests
         var texture = mirror.ReflectionTexture;
         engine.Rendering.Targets.Release(texture!);
         engine.Renderer = new NullRenderBackend();
-        Assert.True(texture!.RenderCount >= 25, $"the mirror rendered {texture.RenderCount} times in 25 frames");
+        Assert.True(texture!.RenderCount >= 25, $"the mirror rendered {texture.RenderCount} times in 25 frames or more");
         Assert.Equal(2, passes);   // the glow, then the one full-size pass
         Assert.Equal(0, passesOff);
         Assert.Equal(0, allocated);

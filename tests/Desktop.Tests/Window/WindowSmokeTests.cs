@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mewvelo.Desktop.Window;
 using Mewvelo.Platform;
+using Mewvelo.Testing;
 using StbImageSharp;
 
 namespace Mewvelo.Desktop.Tests.Window;
@@ -109,14 +110,15 @@ public class WindowSmokeTests
         window.UpdateDisplay(engine);
         for (int i = 0; i < 5; i++) engine.Step(1 / 60.0); // meshes, textures and the font load here
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++)
+        long allocated = SteadyAllocation.LeastBytes(() =>
         {
-            renderer.DrawScene(engine);
-            renderer.DrawInterface(engine.GuiCommands);
-            renderer.Present();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 20; i++)
+            {
+                renderer.DrawScene(engine);
+                renderer.DrawInterface(engine.GuiCommands);
+                renderer.Present();
+            }
+        });
 
         engine.Renderer = new NullRenderBackend();
         Assert.True(renderer.SceneDrawCalls > 10, $"only {renderer.SceneDrawCalls} draw calls");

@@ -10,7 +10,7 @@ using Mewvelo.Platform.BehaviourTree;
 /// <summary>The cat's clips call its sound cues at their moments, and the sleeping face blows its bubble.</summary>
 public class CuePastimeTests : TreeRoomRig
 {
-    private List<string> Cues() => Trace.Events("cue").Select(e => e.GetProperty("name").GetString()!).ToList();
+    private List<string> CuesHeard() => Trace.Events("cue").Select(e => e.GetProperty("name").GetString()!).ToList();
 
     [Theory]
     [InlineData("Groom", "HungrySound")]
@@ -21,7 +21,7 @@ public class CuePastimeTests : TreeRoomRig
     {
         Animator.SetTrigger(trigger);
         Engine.RunFor(5);
-        Assert.Contains(cue, Cues());
+        Assert.Contains(cue, CuesHeard());
         Assert.True(Controller.AudioSet!.clip != null || Controller.AudioSet.isPlaying);
     }
 
@@ -30,11 +30,11 @@ public class CuePastimeTests : TreeRoomRig
     {
         Controller.ClickPartsAni(1);
         Engine.RunFor(2.5);
-        Assert.Contains("ClickHeadSound", Cues());
+        Assert.Contains("ClickHeadSound", CuesHeard());
 
         Controller.ClickAniButton("2");
         Engine.RunFor(3.5);
-        Assert.Contains("Action2", Cues());
+        Assert.Contains("Action2", CuesHeard());
         Assert.Same(Cat.GetComponent<PlayerSoundControl>()!.Action2Audio, Controller.AudioSet!.clip);
     }
 
@@ -45,8 +45,8 @@ public class CuePastimeTests : TreeRoomRig
         Engine.RunFor(5);
         Controller.ClickAniButton("4");
         Engine.RunFor(5);
-        Assert.DoesNotContain("HungrySound", Cues());
-        Assert.DoesNotContain("SleeppySound", Cues());
+        Assert.DoesNotContain("HungrySound", CuesHeard());
+        Assert.DoesNotContain("SleeppySound", CuesHeard());
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public class CuePastimeTests : TreeRoomRig
             if (steps.Count == 0 || steps[^1] != shown) steps.Add(shown);
         }
         Assert.Equal(new[] { -1, 0, 1, 2 }, steps);
-        Assert.Contains("HeadStarSound", Cues());
+        Assert.Contains("HeadStarSound", CuesHeard());
         // The dream leaves the voice loop free: a voice can still wake the cat.
         Assert.NotEqual(RepeatStates.PlayAction, Voice);
 

@@ -11,21 +11,46 @@ public class CrowdTests
     {
         using var engine = new Engine();
         engine.Build(() => CrowdedYard.Build(animals: 200, rats: 100));
+        var animals = EngineObject.FindObjectsOfType<AnimalsAI>();
+        var rats = EngineObject.FindObjectsOfType<RatAI>();
+        // The same yard every run: each creature draws its walks from a stream of its own.
+        for (int i = 0; i < animals.Count; i++) animals[i].Random = new Random(i);
+        for (int i = 0; i < rats.Count; i++) rats[i].Random = new Random(1000 + i);
+        RatManager.Instance!.Random = new Random(7);
         // Long enough for every animal to have walked and run once: each graph state caches its first use.
         engine.RunFor(20);
-        var animals = EngineObject.FindObjectsOfType<AnimalsAI>();
         Assert.Equal(200, animals.Count);
         Assert.Contains(animals, a => a.CurrentState == AnimalsAI.AIState.Move);
-        Assert.Equal(100, EngineObject.FindObjectsOfType<RatAI>().Count);
-        // Steady state: frames where nothing arrives anywhere. Arrivals plan new paths, which may allocate;
-        // the per-frame work of walking, idling and running must not.
-        long least = long.MaxValue;
-        for (int round = 0; round < 5; round++)
+        Assert.Equal(100, rats.Count);
+
+        // Steady state: frames where nothing arrives or sets off anywhere. A creature that changes state
+        // picks and plans a new walk, which may allocate; the per-frame work of walking, idling and running
+        // must not. With 300 creatures most frames hold a change somewhere, so each window is made of the
+        // next quiet frames only; the least of a few windows leaves out the runtime's own one-off
+        // allocations on this thread.
+        const int WindowFrames = 10;
+        var before = new int[animals.Count + rats.Count];
+        long least = long.MaxValue, window = 0;
+        int quietWindows = 0, quietFrames = 0;
+        for (int frame = 0; frame < 1200 && quietWindows < 5 && least > 0; frame++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 10; i++) engine.Step(1 / 60.0);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < animals.Count; i++) before[i] = (int)animals[i].CurrentState;
+            for (int i = 0; i < rats.Count; i++) before[animals.Count + i] = (int)rats[i].CurrentState;
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            engine.Step(1 / 60.0);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+            bool quiet = true;
+            for (int i = 0; i < animals.Count && quiet; i++) quiet = before[i] == (int)animals[i].CurrentState;
+            for (int i = 0; i < rats.Count && quiet; i++) quiet = before[animals.Count + i] == (int)rats[i].CurrentState;
+            if (!quiet) continue;
+            window += bytes;
+            if (++quietFrames < WindowFrames) continue;
+            least = Math.Min(least, window);
+            quietWindows++;
+            window = 0;
+            quietFrames = 0;
         }
+        Assert.True(quietWindows > 0, $"not {WindowFrames} frames in 20 s without a creature changing state");
         Assert.Equal(0, least);
     }
 }

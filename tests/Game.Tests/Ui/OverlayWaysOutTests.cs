@@ -1,5 +1,8 @@
 using Mewvelo.Game.Scenes;
+using Mewvelo.Game.Services;
+using Mewvelo.Game.Tests.Services;
 using Mewvelo.Game.Ui;
+using Mewvelo.Platform.Ads;
 
 namespace Mewvelo.Game.Tests.Ui;
 
@@ -26,25 +29,31 @@ public class OverlayWaysOutTests
     }
 
     [Theory]
-    [InlineData(RoomButtonsBuilder.WalkButton, UIOutDoor.WalkScene)]
-    [InlineData(RoomButtonsBuilder.OutButton, UIOutDoor.OutScene)]
-    public void The_ways_out_fade_and_go_through_the_ad_manager(string button, string scene)
+    [InlineData(RoomButtonsBuilder.WalkButton, UIOutDoor.WalkScene, 0, "interstitial")]
+    [InlineData(RoomButtonsBuilder.WalkButton, UIOutDoor.WalkScene, 1, "video")]
+    [InlineData(RoomButtonsBuilder.OutButton, UIOutDoor.OutScene, 0, "interstitial")]
+    [InlineData(RoomButtonsBuilder.OutButton, UIOutDoor.OutScene, 1, "video")]
+    public void The_ways_out_fade_and_go_through_the_ad_manager(string button, string scene, int draw, string advert)
     {
         using var rig = new OverlayRig(ads: true);
+        // The draw between an interstitial and a video, fixed: each case takes one known path.
+        MobileAdsManager.Instance!.Random = new FixedDraw(draw);
         int Counted() => PlayerPrefsKey.SceneChangeTimes + PlayerPrefsKey.ShowSceneAdsTimes;
         int before = Counted();
         rig.Click(button);
-        // The ad manager counted the change (as a change, or as an advert it showed first).
+        // The ad manager counted the change as an advert it showed first.
         Assert.Equal(before + 1, Counted());
+        Assert.Equal(advert, AdSimulator.ShowingOn(rig.Engine));
         Assert.True(FadeIn.Instance == null || FadeIn.Instance.IsFadeIn);
-        // An advert may come first (an interstitial to close, or a short video to sit through).
+        // The interstitial is closed; the video (a second long) is sat through.
         for (int i = 0; i < 600 && rig.Engine.ActiveScene.name != scene; i++)
         {
-            rig.Engine.GuiFrame.ScriptedClicks.Add(Mewvelo.Platform.Ads.AdPresenter.CloseButtonId);
+            rig.Engine.GuiFrame.ScriptedClicks.Add(AdPresenter.CloseButtonId);
             rig.Step();
             rig.Answer();
         }
         Assert.Equal(scene, rig.Engine.ActiveScene.name);
+        Assert.Null(AdSimulator.ShowingOn(rig.Engine));
         Assert.Equal(scene, rig.Trace.Events("leave").Single().GetProperty("to").GetString());
     }
 

@@ -78,4 +78,19 @@ public class StoreOpenerTests
         Assert.True(OverlayRig.Open(RoomPanelsBuilder.DownLoadPanel));
         Assert.Equal(poster.GameLink, rig.Overlay.CurrentLink);
     }
+    [Fact]
+    public void A_friends_game_link_nothing_opens_goes_to_the_clipboard_like_the_rooms_own()
+    {
+        using var rig = new OverlayRig();
+        var page = PromotionBuilder.AddMoreAppsPage();
+        PromotionBuilder.WireToOverlay(rig.Overlay, page);
+        rig.Step(12); // the page's built-in entries are in
+        rig.Engine.Opener = new FailingOpener(late: false);
+        rig.Click("CrossPromoButton");
+        rig.Step();
+        rig.Click("ListEntry1");
+        Assert.StartsWith("market://details?id=", rig.Engine.Clipboard.GetText());
+        Assert.Equal(StoreOpener.CopiedNote, ShownToast());
+        Assert.Equal("copied", rig.Trace.Events("store-link").Last().GetProperty("result").GetString());
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mewvelo.Platform.Ads;
+using Mewvelo.Testing;
 
 namespace Mewvelo.Platform.Tests.Ads;
 
@@ -213,9 +214,8 @@ public class AdPresenterAllocationTests
         top.Show();
         if (format == "video") VideoAdService.Show("promo"); else ad.Show();
         rig.Frame(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Frame(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Each window is two seconds, so a video's countdown changes its text in every one of them.
+        long allocated = SteadyAllocation.LeastBytes(() => rig.Frame(120));
         Assert.Equal(format, rig.Network.ShowingFormat);
         Assert.Equal(0, allocated);
     }

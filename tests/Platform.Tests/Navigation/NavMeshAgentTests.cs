@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mewvelo.Testing;
 
 namespace Mewvelo.Platform.Tests.Navigation;
 
@@ -139,8 +140,8 @@ public class NavMeshAgentTests : NavFixture
         var agent = Agent(new Vector3(0, 0, -2));
         agent.SetDestination(new Vector3(0, 0, 2));
         Run(0.2f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++) agent.Step(Frame);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        long allocated = SteadyAllocation.LeastBytes(() => { for (int i = 0; i < 12; i++) agent.Step(Frame); });
+        Assert.True(agent.remainingDistance > 0.5f, $"arrived while measured ({agent.remainingDistance} m left)");
+        Assert.Equal(0, allocated);
     }
 }

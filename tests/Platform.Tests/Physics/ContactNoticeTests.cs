@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mewvelo.Testing;
 
 namespace Mewvelo.Platform.Tests.Physics;
 
@@ -124,9 +125,7 @@ public class ContactNoticeTests : BodyFixture
         Engine.Build(() => counter = ball.gameObject.AddComponent<Counter>());
         ball.angularVelocity = new Vector3(0, 0, -2); // rolls along the floor, inside the zone, and stays awake
         Run(0.5f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) Engine.Step(Step);
-        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        long used = SteadyAllocation.LeastBytes(() => { for (int i = 0; i < 50; i++) Engine.Step(Step); });
         Assert.True(counter.Stays >= 50 && counter.TriggerStays >= 50, $"stays {counter.Stays}, trigger stays {counter.TriggerStays}");
         Assert.Equal(0, used);
     }

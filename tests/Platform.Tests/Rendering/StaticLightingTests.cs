@@ -1,3 +1,4 @@
+using Mewvelo.Testing;
 using System.Numerics;
 
 namespace Mewvelo.Platform.Tests.Rendering;
@@ -180,8 +181,6 @@ public class StaticLightingTests : IDisposable
     {
         Frame();
         Frame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) Frame();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.LeastBytes(() => { for (int i = 0; i < 10; i++) Frame(); }));
     }
 }

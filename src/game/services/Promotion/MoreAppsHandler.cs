@@ -189,7 +189,7 @@ public sealed partial class MoreAppsHandler : MonoBehaviour
         }
         link = StoreLink.For(id);
         TraceLog.Write("store-link", "from", "MoreApps", "link", link);
-        Application.OpenURL(link);
+        PromoLinkOpener.Open(link);
     };
 
     /// <summary>The run starts afresh (tests): no download checked yet.</summary>

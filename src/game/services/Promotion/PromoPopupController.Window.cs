@@ -74,6 +74,6 @@ public sealed partial class PromoPopupController
         }
         string link = StoreLink.For(packageId);
         TraceLog.Write("store-link", "from", "PromoPopup", "link", link);
-        Application.OpenURL(link);
+        PromoLinkOpener.Open(link);
     }
 }

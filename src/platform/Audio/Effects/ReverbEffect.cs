@@ -17,11 +17,11 @@ namespace Mewvelo.Platform.Audio.Effects;
 /// eight at a time in vector lanes, over one shared ring whose rows hold one sample of every comb;
 /// the all-passes then run over the block's stretch of their ring in vector loops.
 /// </remarks>
-public sealed class ReverbEffect : AudioEffect
+public sealed class ReverbEffect : ChunkedAudioEffect
 {
     private static readonly int[] CombTuning = { 1116, 1188, 1277, 1356, 1422, 1491, 1557, 1617 };
     private static readonly int[] AllpassTuning = { 556, 441, 341, 225 };
-    private const int CombsPerChannel = 8, Chunk = 256;
+    private const int CombsPerChannel = 8;
     private const int StereoSpread = 23;
     private const float InputGain = 0.015f, WetScale = 3f, AllpassFeedback = 0.5f;
     private const double ModulationSeconds = 0.0002;
@@ -97,16 +97,7 @@ public sealed class ReverbEffect : AudioEffect
         _preDelay = new DelayLine(Math.Max(1, _preDelaySamples));
     }
 
-    protected override void ProcessFrames(Span<float> x, int frames)
-    {
-        for (int start = 0; start < frames; start += Chunk)
-        {
-            int n = Math.Min(Chunk, frames - start);
-            ProcessChunk(x.Slice(start * Channels, n * Channels), n);
-        }
-    }
-
-    private void ProcessChunk(Span<float> x, int frames)
+    protected override void ProcessChunk(Span<float> x, int frames)
     {
         int ch = Channels;
         var input = _input.AsSpan(0, frames);

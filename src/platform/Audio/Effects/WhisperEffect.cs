@@ -13,13 +13,13 @@ namespace Mewvelo.Platform.Audio.Effects;
 /// Eight bands run side by side in vector lanes: per block, first the followers of eight bands
 /// over every frame, then the same bands of each channel's noise.
 /// </remarks>
-public sealed class WhisperEffect : AudioEffect
+public sealed class WhisperEffect : ChunkedAudioEffect
 {
     // Band envelopes about this fast keep consonants crisp without letting the pitch through.
     private const double EnvelopeHz = 40;
     // Brings a voiced input out at about its own level (set by measurement).
     private const float Makeup = 4f;
-    private const int Lanes = 8, Chunk = 256;
+    private const int Lanes = 8;
 
     // Per band (padded to whole vectors; a padding band has zero coefficients and gain).
     private float[] _b0 = Array.Empty<float>(), _b1 = Array.Empty<float>(), _b2 = Array.Empty<float>();
@@ -73,16 +73,7 @@ public sealed class WhisperEffect : AudioEffect
         _envA = AudioEffectMath.OnePoleCoefficient(EnvelopeHz, SampleRate);
     }
 
-    protected override void ProcessFrames(Span<float> x, int frames)
-    {
-        for (int start = 0; start < frames; start += Chunk)
-        {
-            int n = Math.Min(Chunk, frames - start);
-            ProcessChunk(x.Slice(start * Channels, n * Channels), n);
-        }
-    }
-
-    private void ProcessChunk(Span<float> x, int frames)
+    protected override void ProcessChunk(Span<float> x, int frames)
     {
         int ch = Channels;
         float share = 1f / ch;

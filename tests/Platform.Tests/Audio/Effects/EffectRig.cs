@@ -76,17 +76,7 @@ internal static class EffectRig
     /// runtime itself sometimes allocates once on the calling thread (starting its background
     /// compiler), but a stage that allocates per block shows up in every try.
     /// </summary>
-    public static long LeastBytesAllocated(Action run, int tries = 3)
-    {
-        long least = long.MaxValue;
-        for (int t = 0; t < tries && least > 0; t++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            run();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
-    }
+    public static long LeastBytesAllocated(Action run, int tries = 3) => Mewvelo.Testing.SteadyAllocation.LeastBytes(run, tries);
 
     /// <summary>Strongest period between 1/maxHz and 1/minHz over [from, to), as a frequency (normalised autocorrelation).</summary>
     public static double AutocorrelationPitch(float[] x, int from, int to, double minHz = 60, double maxHz = 600)
