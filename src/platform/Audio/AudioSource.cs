@@ -56,7 +56,8 @@ public sealed class AudioSource : Behaviour
     internal double Position;
     internal bool Playing;
     internal bool Paused;
-    internal readonly List<OneShotVoice> OneShots = new(4);
+    // Room for the most one-shots a source keeps, so a burst of them never grows the list mid-play.
+    internal readonly List<OneShotVoice> OneShots = new(MaxOneShots);
 
     internal struct OneShotVoice
     {
