@@ -46,7 +46,8 @@ public static class CourtyardLife
     /// <summary>Two hens scratching about under the apple tree and a dog by the back wall.</summary>
     private static void Animals()
     {
-        AnimalGround(V(-3.5f, 0, -4f), 5f, 3.5f);
+        // One patch under both hens' areas (Hen2's reaches x = -0.1).
+        AnimalGround(V(-3.2f, 0, -4.1f), 6.4f, 3.8f);
         AnimalGround(V(5f, 0, -5.6f), 4f, 2f);
         AnimalBuilder.Build(AnimalBuilder.Kind.Hen, "Hen1", V(-3f, 0, -3.6f), 4f, 2.6f, 30f);
         AnimalBuilder.Build(AnimalBuilder.Kind.Hen, "Hen2", V(-1.6f, 0, -4.6f), 3f, 2f, -60f);

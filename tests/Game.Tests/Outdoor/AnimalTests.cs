@@ -182,4 +182,28 @@ public class AnimalTests
         rig.Run(0.8);
         Assert.Contains(rig.Trace.Events("animal"), e => e.GetProperty("name").GetString() == "Dog" && e.GetProperty("state").GetString() == "Hit");
     }
+
+    [Theory]
+    [InlineData("OutScene")]
+    [InlineData("Village")]
+    public void Every_animal_finds_its_floor_under_all_of_its_area(string scene)
+    {
+        using var rig = new WalkSceneRig(scene);
+        int mask = 1 << LayerMask.NameToLayer(AnimalsAI.FloorLayerName);
+        var animals = EngineObject.FindObjectsOfType<AnimalsAI>();
+        // The animals' own bodies stand on the same layer: take them away so the rays see the ground alone.
+        foreach (var a in animals) a.gameObject.SetActive(false);
+        foreach (var animal in animals)
+        {
+            var centre = animal.Parent != null ? animal.Parent.position : animal.transform.position;
+            float hx = animal.MoveAreaX / 2 * 0.98f, hz = animal.MoveAreaZ / 2 * 0.98f;
+            foreach (var (dx, dz) in new[] { (0f, 0f), (-hx, -hz), (-hx, hz), (hx, -hz), (hx, hz) })
+            {
+                var above = new Vector3(centre.X + dx, centre.Y + AnimalsAI.RayHeight, centre.Z + dz);
+                bool floor = Physics.Raycast(above, -Vector3.UnitY, out var hit, AnimalsAI.RayLength, mask)
+                    && hit.collider.gameObject.CompareTag(AnimalsAI.FloorTag);
+                Assert.True(floor, $"{animal.name}: no floor under ({above.X:0.0}, {above.Z:0.0}), hit {(hit.collider != null ? hit.collider.name : "nothing")}");
+            }
+        }
+    }
 }

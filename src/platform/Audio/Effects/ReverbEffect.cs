@@ -101,13 +101,18 @@ public sealed class ReverbEffect : ChunkedAudioEffect
     {
         int ch = Channels;
         var input = _input.AsSpan(0, frames);
+        float share = 1f / ch;
+        float[] pre = _preDelay.Samples;
+        int preMask = _preDelay.Mask, newest = _preDelay.Newest, preDelay = _preDelaySamples;
         for (int f = 0, i = 0; f < frames; f++, i += ch)
         {
             float mono = 0;
             for (int c = 0; c < ch; c++) mono += x[i + c];
-            _preDelay.Write(mono / ch);
-            input[f] = _preDelay.Read(_preDelaySamples) * InputGain;
+            newest = (newest + 1) & preMask;
+            pre[newest] = ch == 1 ? mono : mono * share;
+            input[f] = pre[(newest - preDelay) & preMask] * InputGain;
         }
+        _preDelay.Newest = newest;
 
         if (Avx2.IsSupported) RunCombsVector(input, frames);
         else RunCombsScalar(input, frames);
@@ -119,16 +124,18 @@ public sealed class ReverbEffect : ChunkedAudioEffect
         }
 
         float wet = Wet * WetScale;
-        float wet1 = wet * (Width / 2 + 0.5f), wet2 = wet * ((1 - Width) / 2);
+        float wet1 = wet * (Width / 2 + 0.5f), wet2 = wet * ((1 - Width) / 2), dry = Dry;
+        float perOther = ch > 1 ? 1f / (ch - 1) : 1f;
+        var banks = _bank.AsSpan();
         for (int f = 0, i = 0; f < frames; f++, i += ch)
         {
             float sum = 0;
-            for (int c = 0; c < ch; c++) sum += _bank[c * Chunk + f];
+            for (int c = 0; c < ch; c++) sum += banks[c * Chunk + f];
             for (int c = 0; c < ch; c++)
             {
-                float own = _bank[c * Chunk + f];
-                float others = ch > 1 ? (sum - own) / (ch - 1) : own;
-                x[i + c] = Dry * x[i + c] + wet1 * own + wet2 * others;
+                float own = banks[c * Chunk + f];
+                float others = ch > 1 ? (sum - own) * perOther : own;
+                x[i + c] = dry * x[i + c] + wet1 * own + wet2 * others;
             }
         }
     }
