@@ -5,7 +5,7 @@ namespace Mewvelo.Platform;
 /// group's effects and up to the master, rendered in blocks on the main thread.
 /// Per block: sources add into their group's bus (or straight into the mix), buses run
 /// their effect chains deepest first and add into their parent, the top buses into the mix;
-/// then the listener volume and a hard limit to [-1, 1]. Each group's meter (and recorder, when
+/// then the listener volume and the master peak limiter (a hard limit to [-1, 1] behind it). Each group's meter (and recorder, when
 /// one is armed) sees what the group sends on; meters publish once per pump, so a reader gets
 /// the level of the latest frame's sound. Nothing is allocated per block.
 /// </summary>
@@ -23,6 +23,10 @@ internal sealed class AudioSystem
     private readonly OutputRing _ring = new();
     private readonly FrequencyAnalyzer _spectrum = new();
     private float[] _mix = Array.Empty<float>();
+    /// <summary>The master limiter's ceiling and release; its envelope follows the mix's peaks.</summary>
+    public const float MasterCeiling = 0.98f;
+    private const double MasterReleaseSeconds = 0.15;
+    private float _masterEnvelope, _masterRelease;
     private int _rate, _channels;
     private double _clockBase;
     private long _framesAtRate;
@@ -88,6 +92,7 @@ internal sealed class AudioSystem
         if (_rate != 0) _clockBase += (double)_framesAtRate / _rate;
         _framesAtRate = 0;
         _rate = rate;
+        _masterRelease = (float)Math.Exp(-1.0 / (MasterReleaseSeconds * rate));
         if (channels != _channels)
         {
             _channels = channels;
@@ -121,12 +126,36 @@ internal sealed class AudioSystem
         // Deepest buses first, so a child's output reaches its parent within this block.
         for (int i = 0; i < _buses.Count; i++) RunBus(_buses[i], mix, frames, len);
 
-        float gain = Math.Max(0f, ListenerVolume);
-        for (int i = 0; i < len; i++)
+        LimitMaster(mix, frames, Math.Max(0f, ListenerVolume));
+    }
+
+    /// <summary>
+    /// Sounds that land together (a squeak, a pounce and a step) can sum past full scale: a peak
+    /// limiter with instant attack turns them down under <see cref="MasterCeiling"/> instead of
+    /// squaring the wave off. Below the ceiling the gain is exactly 1, so quiet mixes pass unchanged;
+    /// the hard limit to [-1, 1] stays behind it for safety.
+    /// </summary>
+    private void LimitMaster(Span<float> mix, int frames, float gain)
+    {
+        int ch = _channels;
+        float envelope = _masterEnvelope, release = _masterRelease;
+        for (int f = 0, i = 0; f < frames; f++, i += ch)
         {
-            float v = mix[i] * gain;
-            mix[i] = v > 1f ? 1f : v < -1f ? -1f : float.IsNaN(v) ? 0f : v;
+            float peak = 0;
+            for (int c = 0; c < ch; c++)
+            {
+                float a = MathF.Abs(mix[i + c] * gain);
+                if (a > peak) peak = a; // NaN compares false and counts as silence
+            }
+            envelope = peak > envelope ? peak : envelope * release;
+            float g = envelope > MasterCeiling ? gain * (MasterCeiling / envelope) : gain;
+            for (int c = 0; c < ch; c++)
+            {
+                float v = mix[i + c] * g;
+                mix[i + c] = v > 1f ? 1f : v < -1f ? -1f : float.IsNaN(v) ? 0f : v;
+            }
         }
+        _masterEnvelope = envelope;
     }
 
     private void RunBus(MixBus bus, Span<float> mix, int frames, int len)

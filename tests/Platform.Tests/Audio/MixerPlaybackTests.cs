@@ -196,10 +196,31 @@ public class MixerPlaybackTests : IDisposable
         var b = _rig.Source(AudioKit.ConstantClip(0.8f, 48000));
         a.Play(); b.Play();
         _rig.Run(0.02);
-        Assert.Equal(1f, _rig.Left[100]);
+        // 1.6 held by the master limiter at its ceiling.
+        Assert.Equal(AudioSystem.MasterCeiling, _rig.Left[100], 4);
         AudioListener.volume = 0.25f;
+        _rig.Run(0.3); // the limiter lets go within its release
         _rig.Output.Clear();
         _rig.Run(0.02);
         Assert.Equal(0.4f, _rig.Left[100], 5);
+    }
+
+    [Fact]
+    public void Sounds_that_sum_past_full_scale_are_turned_down_not_squared_off_and_quiet_ones_pass_unchanged()
+    {
+        var a = _rig.Source(AudioKit.SineClip(220, 48000, 1.0, 0.7f));
+        var b = _rig.Source(AudioKit.SineClip(220, 48000, 1.0, 0.7f));
+        a.Play(); b.Play();
+        _rig.Run(0.3);
+        var loud = _rig.Left;
+        // 1.4 at the crests without the limiter: now under the ceiling and never held flat at 1.
+        Assert.InRange(loud.Max(), 0.9f, AudioSystem.MasterCeiling + 1e-4f);
+        Assert.DoesNotContain(loud, v => MathF.Abs(v) >= 0.999f);
+
+        using var quiet = new AudioRig();
+        var c = quiet.Source(AudioKit.ConstantClip(0.45f, 48000));
+        c.Play();
+        quiet.Run(0.05);
+        Assert.All(quiet.Left.Skip(10).Take(1000), v => Assert.Equal(0.45f, v));
     }
 }
