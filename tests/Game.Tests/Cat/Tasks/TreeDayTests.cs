@@ -180,6 +180,8 @@ public class TreeDayTests : TreeRoomRig
         Assert.True(Tree.GetVariable("IsCanMove").Value, "the walk ended before it was measured");
     }
 
+    private const long CacheBuildBytes = 12 * 1024;
+
     [Fact]
     public void The_first_time_the_cat_plays_sulks_yawns_and_naps_no_frame_builds_caches()
     {
@@ -196,7 +198,9 @@ public class TreeDayTests : TreeRoomRig
             long before = GC.GetAllocatedBytesForCurrentThread();
             Engine.Step(Frame);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (bytes > 4096) worst.Add((Engine.Clock.TimeD, bytes));
+            // Above what the runtime itself now and then allocates on a busy machine (up to ~7 KB seen),
+            // below the smallest cache that used to be built in play (14 KB).
+            if (bytes > CacheBuildBytes) worst.Add((Engine.Clock.TimeD, bytes));
             AddRunning(Tree.RootTask!, ran);
         }
         Assert.Empty(worst);
