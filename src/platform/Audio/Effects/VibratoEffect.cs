@@ -4,10 +4,8 @@ namespace Mewvelo.Platform.Audio.Effects;
 public sealed class VibratoEffect : AudioEffect
 {
     private DelayLine[] _lines = Array.Empty<DelayLine>();
-    private double _phaseStep, _centre, _swing;
-    // The LFO as a turning unit vector (sin, cos): one rotation a frame instead of a sine.
-    private double _sin, _cos = 1, _stepSin, _stepCos;
-    private int _turns;
+    private double _centre, _swing;
+    private SineRotor _lfo = new();
 
     /// <param name="depthCents">Peak pitch deviation.</param>
     public VibratoEffect(float rateHz, float depthCents)
@@ -26,8 +24,7 @@ public sealed class VibratoEffect : AudioEffect
         double w = 2 * Math.PI * RateHz / SampleRate;
         _swing = maxBend / w;
         _centre = _swing + 2;
-        _phaseStep = w;
-        _stepSin = Math.Sin(w); _stepCos = Math.Cos(w);
+        _lfo.SetStep(w);
         int need = (int)(_centre + _swing) + 4;
         if (_lines.Length != Channels || _lines[0].MaxDelay < need)
         {
@@ -39,25 +36,23 @@ public sealed class VibratoEffect : AudioEffect
     protected override void ProcessFrames(Span<float> x, int frames)
     {
         int ch = Channels;
-        double sin = _sin, cos = _cos;
+        var lfo = _lfo;   // a local copy through the loop stays in registers
         for (int f = 0, i = 0; f < frames; f++)
         {
-            double d = _centre + _swing * sin;
-            (sin, cos) = (sin * _stepCos + cos * _stepSin, cos * _stepCos - sin * _stepSin);
-            // Rounding would slowly change its length: put it back on the circle now and then (by frames, not blocks).
-            if (++_turns == 4096) { _turns = 0; double r = 1 / Math.Sqrt(sin * sin + cos * cos); sin *= r; cos *= r; }
+            double d = _centre + _swing * lfo.Sin;
+            lfo.Turn();
             for (int c = 0; c < ch; c++, i++)
             {
                 _lines[c].Write(x[i]);
                 x[i] = _lines[c].ReadFractional(d);
             }
         }
-        _sin = sin; _cos = cos;
+        _lfo = lfo;
     }
 
     public override void Reset()
     {
         foreach (var l in _lines) l.Clear();
-        _sin = 0; _cos = 1; _turns = 0;
+        _lfo.Reset();
     }
 }
