@@ -10,18 +10,7 @@ public static class PondSounds
 
     /// <summary>A soft bloop as a fish breaks the surface.</summary>
     public static AudioClip Leap => SoundBank.Get("PondLeap", () =>
-    {
-        int n = (int)(0.18f * Rate);
-        var s = new float[n];
-        double phase = 0;
-        for (int i = 0; i < n; i++)
-        {
-            float u = (float)i / n;
-            phase += (260f + 520f * u) / Rate;
-            s[i] = MathF.Sin((float)(phase * Math.Tau)) * MathF.Sin(MathF.PI * u);
-        }
-        return Mix.Normalise(s, 0.35f, Rate);
-    });
+        Mix.Normalise(Chirp.Sine(0.18f, Rate, u => 260f + 520f * u), 0.35f, Rate));
 
     /// <summary>Two bright music-box notes going up: got it!</summary>
     public static AudioClip Catch => SoundBank.Get("PondCatch", () => Notes(0.45f, (7, 0f), (14, 0.07f)));
@@ -62,19 +51,7 @@ public static class PondSounds
     });
 
     // A quick falling whistle, a small garden bird.
-    private static float[] Tweet(float pitch)
-    {
-        int n = (int)(0.12f * Rate);
-        var s = new float[n];
-        double phase = 0;
-        for (int i = 0; i < n; i++)
-        {
-            float u = (float)i / n;
-            phase += pitch * (3600f - 1400f * u) / Rate;
-            s[i] = MathF.Sin((float)(phase * Math.Tau)) * MathF.Sin(MathF.PI * u);
-        }
-        return s;
-    }
+    private static float[] Tweet(float pitch) => Chirp.Sine(0.12f, Rate, u => pitch * (3600f - 1400f * u));
 
     private static float[] Notes(float peak, params (int semitone, float at)[] notes)
     {

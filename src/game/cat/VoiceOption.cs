@@ -1,4 +1,3 @@
-using Mewvelo.Game.Cat;
 using Mewvelo.Game.Core;
 using Mewvelo.Platform;
 

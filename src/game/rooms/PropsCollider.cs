@@ -151,8 +151,6 @@ public sealed class PropsCollider : MonoBehaviour
         }
     }
 
-    private List<GameObject> UnparentChildren(GameObject root) => UnparentChildren(root, false);
-
     /// <summary>The object and its active descendants (those with a mesh when asked), each set loose keeping its place.</summary>
     private List<GameObject> UnparentChildren(GameObject root, bool onlyMeshes)
     {

@@ -6,6 +6,7 @@ using Mewvelo.Platform.BehaviourTree;
 public sealed class TimeControl : Conditional
 {
     public int Probability = 5;
+    /// <summary>Not read: the draw is the same asleep or awake.</summary>
     public bool IsSleep = true;
 
     public override TreeStatus OnUpdate() =>
