@@ -63,17 +63,26 @@ public static class ImageCodec
             rgb[q + 1] = (byte)((image.Rgba[p + 1] * a + bg * (255 - a) + 127) / 255);
             rgb[q + 2] = (byte)((image.Rgba[p + 2] * a + bb * (255 - a) + 127) / 255);
         }
-        using var ms = new MemoryStream();
-        new ImageWriter().WriteJpg(rgb, image.Width, image.Height, StbImageWriteSharp.ColorComponents.RedGreenBlue, ms, quality);
-        return ms.ToArray();
+        return WriteJpg(rgb, image.Width, image.Height, quality);
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
-    public static byte[] EncodePng(DecodedImage image)
+    public static byte[] EncodePng(DecodedImage image) => WritePng(image.Rgba, image.Width, image.Height, alpha: true);
+
+    /// <summary>PNG bytes of tightly packed RGBA (or RGB when <paramref name="alpha"/> is false) pixels, top row first.</summary>
+    internal static byte[] WritePng(byte[] pixels, int width, int height, bool alpha)
     {
         using var ms = new MemoryStream();
-        new ImageWriter().WritePng(image.Rgba, image.Width, image.Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, ms);
+        new ImageWriter().WritePng(pixels, width, height, alpha ? StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha : StbImageWriteSharp.ColorComponents.RedGreenBlue, ms);
+        return ms.ToArray();
+    }
+
+    /// <summary>JPEG bytes of tightly packed RGB pixels, top row first.</summary>
+    internal static byte[] WriteJpg(byte[] rgb, int width, int height, int quality)
+    {
+        using var ms = new MemoryStream();
+        new ImageWriter().WriteJpg(rgb, width, height, StbImageWriteSharp.ColorComponents.RedGreenBlue, ms, quality);
         return ms.ToArray();
     }
 

@@ -1,33 +1,20 @@
-using StbImageWriteSharp;
+using Mewvelo.Platform.Imaging;
 
 namespace Mewvelo.Platform;
 
-/// <summary>Encodes images as PNG or JPEG files' bytes. An RGB image is written without its alpha.</summary>
+/// <summary>Encodes textures as PNG or JPEG files' bytes. An RGB texture is written without its alpha.</summary>
 public static class ImageConversion
 {
     public const int DefaultJpgQuality = 75;
 
-    public static byte[] EncodeToPNG(this Texture2D texture)
-    {
-        var (data, components) = Channels(texture);
-        using var stream = new MemoryStream();
-        new ImageWriter().WritePng(data, texture.width, texture.height, components, stream);
-        return stream.ToArray();
-    }
+    public static byte[] EncodeToPNG(this Texture2D texture) =>
+        texture.format == TextureFormat.RGB24
+            ? ImageCodec.WritePng(ToRgb(texture.Pixels), texture.width, texture.height, alpha: false)
+            : ImageCodec.WritePng(texture.Pixels, texture.width, texture.height, alpha: true);
 
     /// <summary>JPEG has no alpha: the colour channels are written, at <paramref name="quality"/> 1 to 100.</summary>
-    public static byte[] EncodeToJPG(this Texture2D texture, int quality = DefaultJpgQuality)
-    {
-        var rgb = ToRgb(texture.Pixels);
-        using var stream = new MemoryStream();
-        new ImageWriter().WriteJpg(rgb, texture.width, texture.height, ColorComponents.RedGreenBlue, stream, Math.Clamp(quality, 1, 100));
-        return stream.ToArray();
-    }
-
-    private static (byte[] data, ColorComponents components) Channels(Texture2D texture) =>
-        texture.format == TextureFormat.RGB24
-            ? (ToRgb(texture.Pixels), ColorComponents.RedGreenBlue)
-            : (texture.Pixels, ColorComponents.RedGreenBlueAlpha);
+    public static byte[] EncodeToJPG(this Texture2D texture, int quality = DefaultJpgQuality) =>
+        ImageCodec.WriteJpg(ToRgb(texture.Pixels), texture.width, texture.height, Math.Clamp(quality, 1, 100));
 
     private static byte[] ToRgb(byte[] rgba)
     {
