@@ -34,8 +34,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     internal IRenderTargets Targets => _targets;
     /// <summary>Draws cameras into their targets, for the engine's <see cref="RenderRegistry.CameraBackend"/>.</summary>
     internal ICameraRenderBackend CameraPassesFor(Engine engine) => new RaylibCameraPasses(_scene, engine);
-    /// <summary>Off-screen targets held on the GPU now.</summary>
-    public int RenderTargetsLoaded => _targets.Count;
     /// <summary>Bytes the off-screen targets may use together; null leaves it to the driver.</summary>
     public long? RenderTargetBudget { get => _targets.BudgetBytes; set => _targets.BudgetBytes = value; }
 

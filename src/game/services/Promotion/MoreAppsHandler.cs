@@ -182,14 +182,7 @@ public sealed partial class MoreAppsHandler : MonoBehaviour
     /// <summary>The action of an entry: opens the app's store page, if its package id is sound.</summary>
     private Action getBtnAction(string id) => () =>
     {
-        if (!StoreLink.IsValidPackageId(id))
-        {
-            Debug.LogWarning(LogPrefix + "store link refused: the package id is not valid");
-            return;
-        }
-        link = StoreLink.For(id);
-        TraceLog.Write("store-link", "from", "MoreApps", "link", link);
-        PromoLinkOpener.Open(link);
+        if (PromoLinkOpener.OpenPackage(id, LogPrefix, "MoreApps") is { } opened) link = opened;
     };
 
     /// <summary>The run starts afresh (tests): no download checked yet.</summary>

@@ -12,6 +12,23 @@ public static class PromoLinkOpener
     /// <summary>What to do with a link the opener refused at once; the room's overlay sets it.</summary>
     public static Action<string>? WhenNotOpened;
 
+    /// <summary>
+    /// Opens the store page of <paramref name="packageId"/>, or refuses an unsound id with a warning
+    /// under <paramref name="logPrefix"/>. Returns the link it opened, or null when refused.
+    /// </summary>
+    public static string? OpenPackage(string packageId, string logPrefix, string from)
+    {
+        if (!StoreLink.IsValidPackageId(packageId))
+        {
+            Debug.LogWarning(logPrefix + "store link refused: the package id is not valid");
+            return null;
+        }
+        string link = StoreLink.For(packageId);
+        TraceLog.Write("store-link", "from", from, "link", link);
+        Open(link);
+        return link;
+    }
+
     public static void Open(string link)
     {
         if (SystemServices.Open(link) != OpenResult.Failed) return;

@@ -65,15 +65,5 @@ public sealed partial class PromoPopupController
     /// <summary>Whether the pop-up is open (the back key closes it).</summary>
     public bool IsOpen => PromoWindow != null && PromoWindow.activeSelf;
 
-    private static void OpenStore(string packageId)
-    {
-        if (!StoreLink.IsValidPackageId(packageId))
-        {
-            Debug.LogWarning(LogPrefix + "store link refused: the package id is not valid");
-            return;
-        }
-        string link = StoreLink.For(packageId);
-        TraceLog.Write("store-link", "from", "PromoPopup", "link", link);
-        PromoLinkOpener.Open(link);
-    }
+    private static void OpenStore(string packageId) => PromoLinkOpener.OpenPackage(packageId, LogPrefix, "PromoPopup");
 }
