@@ -29,8 +29,7 @@ public static class GamesSceneBuilder
     public static void Build(Scene scene)
     {
         GameLayers.Define();
-        // Its buttons click softly, like the room's.
-        RoomOverlayBuilder.AddClicks(new GameObject("InterfaceClicks"));
+        InterfaceClicks();
         RenderSettings.ambientLight = Color.FromRgb(120, 110, 104);
         Garden();
         Camera();
@@ -43,7 +42,7 @@ public static class GamesSceneBuilder
         SoundPlayer();
         Ambience();
         Overlay(game);
-        new GameObject("FadeIn").AddComponent<FadeIn>();
+        Fade();
     }
 
     private static Material Mat(string name, Color c, float smooth = 0.2f, Texture2D? tex = null) => new(c, name) { smoothness = smooth, mainTexture = tex };
@@ -78,18 +77,8 @@ public static class GamesSceneBuilder
         Part("BushRight", g, PrimitiveMesh.Sphere, Mat("Bush", Color.FromRgb(110, 172, 100), 0.05f), V(2.9f, 0.4f, -2.2f), V(1.0f, 0.8f, 0.9f));
     }
 
-    private static void Camera()
-    {
-        var go = new GameObject("Main Camera") { tag = "MainCamera" };
-        go.transform.localPosition = V(0, 2.4f, 4.4f);
-        go.transform.LookAt(V(0, 0.75f, -0.1f));
-        var cam = go.AddComponent<Camera>();
-        cam.fieldOfView = 42f;
-        cam.nearClipPlane = 0.05f;
-        cam.farClipPlane = 40f;
-        cam.backgroundColor = Color.FromRgb(255, 214, 176);
-        DisplayKit.AddTo(cam);
-    }
+    private static void Camera() =>
+        MainCamera(V(0, 2.4f, 4.4f), V(0, 0.75f, -0.1f), Color.FromRgb(255, 214, 176), fieldOfView: 42f, near: 0.05f, far: 40f);
 
     private static void Lights()
     {
@@ -120,7 +109,7 @@ public static class GamesSceneBuilder
             Part("Tail", fish.transform, PrimitiveMesh.Sphere, skin, V(0, 0, -0.2f), V(0.04f, 0.17f, 0.12f));
             Part("Fin", fish.transform, PrimitiveMesh.Sphere, skin, V(0, 0.08f, -0.02f), V(0.03f, 0.08f, 0.12f));
             Part("Eye", fish.transform, PrimitiveMesh.Sphere, Mat("FishEye", Color.FromRgb(40, 30, 26), 0.8f), V(0.055f, 0.03f, 0.1f), V(0.035f, 0.035f, 0.035f));
-            ItemTap.AddArea(fish, V(0.45f, 0.4f, 0.55f));
+            TapArea(fish, V(0.45f, 0.4f, 0.55f));
             var leaping = fish.AddComponent<LeapingFish>();
             var ring = Part("Ripple" + (i + 1), pond.transform, PrimitiveMesh.Torus, Mat("Ripple", Color.FromRgb(230, 246, 255, 170), 0.9f), V(0, 0.03f, 0), V(0.2f, 0.02f, 0.2f), detail: 16);
             ring.SetActive(false);
@@ -143,12 +132,7 @@ public static class GamesSceneBuilder
 
     private static void Overlay(FishLeapGame game)
     {
-        var canvasObject = new GameObject("GamesOverlay");
-        canvasObject.AddComponent<Canvas>();
-        var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = RoomOverlayBuilder.ReferenceResolution;
-        scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
-        var root = canvasObject.RectTransform();
+        var root = OverlayCanvas("GamesOverlay");
 
         var (back, _) = RoundButton(root, Back, new Vector2(0f, 0f), new Vector2(24, 24), 72, CreamDeep, "Back", game.Back);
         Shape(back, "Door", new Vector2(28, 38), new Vector2(0, 0), Color.FromRgb(150, 100, 70), 5);

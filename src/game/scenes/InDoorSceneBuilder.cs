@@ -25,8 +25,7 @@ public static class InDoorSceneBuilder
     public static void Build(Scene scene)
     {
         GameLayers.Define();
-        // Its buttons click softly, like the room's.
-        RoomOverlayBuilder.AddClicks(new GameObject("InterfaceClicks"));
+        InterfaceClicks();
         RenderSettings.ambientLight = Color.FromRgb(118, 106, 110);
 
         var room = Group("Playroom", null, Vector3.Zero).transform;

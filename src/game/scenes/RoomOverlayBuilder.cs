@@ -30,19 +30,11 @@ public static class RoomOverlayBuilder
     public const string MixerCloseName = VoicePanelBuilder.CloseName;
     public const string VoiceMixerName = "Voices";
 
-    /// <summary>Layouts are made for this screen and scale with the window.</summary>
-    public static readonly Vector2 ReferenceResolution = new(1280, 720);
-
     /// <summary>Builds the overlay for <paramref name="cat"/> as a root object of the scene being built.</summary>
     public static UIOutDoor AddTo(PlayerAniController cat)
     {
-        var canvasObject = new GameObject(CanvasName);
-        canvasObject.AddComponent<Canvas>();
-        var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = ReferenceResolution;
-        // Any window shape shows the whole layout; a wider or taller one leaves more room between.
-        scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
-        var root = canvasObject.RectTransform();
+        var root = OverlayCanvas(CanvasName);
+        var canvasObject = root.gameObject;
 
         var mixer = canvasObject.AddComponent<UIMixer>();
         mixer.HideAds = true;
