@@ -27,13 +27,12 @@ public sealed class CanShowButton : MonoBehaviour
     public ParticleSystem? ParticleSet;
     public GameObject? GuidePanel;
     public PlayerAniController? PlayerSet;
-    private static CanShowButton? _instance;
-    private static Engine? _instanceEngine;
+    private static readonly OnePerEngine<CanShowButton> _instance = new();
     public GameObject? Ball;
 
     /// <summary>The room's ball button, or null.</summary>
     public static CanShowButton? Insatnce =>
-        _instance != null && ReferenceEquals(_instanceEngine, Engine.Current) ? _instance : null;
+        _instance.Value;
 
     // The video's result comes on the ad network's thread; Update takes it on the main thread.
     private readonly VideoResultLatch _video = new();
@@ -41,8 +40,7 @@ public sealed class CanShowButton : MonoBehaviour
 
     protected override void Awake()
     {
-        _instance = this;
-        _instanceEngine = Engine.Current;
+        _instance.Set(this);
         _closeGuide = CloseGuide;
     }
 
@@ -66,7 +64,7 @@ public sealed class CanShowButton : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) { _instance = null; _instanceEngine = null; }
+        _instance.Release(this);
     }
 
     /// <summary>How often a locked ball without a badge asks whether a video has come in since.</summary>

@@ -16,8 +16,7 @@ public sealed class FadeIn : MonoBehaviour
     public bool IsFadeIn = true;
     public float FadeInTime = 0.5f;
     public bool IsFirst = true;
-    private static FadeIn? _instance;
-    private static Engine? _instanceEngine;
+    private static readonly OnePerEngine<FadeIn> _instance = new();
     public float Duration = 2f;
     public bool Done = false;
     public float EndTime;
@@ -25,7 +24,7 @@ public sealed class FadeIn : MonoBehaviour
 
     /// <summary>The overlay of the current scene, or null.</summary>
     public static FadeIn? Instance =>
-        _instance != null && ReferenceEquals(_instanceEngine, Engine.Current) ? _instance : null;
+        _instance.Value;
 
     /// <summary>The alpha drawn in the last interface pass (0 clear, 1 opaque).</summary>
     public float Alpha { get; private set; } = 1f;
@@ -37,8 +36,7 @@ public sealed class FadeIn : MonoBehaviour
     {
         var previous = Instance;
         if (previous != null && previous != this) Destroy(previous);
-        _instance = this;
-        _instanceEngine = Engine.Current;
+        _instance.Set(this);
     }
 
     protected override void Start()
@@ -50,7 +48,7 @@ public sealed class FadeIn : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) { _instance = null; _instanceEngine = null; }
+        _instance.Release(this);
     }
 
     /// <summary>The scene's opening fade on the first call; afterwards a fade to opaque.</summary>

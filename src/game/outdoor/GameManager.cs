@@ -19,13 +19,11 @@ public sealed class GameManager : MonoBehaviour
     /// <summary>The trip's manager while it lasts.</summary>
     public static GameManager? Instance
     {
-        // One per running engine: a manager left over from an engine that has gone does not count.
-        get => _instance != null && !_instance.IsDestroyed && ReferenceEquals(_instanceEngine, Engine.Current) ? _instance : null;
-        private set { _instance = value; _instanceEngine = value == null ? null : Engine.Current; }
+        get => One.Value;
+        private set => One.Set(value);
     }
 
-    private static GameManager? _instance;
-    private static Engine? _instanceEngine;
+    private static readonly OnePerEngine<GameManager> One = new();
 
     public Vector3 LastDoor;
     public Quaternion PlayerRotation = Quaternion.Identity;

@@ -13,13 +13,11 @@ public sealed class RatManager : MonoBehaviour
 {
     public static RatManager? Instance
     {
-        // One per running engine: a manager left over from an engine that has gone does not count.
-        get => _instance != null && !_instance.IsDestroyed && ReferenceEquals(_instanceEngine, Engine.Current) ? _instance : null;
-        private set { _instance = value; _instanceEngine = value == null ? null : Engine.Current; }
+        get => One.Value;
+        private set => One.Set(value);
     }
 
-    private static RatManager? _instance;
-    private static Engine? _instanceEngine;
+    private static readonly OnePerEngine<RatManager> One = new();
 
     /// <summary>Makes a new rat (the scene's template); the manager places it.</summary>
     public Func<GameObject>? RatTemplate;

@@ -10,7 +10,7 @@ namespace Mewvelo.Game.Outdoor;
 /// object and the exit button for leaving it, and the scene buttons back to the room and in to
 /// the indoor walk.
 /// </summary>
-public sealed class UICourtyard : MonoBehaviour
+public sealed class UICourtyard : JumpChargePanel
 {
     public static UICourtyard? Instance;
     public Image? JumpProgress;
@@ -39,25 +39,11 @@ public sealed class UICourtyard : MonoBehaviour
         if (Instance == this) Instance = null;
     }
 
-    public void JumpPress(bool State)
-    {
-        if (State)
-        {
-            if (JumpCharge.Begin(MoveControl, JumpProgress)) InvokeRepeating(nameof(SetJumpHeight), 0f, JumpCharge.FillRepeat);
-        }
-        else if (JumpCharge.Fill(JumpProgress) != 0f) JumpRelease();
-    }
+    protected override PlayerMove? JumpingCat => MoveControl;
+    protected override Image? JumpBar => JumpProgress;
 
-    private void SetJumpHeight()
-    {
-        if (JumpCharge.Grow(JumpProgress)) JumpRelease();
-    }
+    public void JumpPress(bool State) => ChargeJump(State);
 
-    private void JumpRelease()
-    {
-        CancelInvoke(nameof(SetJumpHeight));
-        JumpCharge.Release(MoveControl, JumpProgress);
-    }
 
     /// <summary>The plain jump: always full strength.</summary>
     public void Jump()

@@ -11,7 +11,7 @@ namespace Mewvelo.Game.Outdoor;
 /// button shown only at the post, the laser button that hands the cat to the laser pointer and
 /// the button that ends it, and the scene buttons back to the room and out to the courtyard.
 /// </summary>
-public sealed class UIWalkScene : MonoBehaviour
+public sealed class UIWalkScene : JumpChargePanel
 {
     public const float ScratchSeconds = 5f;
 
@@ -50,27 +50,16 @@ public sealed class UIWalkScene : MonoBehaviour
         WalkSceneChange.Go(scene, fade);
     }
 
+    protected override PlayerMove? JumpingCat => MoveControl;
+    protected override Image? JumpBar => JumpProgress;
+
     public void JumpPress(bool State)
     {
         SelectManager?.HideAllButton();
-        if (State)
-        {
-            Play(ButtonAudio);
-            if (JumpCharge.Begin(MoveControl, JumpProgress)) InvokeRepeating(nameof(SetJumpHeight), 0f, JumpCharge.FillRepeat);
-        }
-        else if (JumpCharge.Fill(JumpProgress) != 0f) JumpRelease();
+        if (State) Play(ButtonAudio);
+        ChargeJump(State);
     }
 
-    private void SetJumpHeight()
-    {
-        if (JumpCharge.Grow(JumpProgress)) JumpRelease();
-    }
-
-    private void JumpRelease()
-    {
-        CancelInvoke(nameof(SetJumpHeight));
-        JumpCharge.Release(MoveControl, JumpProgress);
-    }
 
     public void ScratchingState(bool show) => ButtonScratch?.SetActive(show);
 

@@ -12,7 +12,10 @@ using Mewvelo.Platform.BehaviourTree;
 /// button, a laser spot; otherwise, after each quiet spell of standing idle, now and then a stroll
 /// back to its spot (when it has wandered off), a ball game, a sulk in the corner or a little
 /// pastime, and after a long run of quiet spells a yawn and a nap that a touch or a voice ends.
-/// A tap or an action starts the count of quiet spells again.
+/// A tap or an action starts the count of quiet spells again. Ball games tire the cat: it plays
+/// only with energy to spare, a spell in which it does nothing else gives a little back, and once
+/// it has played itself out it drops off into a sleep that lasts until a touch or a voice, and
+/// wakes rested.
 /// </summary>
 public static class CatBehaviourLayout
 {
@@ -29,7 +32,10 @@ public static class CatBehaviourLayout
 
     /// <summary>Tree variables beyond the controller's "IsCanMove" and "IsAction".</summary>
     public const string IsLaser = "IsLaser", LaserTarget = "LaserTarget", Strength = "Strength",
-        Ball = "Ball", QuietSpells = "QuietSpells", Home = "Home";
+        Ball = "Ball", QuietSpells = "QuietSpells", Home = "Home", Energy = "Energy";
+
+    /// <summary>The cat's energy: full when rested, a ball game's worth less after each game.</summary>
+    public const float EnergyFull = 3f, BallGameCost = 1f, RestPerSpell = 0.5f;
 
     /// <summary>Gives the cat's tree its layout, and the sound cues a sulking spot when they have none.</summary>
     public static BehaviorTree AttachTo(GameObject cat)
@@ -46,6 +52,7 @@ public static class CatBehaviourLayout
     public static TreeTask Build(BehaviorTree tree)
     {
         var spells = tree.GetVariable<SharedInt>(QuietSpells);
+        tree.GetVariable<SharedFloat>(Energy).Value = EnergyFull;
         var root = new Selector { FriendlyName = "CatDay" };
         root.Add(WalkRequest(spells), ActionRequest(spells), LaserChase(tree), Pastime(tree, spells));
         return root;
@@ -70,7 +77,7 @@ public static class CatBehaviourLayout
         var quiet = new Sequence { FriendlyName = "QuietSpell", abortType = AbortType.Self }
             .Add(new IsIdle(), new WaitTask { randomWait = true, randomWaitMin = Value(SpellMin), randomWaitMax = Value(SpellMax) });
         var choice = new Selector { FriendlyName = "WhatNext" }
-            .Add(Nap(spells), StrollHome(tree), BallGame(tree, spells), Sulk(), LittlePastime());
+            .Add(Nap(spells), PlayedOut(tree), StrollHome(tree), BallGame(tree, spells), Sulk(), LittlePastime(), Rest(tree));
         return new Sequence { FriendlyName = "Pastime" }
             .Add(quiet, new ChangeSharedInt { targetVariable = spells, targetValue = new SharedInt { Value = 1 } }, choice);
     }
@@ -81,13 +88,34 @@ public static class CatBehaviourLayout
             Animation("Yawn", 8f),
             new PlayerStateAction { FriendlyName = "Sleep", paramaterName = Text(CatSleepState.SleepParameter), IsBoolParater = Flag(true), MaxAniTime = NapSeconds });
 
+    /// <summary>Out of energy: the cat lies down until something wakes it, and sleeps itself rested.</summary>
+    private static TreeTask PlayedOut(BehaviorTree tree)
+    {
+        var energy = tree.GetVariable<SharedFloat>(Energy);
+        return new Sequence { FriendlyName = "PlayedOut" }.Add(
+            new CompareSharedFloat2 { variable = energy, compareTo = Value(0f), IsBigger = Flag(false) },
+            new SetBoolParameter2 { FriendlyName = "FallAsleep", paramaterName = Text(CatSleepState.SleepParameter), boolValue = Flag(true) },
+            new ChangeSharedFloat { targetVariable = energy, targetValue = Value(EnergyFull) });
+    }
+
+    /// <summary>A spell with nothing else to do gives back a little energy, up to full.</summary>
+    private static TreeTask Rest(BehaviorTree tree)
+    {
+        var energy = tree.GetVariable<SharedFloat>(Energy);
+        return new Selector { FriendlyName = "Rest" }.Add(
+            new CompareSharedFloat2 { variable = energy, compareTo = Value(EnergyFull), IsBigger = Flag(true) },
+            new ChangeSharedFloat { targetVariable = energy, targetValue = Value(RestPerSpell) });
+    }
+
     /// <summary>
     /// Either a dash to the ball and a swipe, or a chase at a random gait and a nudge; only after a
-    /// couple of quiet spells, as a cat that was just played with does not want the ball yet.
+    /// couple of quiet spells, as a cat that was just played with does not want the ball yet, and
+    /// only with a game's worth of energy left.
     /// </summary>
     private static TreeTask BallGame(BehaviorTree tree, SharedInt spells)
     {
         var ball = tree.GetVariable<SharedTransform>(Ball);
+        var energy = tree.GetVariable<SharedFloat>(Energy);
         var dash = new Sequence { FriendlyName = "BallDash" }.Add(
             new Seek2 { speed = Value(3f), targetTransform = ball },
             new WaitTask { waitTime = Value(0.25f) },
@@ -99,10 +127,12 @@ public static class CatBehaviourLayout
             new AddForce2());
         return new Sequence { FriendlyName = "BallGame" }.Add(
             new CompareSharedInt2 { variable = spells, compareTo = new SharedInt { Value = SpellsBeforeBall }, IsBigger = Flag(true) },
+            new CompareSharedFloat2 { variable = energy, compareTo = Value(BallGameCost), IsBigger = Flag(true) },
             new TimeControl { Probability = 3 },
             new HasBall { ball = ball },
             new CanSeeObject2 { targetObject = ball, fieldOfViewAngle = Value(150f), viewDistance = Value(6f), offset = new SharedVector3 { Value = new Vector3(0, 0.3f, 0) } },
-            new RandomSelector().Add(dash, chase));
+            new RandomSelector().Add(dash, chase),
+            new ChangeSharedFloat { targetVariable = energy, targetValue = Value(-BallGameCost) });
     }
 
     /// <summary>After a game far from its spot, the cat now and then strolls back.</summary>

@@ -5,8 +5,9 @@ namespace Mewvelo.Platform;
 /// <list type="number">
 /// <item>input: sources write pointer and keys, edges are computed, the walking controls read them; the microphone is polled</item>
 /// <item>Start for behaviours enabled since the last frame</item>
-/// <item>fixed steps owed by the accumulator: FixedUpdate, then one physics step each; after each
-/// step the moved bodies' transforms follow them, then OnCollisionEnter/Stay/Exit and
+/// <item>fixed steps owed by the accumulator: FixedUpdate, then one physics step each (bodies first
+/// take up transforms moved since, fast bodies step in substeps); after each step the moved bodies'
+/// transforms follow them, then OnCollisionEnter/Stay/Exit and
 /// OnTriggerEnter/Stay/Exit for what that step started, kept or ended</item>
 /// <item>Start again, for behaviours the fixed steps enabled or created</item>
 /// <item>Update</item>

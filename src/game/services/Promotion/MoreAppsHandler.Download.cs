@@ -20,20 +20,12 @@ public sealed partial class MoreAppsHandler
         StartCoroutine(_work.Track(DownloadDescriptor()));
     }
 
-    private IEnumerator DownloadDescriptor()
-    {
-        using var request = WebRequest.Get(configFileUrl, PromoFiles.MaxDescriptorBytes);
-        PromoTrace.FetchStarted("page", request.url);
-        yield return request.SendWebRequest();
-        PromoTrace.FetchDone("page", request);
-        if (request.result != WebRequestResult.Success)
+    private IEnumerator DownloadDescriptor() =>
+        DescriptorUpdate.Fetch(configFileUrl, "page", error => Debug.LogWarning(LogPrefix + "Netfetch error: " + error), body =>
         {
-            Debug.LogWarning(LogPrefix + "Netfetch error: " + request.error);
-            yield break;
-        }
-        if (logOn) Debug.Log(LogPrefix + "Descriptor downloaded");
-        yield return UpdateDescriptor(request.data!);
-    }
+            if (logOn) Debug.Log(LogPrefix + "Descriptor downloaded");
+            return UpdateDescriptor(body);
+        });
 
     /// <summary>Takes a downloaded descriptor when it is new, stores it and rebuilds the list.</summary>
     private IEnumerator UpdateDescriptor(byte[] body)
@@ -46,29 +38,17 @@ public sealed partial class MoreAppsHandler
             yield break;
         }
         string path = StoredDescriptorPath;
-        bool forceReplace;
-        if (File.Exists(path))
+        var news = DescriptorUpdate.Judge("page", path, _currentDesc?.Version, downloaded.Version);
+        if (news == DescriptorNews.NotNew)
         {
-            // A stored file that never parsed counts as older than anything.
-            if (_currentDesc != null && downloaded.Version <= _currentDesc.Version)
-            {
-                if (logOn) Debug.Log(LogPrefix + "Downloaded version is not new.");
-                PromoTrace.Version("page", _currentDesc.Version, downloaded.Version, "not-new");
-                yield break;
-            }
-            PromoTrace.Version("page", _currentDesc?.Version, downloaded.Version, "newer");
-            DeleteIconsByPosition(downloaded.AppsCount, _currentDesc?.AppsCount ?? 0);
-            forceReplace = true;
+            if (logOn) Debug.Log(LogPrefix + "Downloaded version is not new.");
+            yield break;
         }
-        else
-        {
-            if (logOn) Debug.Log(LogPrefix + "First time file load");
-            PromoTrace.Version("page", null, downloaded.Version, "first");
-            forceReplace = false;
-        }
+        if (news == DescriptorNews.Newer) DeleteIconsByPosition(downloaded.AppsCount, _currentDesc?.AppsCount ?? 0);
+        else if (logOn) Debug.Log(LogPrefix + "First time file load");
         if (!PromoFiles.TryKeepDescriptor(path, body, PlayerPrefsKey.UpdateAdsMoreTime, LogPrefix)) yield break;
         _currentDesc = downloaded;
-        yield return updateUI(forceReplace);
+        yield return updateUI(news == DescriptorNews.Newer);
     }
 
     /// <summary>Icon files by list position beyond the new list's end.</summary>

@@ -23,16 +23,7 @@ public sealed partial class PromoPopupController
     private IEnumerator DownloadJsonDescriptor()
     {
         CrossDebug("----------------DownloadJsonDescriptor---------");
-        using var request = WebRequest.Get(DescriptorUrl, PromoFiles.MaxDescriptorBytes);
-        PromoTrace.FetchStarted("popup", request.url);
-        yield return request.SendWebRequest();
-        PromoTrace.FetchDone("popup", request);
-        if (request.result != WebRequestResult.Success)
-        {
-            Debug.LogWarning(request.error ?? "the request failed");
-            yield break;
-        }
-        yield return HandleResponse(request.data!);
+        return DescriptorUpdate.Fetch(DescriptorUrl, "popup", error => Debug.LogWarning(error ?? "the request failed"), HandleResponse);
     }
 
     private IEnumerator HandleResponse(byte[] body)
@@ -45,33 +36,24 @@ public sealed partial class PromoPopupController
             yield break;
         }
         string path = StoredDescriptorPath;
-        bool replace;
-        if (File.Exists(path))
+        var news = DescriptorUpdate.Judge("popup", path, _currentDesc?.Version, downloaded.Version);
+        if (news == DescriptorNews.NotNew)
         {
-            // A stored file that never parsed counts as older than anything.
-            if (_currentDesc != null && downloaded.Version <= _currentDesc.Version)
-            {
-                CrossDebug(LogPrefix + "Downloaded version is not new.");
-                PromoTrace.Version("popup", _currentDesc.Version, downloaded.Version, "not-new");
-                PromoButton?.SetActive(true);
-                yield break;
-            }
+            CrossDebug(LogPrefix + "Downloaded version is not new.");
+            PromoButton?.SetActive(true);
+            yield break;
+        }
+        if (news == DescriptorNews.Newer)
+        {
             CrossDebug("新下载的json以更新");
-            PromoTrace.Version("popup", _currentDesc?.Version, downloaded.Version, "newer");
             foreach (var old in _currentDesc?.Items ?? new List<MoreAppsHandler.AppItem>()) PromoFiles.DeleteIfThere(PromoFiles.InDataDirectory(old.IconUrl), LogPrefix);
             // The image made ready for the old list is gone with it.
             AdLoaded = false;
-            replace = true;
         }
-        else
-        {
-            CrossDebug(LogPrefix + "First time file load");
-            PromoTrace.Version("popup", null, downloaded.Version, "first");
-            replace = false;
-        }
+        else CrossDebug(LogPrefix + "First time file load");
         if (!PromoFiles.TryKeepDescriptor(path, body, PlayerPrefsKey.UpdateAdsFullTime, LogPrefix)) yield break;
         _currentDesc = downloaded;
-        yield return updateUI(replace);
+        yield return updateUI(news == DescriptorNews.Newer);
     }
 
     /// <summary>Picks the app to promote next and makes sure its image is cached.</summary>

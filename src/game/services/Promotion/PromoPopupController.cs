@@ -21,8 +21,7 @@ public sealed partial class PromoPopupController : MonoBehaviour
     /// <summary>A subscriber of <see cref="ClosePanelCall"/>.</summary>
     public delegate void EventHandler();
 
-    private static PromoPopupController? _instance;
-    private static Engine? _instanceEngine;
+    private static readonly OnePerEngine<PromoPopupController> _instance = new();
     private static string _curPromoSpriteUrl = "";
     private static string _curPromoPkg = "";
     private PromoDescriptor? _currentDesc;
@@ -54,7 +53,7 @@ public sealed partial class PromoPopupController : MonoBehaviour
 
     /// <summary>The live controller of the running engine, or null.</summary>
     public static PromoPopupController? Instance =>
-        _instance != null && ReferenceEquals(_instanceEngine, Engine.Current) ? _instance : null;
+        _instance.Value;
 
     public event EventHandler ClosePanelCall
     {
@@ -73,8 +72,7 @@ public sealed partial class PromoPopupController : MonoBehaviour
             return;
         }
         AdLoaded = false;
-        _instance = this;
-        _instanceEngine = Engine.Current;
+        _instance.Set(this);
         DontDestroyOnLoad(gameObject);
         if (!CanShowAds(hours))
         {
@@ -94,7 +92,7 @@ public sealed partial class PromoPopupController : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) { _instance = null; _instanceEngine = null; }
+        _instance.Release(this);
     }
 
     /// <summary>True on the first showing ever, then once <paramref name="hour"/> hours of local clock time have passed since the last.</summary>
@@ -135,8 +133,7 @@ public sealed partial class PromoPopupController : MonoBehaviour
 
     internal static void ResetForNewRun()
     {
-        _instance = null;
-        _instanceEngine = null;
+        _instance.Set(null);
         _curPromoSpriteUrl = "";
         _curPromoPkg = "";
         _updatesChecked = false;

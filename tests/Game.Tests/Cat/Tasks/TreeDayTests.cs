@@ -180,6 +180,65 @@ public class TreeDayTests : TreeRoomRig
         Assert.True(Tree.GetVariable("IsCanMove").Value, "the walk ended before it was measured");
     }
 
+    private SharedFloat Energy => Tree.GetVariable<SharedFloat>(CatBehaviourLayout.Energy);
+
+    private void RunTheRoomLayout()
+    {
+        Tree.restartWhenComplete = true;
+        Tree.RootTask = CatBehaviourLayout.Build(Tree);
+    }
+
+    [Fact]
+    public void A_played_out_cat_sleeps_past_any_nap_until_touched_and_wakes_rested()
+    {
+        RunTheRoomLayout();
+        Energy.Value = 0;
+        for (int i = 0; i < 60 * 15 && !Animator.GetCurrentAnimatorStateInfo(0).IsTag("Sleep2"); i++) Engine.Step(Frame);
+        Assert.True(Animator.GetCurrentAnimatorStateInfo(0).IsTag("Sleep2"), "the played-out cat never lay down");
+        Assert.Contains(TreeEvents(), e => e is ("FallAsleep", "end", "Success"));
+        Assert.Equal(CatBehaviourLayout.EnergyFull, Energy.Value);
+
+        Engine.RunFor(CatBehaviourLayout.NapSeconds + 5);
+        Assert.True(Animator.GetCurrentAnimatorStateInfo(0).IsTag("Sleep2"), "the sleep ended by itself like a nap");
+        Assert.Equal(100f, EyesClosed);
+
+        Controller.ClickPartsAni(1);
+        Engine.RunFor(4);
+        Assert.False(Animator.GetCurrentAnimatorStateInfo(0).IsTag("Sleep2"));
+        Assert.False(Animator.GetBool(CatSleepState.SleepParameter));
+        Assert.Equal(0f, EyesClosed);
+    }
+
+    [Fact]
+    public void The_cat_plays_ball_only_with_a_game_s_worth_of_energy_and_each_game_spends_it()
+    {
+        RunTheRoomLayout();
+        Energy.Value = CatBehaviourLayout.RestPerSpell;   // a tired cat: it must rest before it plays
+        var spentAt = new List<(float before, float after)>();
+        float atStart = 0;
+        bool playing = false;
+        for (int i = 0; i < 60 * 120; i++)
+        {
+            float before = Energy.Value;
+            Engine.Step(Frame);
+            bool now = IsRunning("BallGame");
+            if (now && !playing) atStart = before;
+            if (!now && playing) spentAt.Add((atStart, Energy.Value));
+            playing = now;
+            Assert.InRange(Energy.Value, 0f, CatBehaviourLayout.EnergyFull);
+        }
+        Assert.NotEmpty(spentAt);
+        Assert.All(spentAt, g => Assert.True(g.before >= CatBehaviourLayout.BallGameCost, $"a game started on {g.before} energy"));
+        Assert.Contains(spentAt, g => g.after == g.before - CatBehaviourLayout.BallGameCost);
+    }
+
+    private bool IsRunning(string name)
+    {
+        var ran = new HashSet<string>();
+        AddRunning(Tree.RootTask!, ran);
+        return ran.Contains(name);
+    }
+
     private const long CacheBuildBytes = 12 * 1024;
 
     [Fact]
