@@ -7,6 +7,7 @@ using Mewvelo.Game.Ui;
 using Mewvelo.Platform.CanvasUI;
 using Mewvelo.Platform;
 using static Mewvelo.Game.Scenes.OverlayStyle;
+using static Mewvelo.Game.Scenes.SceneKit;
 
 namespace Mewvelo.Game.Scenes;
 
@@ -51,7 +52,7 @@ public static class RoomOverlayBuilder
         VoicePanelBuilder.AddTo(root, mixer);
         // The voice panel's sample and the one soft click of every button, each on a source of its own.
         mixer.VoiceSample = InterfaceSounds.VoiceSample;
-        mixer.SampleSet = Source(canvasObject, "VoiceSample");
+        mixer.SampleSet = Source(canvasObject.transform, "VoiceSample");
         AddClicks(canvasObject);
         var keys = canvasObject.AddComponent<RoomKeys>();
         keys.ActionButtonPrefix = ActionButtonPrefix;
@@ -61,21 +62,12 @@ public static class RoomOverlayBuilder
         return overlay;
     }
 
-    private static AudioSource Source(GameObject under, string name)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(under.transform, false);
-        var source = go.AddComponent<AudioSource>();
-        source.playOnAwake = false;
-        return source;
-    }
-
     /// <summary>The interface's click for a scene's buttons and dialogs.</summary>
     public static InterfaceClicks AddClicks(GameObject under)
     {
         var clicks = under.AddComponent<InterfaceClicks>();
         clicks.Click = InterfaceSounds.Click;
-        clicks.Source = Source(under, "InterfaceClick");
+        clicks.Source = Source(under.transform, "InterfaceClick");
         return clicks;
     }
 

@@ -33,6 +33,10 @@ public static class SceneKit
 
     public static Vector3 V(float x, float y, float z) => new(x, y, z);
 
+    /// <summary>A material: its colour, smoothness and, when given, a texture repeated sx by sy times.</summary>
+    public static Material Mat(string name, Color c, float smooth = 0.15f, Texture2D? tex = null, float sx = 1, float sy = 1) =>
+        new(c, name) { smoothness = smooth, mainTexture = tex, textureScale = new Vector2(sx, sy) };
+
     /// <summary>The scene's "Main Camera" at a spot (turned to look at a point when given), drawn with the player's display settings.</summary>
     public static Camera MainCamera(Vector3 at, Vector3? lookAt, Color background, float fieldOfView = 45f, float near = 0.1f, float far = 100f)
     {
@@ -79,6 +83,16 @@ public static class SceneKit
 
     /// <summary>A scene's "InterfaceClicks": its buttons and dialogs click softly, like the room's.</summary>
     public static void InterfaceClicks() => RoomOverlayBuilder.AddClicks(new GameObject("InterfaceClicks"));
+
+    /// <summary>A sound source on a child object of its own, silent until played.</summary>
+    public static AudioSource Source(Transform parent, string name, AudioClip? clip = null, bool loop = false)
+    {
+        var source = Group(name, parent, Vector3.Zero).AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        source.clip = clip;
+        source.loop = loop;
+        return source;
+    }
 
     /// <summary>The shared sound player's object ("AudioManager") and its source.</summary>
     public static void SoundPlayer()

@@ -5,6 +5,7 @@ using Mewvelo.Platform;
 using Mewvelo.Platform.CanvasUI;
 using static Mewvelo.Game.Scenes.WalkPanelKit;
 using static Mewvelo.Game.Scenes.OverlayStyle;
+using static Mewvelo.Game.Scenes.SceneKit;
 
 namespace Mewvelo.Game.Scenes;
 
@@ -24,8 +25,8 @@ public static class WalkPanelBuilder
         var panel = root.gameObject.AddComponent<UIWalkScene>();
         panel.MoveControl = cat;
         panel.LaserLine = laser;
-        panel.ButtonAudio = Source(root, "ButtonAudio", WalkSounds.Click);
-        panel.ScratchAudio = Source(root, "ScratchAudio", WalkSounds.Scratching);
+        panel.ButtonAudio = Source(root.transform, "ButtonAudio", WalkSounds.Click);
+        panel.ScratchAudio = Source(root.transform, "ScratchAudio", WalkSounds.Scratching);
 
         var (jump, bar) = Jump(root, panel.JumpPress);
         panel.ButtonJump = jump;

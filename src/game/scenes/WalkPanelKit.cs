@@ -87,16 +87,4 @@ public static class WalkPanelKit
         root.gameObject.AddComponent<ControlsView>();
         return root.gameObject;
     }
-
-    /// <summary>A source on the panel for its click and one-off sounds.</summary>
-    public static AudioSource Source(RectTransform root, string name, AudioClip clip, bool loop = false)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(root.transform, false);
-        var s = go.AddComponent<AudioSource>();
-        s.playOnAwake = false;
-        s.clip = clip;
-        s.loop = loop;
-        return s;
-    }
 }

@@ -9,9 +9,6 @@ namespace Mewvelo.Game.Scenes;
 /// <summary>What the walking scenes have: the follow camera, a spawn point, the navigation floor, lights, solids and doorways.</summary>
 public static class WalkSceneKit
 {
-    public static Material Mat(string name, Color c, float smooth = 0.15f, Texture2D? tex = null, float sx = 1, float sy = 1) =>
-        new(c, name) { smoothness = smooth, mainTexture = tex, textureScale = new Vector2(sx, sy) };
-
     /// <summary>The camera that trails the cat; it sees past the cat's own parts.</summary>
     public static Camera FollowCamera(Transform cat, Color background, float far = 40f)
     {
