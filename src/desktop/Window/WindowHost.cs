@@ -52,6 +52,8 @@ public static class WindowHost
             lighting.InBackground = true;
             Action<bool> pause = engine.SetApplicationPaused;
             window.BackgroundChanged += pause;
+            // The device's short queue is refilled on its own thread, so a long frame does not starve it.
+            var refill = options.RefillSoundOnThread ? new AudioRefillThread(engine) : null;
             try
             {
                 Loop(engine, window, renderer, options);
@@ -59,6 +61,7 @@ public static class WindowHost
             }
             finally
             {
+                refill?.Dispose();
                 window.BackgroundChanged -= pause;
                 lighting.InBackground = previousBackground;
                 engine.InputSources.Remove(input);

@@ -27,6 +27,9 @@ namespace Mewvelo.Platform;
 /// </list>
 /// Behaviours receive each notice in creation order. Tests drive <see cref="Step"/> with
 /// their own frame lengths; the window host drives it from the real clock.
+/// The frame holds the mixer's gate except while the renderer draws and presents; a sound
+/// output's refill thread (<see cref="AudioRefillThread"/>) mixes in those gaps, and at safe
+/// points between behaviours and between the parts of a scene build when it is waiting.
 /// </summary>
 public sealed class Engine : IDisposable
 {
@@ -121,6 +124,13 @@ public sealed class Engine : IDisposable
     public void Step(double realDeltaSeconds)
     {
         MakeCurrent();
+        Audio.HoldGate();
+        try { StepHoldingGate(realDeltaSeconds); }
+        finally { Audio.ReleaseGate(); }
+    }
+
+    private void StepHoldingGate(double realDeltaSeconds)
+    {
         Clock.BeginFrame(realDeltaSeconds);
 
         foreach (var source in InputSources) source.Feed(Input, this);
@@ -152,7 +162,9 @@ public sealed class Engine : IDisposable
 
         Rendering.Visibility.Update(Rendering.MainCamera);
         Rendering.NotifyWillRender(Rendering.MainCamera);
-        Renderer.DrawScene(this);
+        Audio.ReleaseGate();
+        try { Renderer.DrawScene(this); }
+        finally { Audio.HoldGate(); }
         GuiCommands.Clear();
         GuiFrame.BeginPass();
         Lifecycle.RunPhase(Lifecycle.Phase.Gui);
@@ -160,10 +172,14 @@ public sealed class Engine : IDisposable
         DrawOverlays();
         Permissions.DrawDialog();
         GuiFrame.EndPass();
-        Renderer.DrawInterface(GuiCommands);
+        Audio.ReleaseGate();
+        try { Renderer.DrawInterface(GuiCommands); }
+        finally { Audio.HoldGate(); }
 
         Lifecycle.RunScheduled(endOfFrame: true);
-        Renderer.Present();
+        Audio.ReleaseGate();
+        try { Renderer.Present(); }
+        finally { Audio.HoldGate(); }
         Lifecycle.FlushDestroys();
         Scenes.EndOfFrame();
         Settings.SaveWhenDue(Log);
@@ -191,7 +207,10 @@ public sealed class Engine : IDisposable
         if (IsApplicationPaused == paused) return;
         IsApplicationPaused = paused;
         MakeCurrent();
-        Lifecycle.Broadcast(mb => mb.CallApplicationPause(paused), "OnApplicationPause");
+        // Game code, between frames: it owns the sound state like any frame does.
+        Audio.HoldGate();
+        try { Lifecycle.Broadcast(mb => mb.CallApplicationPause(paused), "OnApplicationPause"); }
+        finally { Audio.ReleaseGate(); }
     }
 
     public void Dispose()

@@ -53,6 +53,7 @@ internal sealed class Lifecycle
         {
             if (c.IsDestroyed || c.Awoken) continue;
             if (!IsLive(c.gameObject)) { _pendingAwake.Add(c); continue; }
+            _engine.Audio.OfferGate();
             if (c.gameObject.activeInHierarchy) Awaken(c);
         }
     }
@@ -139,6 +140,7 @@ internal sealed class Lifecycle
             foreach (var mb in batch)
             {
                 if (mb.Started || mb.IsDestroyed || !mb.isActiveAndEnabled) continue;
+                _engine.Audio.OfferGate();
                 mb.Started = true;
                 try { mb.CallStart(); }
                 catch (Exception ex) { Debug.LogError($"{mb.GetType().Name}.Start on \"{mb.name}\" failed: {ex}"); }
@@ -157,6 +159,7 @@ internal sealed class Lifecycle
         foreach (var mb in _snapshot)
         {
             if (!mb.Started || mb.IsDestroyed || !mb.isActiveAndEnabled) continue;
+            _engine.Audio.OfferGate();
             try
             {
                 switch (phase)
@@ -183,6 +186,7 @@ internal sealed class Lifecycle
         foreach (var mb in _scheduledSnapshot)
         {
             if (mb.IsDestroyed) continue;
+            _engine.Audio.OfferGate();
             if (endOfFrame) mb.Scheduler.StepEndOfFrame(); else mb.Scheduler.StepRoutines();
         }
         foreach (var mb in _scheduledSnapshot)

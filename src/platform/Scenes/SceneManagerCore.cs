@@ -93,6 +93,9 @@ internal sealed class SceneManagerCore
         var scene = new Scene(Registry.NameAt(index), index);
         var previous = _building;
         _building = scene;
+        // Nothing in a scene being built wakes before it is activated, so none of its sounds can
+        // play yet: the mixer's refill may run while the builder works, however long it takes.
+        bool letGo = _engine.Audio.LetGoOfGate();
         try
         {
             _engine.Lifecycle.Build(() =>
@@ -101,7 +104,11 @@ internal sealed class SceneManagerCore
                 catch (Exception ex) { Debug.LogError($"Building scene \"{scene.name}\" failed: {ex}"); }
             });
         }
-        finally { _building = previous; }
+        finally
+        {
+            if (letGo) _engine.Audio.HoldGate();
+            _building = previous;
+        }
         return scene;
     }
 
