@@ -16,15 +16,18 @@ public sealed class AudioRefillThread : IDisposable
     public const int PeriodMilliseconds = 2;
 
     private readonly AudioSystem _audio;
+    private readonly Action? _onStart;
     private readonly Thread _thread;
     private volatile bool _stop;
     private bool _disposed;
 
-    public AudioRefillThread(Engine engine)
+    /// <param name="onStart">runs first on the new thread (the host raises its priority there)</param>
+    public AudioRefillThread(Engine engine, Action? onStart = null)
     {
         _audio = engine.Audio;
+        _onStart = onStart;
         _audio.RefilledByThread = true;
-        _thread = new Thread(Run) { IsBackground = true, Name = "Sound refill", Priority = ThreadPriority.AboveNormal };
+        _thread = new Thread(Run) { IsBackground = true, Name = "Sound refill" };
         _thread.Start();
     }
 
@@ -33,6 +36,7 @@ public sealed class AudioRefillThread : IDisposable
 
     private void Run()
     {
+        _onStart?.Invoke();
         var clock = Stopwatch.StartNew();
         double last = 0;
         while (!_stop)

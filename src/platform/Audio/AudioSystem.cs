@@ -77,14 +77,23 @@ internal sealed class AudioSystem
     }
 
     /// <summary>
-    /// Lets go of the gate for work that touches no live sound (drawing a camera, building a scene
-    /// that nothing in yet wakes); true when it was held, and <see cref="HoldGate"/> must follow.
+    /// Lets go of the gate until the result is disposed, for engine work that runs no game code and
+    /// touches no live sound (drawing, the physics solver, building a scene nothing in yet wakes):
+    /// <c>using (audio.Loosen()) ...</c>. Does nothing unless the frame holds the gate once.
     /// </summary>
-    internal bool LetGoOfGate()
+    internal GateLoosened Loosen()
     {
-        if (_frameHolds != 1 || !Gate.IsHeldByCurrentThread) return false;
-        ReleaseGate();
-        return true;
+        bool letGo = _frameHolds == 1 && Gate.IsHeldByCurrentThread;
+        if (letGo) ReleaseGate();
+        return new GateLoosened(this, letGo);
+    }
+
+    internal readonly struct GateLoosened(AudioSystem audio, bool letGo) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (letGo) audio.HoldGate();
+        }
     }
 
     /// <summary>True while a refill thread renders the sound; the frame then only publishes the meters.</summary>

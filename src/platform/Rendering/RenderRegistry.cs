@@ -118,18 +118,13 @@ public sealed class RenderRegistry
         NotifyWillRender(camera);
         _cameraStack.Push(camera);
         // Drawing touches no sound: the mixer's refill may run meanwhile.
-        var audio = Engine.Current?.Audio;
-        bool letGo = audio?.LetGoOfGate() ?? false;
+        using var loosened = Engine.Current?.Audio.Loosen() ?? default;
         try
         {
             CameraBackend.RenderCamera(camera);
             if (camera.targetTexture != null) camera.targetTexture.RenderCount++;
         }
-        finally
-        {
-            if (letGo) audio!.HoldGate();
-            _cameraStack.Pop();
-        }
+        finally { _cameraStack.Pop(); }
     }
 
     /// <summary>False when every corner of the renderer's box lies beyond one side of the clip volume.</summary>
