@@ -1,5 +1,6 @@
 using Mewvelo.Game.Core;
 using Mewvelo.Platform;
+using static Mewvelo.Game.Scenes.SceneKit;
 
 namespace Mewvelo.Game.Scenes;
 
@@ -24,7 +25,6 @@ public static class LoadingSceneBuilder
         var manager = new GameObject("LoadingSceneManager").AddComponent<LoadingSceneManager>();
         manager.LoadingProgressBar = bar;
         manager.ProgressBarSpeed = BarSpeed;
-        var fade = new GameObject("FadeIn").AddComponent<FadeIn>();
-        fade.Duration = OpeningFade;
+        Fade().Duration = OpeningFade;
     }
 }

@@ -16,6 +16,23 @@ internal static class OverlayStyle
     public static readonly Color Shadow = Color.FromRgb(92, 58, 46, 64);
     public static readonly Color Dim = Color.FromRgb(60, 36, 28, 110);
 
+    /// <summary>Layouts are made for this screen and scale with the window.</summary>
+    public static readonly Vector2 ReferenceResolution = new(1280, 720);
+
+    /// <summary>
+    /// A root canvas of the overlay's size. Any window shape shows the whole layout; a wider or
+    /// taller one leaves more room between. A higher sorting order draws over the others.
+    /// </summary>
+    public static RectTransform OverlayCanvas(string name, int sortingOrder = 0)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<Canvas>().sortingOrder = sortingOrder;
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.referenceResolution = ReferenceResolution;
+        scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
+        return go.RectTransform();
+    }
+
     /// <summary>Buttons brighten a touch under the pointer and sink when pressed.</summary>
     public static ColorBlock Tints => new()
     {
