@@ -121,6 +121,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     /// <summary>Full-screen passes the post effects took last frame (0: the scene went straight to the screen).</summary>
     public int PostEffectPasses => _post.Passes;
+    /// <summary>The post effects redid only what changed last frame; <see cref="PostEffectCovered"/> says how much of the screen that was.</summary>
+    public bool PostEffectChangedOnly => _post.ChangedOnly;
+    public float PostEffectCovered => _post.Covered;
+    /// <summary>Off: the post effects redo the whole screen every frame.</summary>
+    public bool PostEffectRedoOnlyChanges { get => _post.RedoOnlyChanges; set => _post.RedoOnlyChanges = value; }
 
     private void DrawSceneNow(Engine engine)
     {
@@ -135,10 +140,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             _scene.Draw(engine, camera);
             return;
         }
-        _post.BeginScene(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
-        Rl.Raylib.ClearBackground(clear);
-        _scene.Draw(engine, camera);
-        _post.Finish(fx);
+        _post.Draw(engine, camera!, fx, clear, _scene, Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
     }
 
     /// <summary>The camera tagged "MainCamera", else the first enabled one; found without searching the scene.</summary>

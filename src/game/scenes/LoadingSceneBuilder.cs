@@ -1,5 +1,6 @@
 using Mewvelo.Game.Core;
 using Mewvelo.Platform;
+using static Mewvelo.Game.Scenes.SceneKit;
 
 namespace Mewvelo.Game.Scenes;
 
@@ -21,7 +22,6 @@ public static class LoadingSceneBuilder
         var bar = new GameObject("LoadingBar").AddComponent<LoadingBar>();
         var manager = new GameObject("LoadingSceneManager").AddComponent<LoadingSceneManager>();
         manager.LoadingProgressBar = bar;
-        var fade = new GameObject("FadeIn").AddComponent<FadeIn>();
-        fade.Duration = OpeningFade;
+        Fade().Duration = OpeningFade;
     }
 }

@@ -70,23 +70,12 @@ public static class MainSceneBuilder
         PromotionBuilder.WireToOverlay(overlay, page);
         PromotionBuilder.AddAnalytics();
         // The room opens from black; kept last so the overlay covers everything drawn before it.
-        new GameObject("FadeIn").AddComponent<FadeIn>();
+        Fade();
     }
 
     /// <summary>Looks at the cat from the front and a little above; the cat fills about a third of the height.</summary>
-    private static Camera Camera()
-    {
-        var go = new GameObject("Main Camera") { tag = "MainCamera" };
-        go.transform.localPosition = V(0, 1.0f, 2.95f);
-        go.transform.LookAt(CatSpot + V(0, 0.48f, 0));
-        var cam = go.AddComponent<Camera>();
-        cam.fieldOfView = 38f;
-        cam.nearClipPlane = 0.05f;
-        cam.farClipPlane = 30f;
-        cam.backgroundColor = Color.FromRgb(250, 226, 206);
-        DisplayKit.AddTo(cam);
-        return cam;
-    }
+    private static Camera Camera() =>
+        MainCamera(V(0, 1.0f, 2.95f), CatSpot + V(0, 0.48f, 0), Color.FromRgb(250, 226, 206), fieldOfView: 38f, near: 0.05f, far: 30f);
 
     private static void Lights()
     {

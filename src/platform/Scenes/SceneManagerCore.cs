@@ -162,17 +162,42 @@ internal sealed class SceneManagerCore
             foreach (var d in Walk(c.gameObject, includeInactive)) yield return d;
     }
 
-    public GameObject? FindByName(string name) => AllObjects(false).FirstOrDefault(g => g.name == name);
-    public GameObject? FindByTag(string tag) => AllObjects(false).FirstOrDefault(g => g.tag == tag);
+    // The single-answer searches run every frame in places (the main camera for a touch), so they walk
+    // the live lists in the same order as AllObjects without its iterators and snapshots: they change nothing.
+    public GameObject? FindByName(string name) => First(static (g, n) => g.name == n, name, includeInactive: false);
+    public GameObject? FindByTag(string tag) => First(static (g, t) => g.tag == t, tag, includeInactive: false);
     public GameObject[] FindAllByTag(string tag) => AllObjects(false).Where(g => g.tag == tag).ToArray();
 
-    public T? FindObjectOfType<T>(bool includeInactive) where T : Component
+    public T? FindObjectOfType<T>(bool includeInactive) where T : Component =>
+        First(static (g, all) => ActiveComponent<T>(g, all) != null, includeInactive, includeInactive) is { } go
+            ? ActiveComponent<T>(go, includeInactive) : null;
+
+    private static T? ActiveComponent<T>(GameObject go, bool includeInactive) where T : Component
     {
-        foreach (var go in AllObjects(includeInactive))
-        {
-            var c = go.GetComponent<T>();
-            if (c != null && (includeInactive || c.isActiveAndEnabled || c is not Behaviour)) return c;
-        }
+        var c = go.GetComponent<T>();
+        return c != null && (includeInactive || c.isActiveAndEnabled || c is not Behaviour) ? c : null;
+    }
+
+    private GameObject? First<TState>(Func<GameObject, TState, bool> match, TState state, bool includeInactive)
+    {
+        return FirstIn(ActiveScene, match, state, includeInactive) ?? FirstIn(Persistent, match, state, includeInactive);
+    }
+
+    private static GameObject? FirstIn<TState>(Scene scene, Func<GameObject, TState, bool> match, TState state, bool includeInactive)
+    {
+        var roots = scene.GetRootGameObjects();
+        for (int i = 0; i < roots.Count; i++)
+            if (FirstUnder(roots[i], match, state, includeInactive) is { } found) return found;
+        return null;
+    }
+
+    private static GameObject? FirstUnder<TState>(GameObject go, Func<GameObject, TState, bool> match, TState state, bool includeInactive)
+    {
+        if (go.IsDestroyed || (!includeInactive && !go.activeInHierarchy)) return null;
+        if (match(go, state)) return go;
+        var children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (FirstUnder(children[i].gameObject, match, state, includeInactive) is { } found) return found;
         return null;
     }
 
