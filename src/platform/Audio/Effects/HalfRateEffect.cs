@@ -77,7 +77,7 @@ public sealed class HalfRateEffect : IAudioEffect, IAudioLatency
         }
     }
 
-    private void ProcessPiece(Span<float> x, int frames)
+    private unsafe void ProcessPiece(Span<float> x, int frames)
     {
         int ch = _channels;
         // Keep the last Reach low-rate samples of each row at its front (an odd sample may still be due for the last).
@@ -89,93 +89,132 @@ public sealed class HalfRateEffect : IAudioEffect, IAudioLatency
         }
         _next = Reach;
         bool firstOdd = _oddNext;
+        // An odd first frame belongs with the last even of the previous piece; the rest come in even–odd pairs.
+        int lead = firstOdd ? 1 : 0;
+        int count = (frames - lead + 1) / 2;
+        _oddNext = ((frames - lead) & 1) == 1;
 
-        // Split each channel into its even and odd samples.
-        int count = 0;
-        bool odd = firstOdd;
-        for (int f = 0, i = 0; f < frames; f++, i += ch, odd = !odd)
+        fixed (float* io = x, evens = _even, odds = _odd, lows = _low, block = _block, up = _up)
         {
-            int at = odd ? _next + count - 1 : _next + count;
-            float[] into = odd ? _odd : _even;
-            for (int c = 0; c < ch; c++) into[c * Row + at] = x[i + c];
-            if (!odd) count++;
-        }
-        _oddNext = odd;
-
-        // Down: each new even sample gives one low-rate sample.
-        var block = _block.AsSpan(0, count * ch);
-        for (int c = 0; c < ch; c++)
-        {
-            Down(_even.AsSpan(c * Row), _odd.AsSpan(c * Row), _up.AsSpan(0, count));
-            for (int k = 0; k < count; k++) block[k * ch + c] = _up[k];
-        }
-        if (count > 0) foreach (var fx in _chain) fx.Process(block, ch, _rate / 2);
-
-        // Up: the even output frames are the filter over the stages' output, the odd ones its centre tap alone.
-        for (int c = 0; c < ch; c++)
-        {
-            var low = _low.AsSpan(c * Row);
-            for (int k = 0; k < count; k++) low[_next + k] = block[k * ch + c];
-            Up(low, _up.AsSpan(0, count));
-            int k2 = 0;
-            odd = firstOdd;
-            for (int f = 0, i = c; f < frames; f++, i += ch, odd = !odd)
+            for (int c = 0; c < ch; c++)
             {
-                // An odd frame follows the even one before it: the last of the previous piece at first.
-                if (odd) x[i] = low[_next + k2 - 1 - (Centre - 1) / 2];
-                else x[i] = _up[k2++];
+                // Split the channel into its even and odd samples, then filter the evens down.
+                float* even = evens + c * Row + _next, odd = odds + c * Row + _next;
+                float* from = io + c;
+                if (firstOdd) odd[-1] = from[0];
+                for (int f = lead, k = 0; f < frames; f += 2, k++)
+                {
+                    even[k] = from[f * ch];
+                    if (f + 1 < frames) odd[k] = from[(f + 1) * ch];
+                }
+                Down(even, odd, up, count);
+                for (int k = 0; k < count; k++) block[k * ch + c] = up[k];
+            }
+            if (count > 0) foreach (var fx in _chain) fx.Process(_block.AsSpan(0, count * ch), ch, _rate / 2);
+
+            // Up: the even output frames are the filter over the stages' output, the odd ones its centre tap alone.
+            const int Lag = (Centre - 1) / 2;
+            for (int c = 0; c < ch; c++)
+            {
+                float* low = lows + c * Row + _next;
+                for (int k = 0; k < count; k++) low[k] = block[k * ch + c];
+                Up(low, up, count);
+                float* to = io + c;
+                if (firstOdd) to[0] = low[-1 - Lag];
+                for (int f = lead, k = 0; f < frames; f += 2, k++)
+                {
+                    to[f * ch] = up[k];
+                    if (f + 1 < frames) to[(f + 1) * ch] = low[k - Lag];
+                }
             }
         }
         _next += count;
     }
 
     /// <summary>
-    /// Low-rate samples for the new evens at _next…: half the odd sample the centre lies on, plus the taps over
-    /// the evens. Eight at a time in vector lanes; the last few take the same steps one by one.
+    /// Low-rate samples for the <paramref name="count"/> evens from <paramref name="even"/> on: half the odd
+    /// sample the centre lies on, plus the taps over the evens (fused steps, the same in both loops). Eight at
+    /// a time in vector lanes; the last few take the same steps one by one.
     /// </summary>
-    private void Down(ReadOnlySpan<float> even, ReadOnlySpan<float> odd, Span<float> into)
+    private static unsafe void Down(float* even, float* odd, float* into, int count)
     {
-        int from = _next, lag = (Centre + 1) / 2, k = 0;
-        if (Vector256.IsHardwareAccelerated)
+        const int Lag = (Centre + 1) / 2;
+        int k = 0;
+        fixed (float* taps = Taps)
         {
-            var half = Vector256.Create(0.5f);
-            for (; k + 8 <= into.Length; k += 8)
+            if (Vector256.IsHardwareAccelerated)
             {
-                int m = from + k;
-                var sum = half * Vector256.Create<float>(odd.Slice(m - lag));
-                for (int t = 0; t < Reach; t++) sum += Vector256.Create(Taps[t]) * Vector256.Create<float>(even.Slice(m - t));
-                sum.CopyTo(into.Slice(k));
+                var half = Vector256.Create(0.5f);
+                // Four runs of eight side by side: each output is one chain of steps, and four chains overlap.
+                for (; k + 32 <= count; k += 32)
+                {
+                    var s0 = half * Vector256.Load(odd + k - Lag);
+                    var s1 = half * Vector256.Load(odd + k + 8 - Lag);
+                    var s2 = half * Vector256.Load(odd + k + 16 - Lag);
+                    var s3 = half * Vector256.Load(odd + k + 24 - Lag);
+                    for (int t = 0; t < Reach; t++)
+                    {
+                        var tap = Vector256.Create(taps[t]);
+                        float* e = even + k - t;
+                        s0 = Vector256.FusedMultiplyAdd(tap, Vector256.Load(e), s0);
+                        s1 = Vector256.FusedMultiplyAdd(tap, Vector256.Load(e + 8), s1);
+                        s2 = Vector256.FusedMultiplyAdd(tap, Vector256.Load(e + 16), s2);
+                        s3 = Vector256.FusedMultiplyAdd(tap, Vector256.Load(e + 24), s3);
+                    }
+                    s0.Store(into + k); s1.Store(into + k + 8); s2.Store(into + k + 16); s3.Store(into + k + 24);
+                }
+                for (; k + 8 <= count; k += 8)
+                {
+                    var sum = half * Vector256.Load(odd + k - Lag);
+                    for (int t = 0; t < Reach; t++) sum = Vector256.FusedMultiplyAdd(Vector256.Create(taps[t]), Vector256.Load(even + k - t), sum);
+                    sum.Store(into + k);
+                }
             }
-        }
-        for (; k < into.Length; k++)
-        {
-            int m = from + k;
-            float sum = 0.5f * odd[m - lag];
-            for (int t = 0; t < Reach; t++) sum += Taps[t] * even[m - t];
-            into[k] = sum;
+            for (; k < count; k++)
+            {
+                float sum = 0.5f * odd[k - Lag];
+                for (int t = 0; t < Reach; t++) sum = MathF.FusedMultiplyAdd(taps[t], even[k - t], sum);
+                into[k] = sum;
+            }
         }
     }
 
-    /// <summary>The even output frames for the low-rate samples at _next…: twice the taps over them, eight at a time.</summary>
-    private void Up(ReadOnlySpan<float> low, Span<float> into)
+    /// <summary>The even output frames for <paramref name="count"/> low-rate samples from <paramref name="low"/> on: twice the taps over them.</summary>
+    private static unsafe void Up(float* low, float* into, int count)
     {
-        int from = _next, k = 0;
-        if (Vector256.IsHardwareAccelerated)
+        int k = 0;
+        fixed (float* taps = Taps)
         {
-            for (; k + 8 <= into.Length; k += 8)
+            if (Vector256.IsHardwareAccelerated)
             {
-                int m = from + k;
-                var sum = Vector256<float>.Zero;
-                for (int t = 0; t < Reach; t++) sum += Vector256.Create(Taps[t]) * Vector256.Create<float>(low.Slice(m - t));
-                (Vector256.Create(2f) * sum).CopyTo(into.Slice(k));
+                var two = Vector256.Create(2f);
+                for (; k + 32 <= count; k += 32)
+                {
+                    Vector256<float> s0 = Vector256<float>.Zero, s1 = s0, s2 = s0, s3 = s0;
+                    for (int t = 0; t < Reach; t++)
+                    {
+                        var tap = Vector256.Create(taps[t]);
+                        float* l = low + k - t;
+                        s0 = Vector256.FusedMultiplyAdd(tap, Vector256.Load(l), s0);
+                        s1 = Vector256.FusedMultiplyAdd(tap, Vector256.Load(l + 8), s1);
+                        s2 = Vector256.FusedMultiplyAdd(tap, Vector256.Load(l + 16), s2);
+                        s3 = Vector256.FusedMultiplyAdd(tap, Vector256.Load(l + 24), s3);
+                    }
+                    (two * s0).Store(into + k); (two * s1).Store(into + k + 8); (two * s2).Store(into + k + 16); (two * s3).Store(into + k + 24);
+                }
+                for (; k + 8 <= count; k += 8)
+                {
+                    var sum = Vector256<float>.Zero;
+                    for (int t = 0; t < Reach; t++) sum = Vector256.FusedMultiplyAdd(Vector256.Create(taps[t]), Vector256.Load(low + k - t), sum);
+                    (Vector256.Create(2f) * sum).Store(into + k);
+                }
             }
-        }
-        for (; k < into.Length; k++)
-        {
-            int m = from + k;
-            float sum = 0;
-            for (int t = 0; t < Reach; t++) sum += Taps[t] * low[m - t];
-            into[k] = 2f * sum;
+            for (; k < count; k++)
+            {
+                float sum = 0;
+                for (int t = 0; t < Reach; t++) sum = MathF.FusedMultiplyAdd(taps[t], low[k - t], sum);
+                into[k] = 2f * sum;
+            }
         }
     }
 
