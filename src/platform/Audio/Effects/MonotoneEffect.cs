@@ -1,3 +1,5 @@
+using System.Runtime.Intrinsics;
+
 namespace Mewvelo.Platform.Audio.Effects;
 
 /// <summary>
@@ -67,19 +69,59 @@ public sealed class MonotoneEffect : AudioEffect, IAudioLatency
 
     private void AddPulse(Channel s)
     {
-        int n = _size, mask = n - 1;
-        for (int k = 0; k < n; k++) { _re[k] = s.Input[(s.Position + k) & mask] * _window[k]; _im[k] = 0; }
+        int n = _size, start = s.Position;
+        // The ring from its oldest sample on is two stretches: [start, n) and [0, start).
+        Multiply(s.Input.AsSpan(start), _window, _re);
+        Multiply(s.Input.AsSpan(0, start), _window.AsSpan(n - start), _re.AsSpan(n - start));
+        _im.AsSpan().Clear();
         _fft.Transform(_re, _im, inverse: false);
         // Magnitudes only, with alternating signs: a zero-phase pulse centred in the frame.
-        for (int k = 0; k < n; k++)
+        var re = _re.AsSpan();
+        var im = _im.AsSpan();
+        int k = 0;
+        if (Vector256.IsHardwareAccelerated)
         {
-            float m = MathF.Sqrt(_re[k] * _re[k] + _im[k] * _im[k]);
-            _re[k] = (k & 1) == 0 ? m : -m;
-            _im[k] = 0;
+            var signs = Vector256.Create(1f, -1f, 1f, -1f, 1f, -1f, 1f, -1f);
+            for (; k + 8 <= n; k += 8)
+            {
+                var r = Vector256.Create<float>(re.Slice(k));
+                var i = Vector256.Create<float>(im.Slice(k));
+                (signs * Vector256.Sqrt(r * r + i * i)).CopyTo(re.Slice(k));
+            }
         }
+        for (; k < n; k++)
+        {
+            float m = MathF.Sqrt(re[k] * re[k] + im[k] * im[k]);
+            re[k] = (k & 1) == 0 ? m : -m;
+        }
+        im.Clear();
         _fft.Transform(_re, _im, inverse: true);
         float scale = _gain / n;
-        for (int k = 0; k < n; k++) s.Output[(s.Position + k) & mask] += _re[k] * _window[k] * scale;
+        AddWindowed(_re, _window, scale, s.Output.AsSpan(start));
+        AddWindowed(_re.AsSpan(n - start), _window.AsSpan(n - start), scale, s.Output.AsSpan(0, start));
+    }
+
+    /// <summary>into[i] = a[i]·b[i] over a's length.</summary>
+    private static void Multiply(ReadOnlySpan<float> a, ReadOnlySpan<float> b, Span<float> into)
+    {
+        int i = 0;
+        if (Vector256.IsHardwareAccelerated)
+            for (; i + 8 <= a.Length; i += 8)
+                (Vector256.Create<float>(a.Slice(i)) * Vector256.Create<float>(b.Slice(i))).CopyTo(into.Slice(i));
+        for (; i < a.Length; i++) into[i] = a[i] * b[i];
+    }
+
+    /// <summary>into[i] += a[i]·b[i]·scale over into's length.</summary>
+    private static void AddWindowed(ReadOnlySpan<float> a, ReadOnlySpan<float> b, float scale, Span<float> into)
+    {
+        int i = 0;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            var s = Vector256.Create(scale);
+            for (; i + 8 <= into.Length; i += 8)
+                (Vector256.Create<float>(into.Slice(i)) + Vector256.Create<float>(a.Slice(i)) * Vector256.Create<float>(b.Slice(i)) * s).CopyTo(into.Slice(i));
+        }
+        for (; i < into.Length; i++) into[i] += a[i] * b[i] * scale;
     }
 
     public override void Reset()
