@@ -162,7 +162,7 @@ public static class VoiceChains
     private static IAudioEffect[] Ghost() =>
     [
         // Whisper and halls at half the rate: nothing of this voice lies above 10 kHz, and the work halves.
-        new HalfRateEffect(
+        HalfRateEffect.OfAverage(
             new MonoEffect(new VibratoEffect(0.8f, 40f)),
             new WhisperEffect(mix: 0.75f),
             new BiquadFilterEffect(FilterKind.HighPass, 300f),

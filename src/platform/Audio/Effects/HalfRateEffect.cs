@@ -22,6 +22,7 @@ public sealed class HalfRateEffect : IAudioEffect, IAudioLatency
     private const int Row = Reach + Piece / 2 + 1;
 
     private readonly IAudioEffect[] _chain;
+    private readonly bool _average;
     private int _channels = AudioEffect.DefaultChannels, _rate = AudioEffect.DefaultSampleRate;
     // Per channel, rows of Row samples at the low rate: the even and odd input samples, and the stages' output.
     private float[] _even = Array.Empty<float>(), _odd = Array.Empty<float>(), _low = Array.Empty<float>();
@@ -29,13 +30,22 @@ public sealed class HalfRateEffect : IAudioEffect, IAudioLatency
     private int _next;              // row index of the next even sample
     private bool _oddNext;          // whether the next input frame is an odd one
 
-    public HalfRateEffect(params IAudioEffect[] chain)
+    public HalfRateEffect(params IAudioEffect[] chain) : this(false, chain) { }
+
+    private HalfRateEffect(bool average, IAudioEffect[] chain)
     {
         _chain = chain ?? throw new ArgumentNullException(nameof(chain));
+        _average = average;
         Allocate();
         // The stages are made for the full rate; this turns them to the half rate now rather than on the first block.
         foreach (var fx in _chain) fx.Process(Span<float>.Empty, _channels, _rate / 2);
     }
+
+    /// <summary>
+    /// A half-rate section for a voice in the middle: the channels' average is filtered down once and every
+    /// channel of the stages' input gets it (stages inside may still make the channels differ).
+    /// </summary>
+    public static HalfRateEffect OfAverage(params IAudioEffect[] chain) => new(true, chain);
 
     public IReadOnlyList<IAudioEffect> Chain => _chain;
 
@@ -96,7 +106,21 @@ public sealed class HalfRateEffect : IAudioEffect, IAudioLatency
 
         fixed (float* io = x, evens = _even, odds = _odd, lows = _low, block = _block, up = _up)
         {
-            for (int c = 0; c < ch; c++)
+            if (_average)
+            {
+                float* even = evens + _next, odd = odds + _next;
+                float share = 1f / ch;
+                if (firstOdd) odd[-1] = Average(io, ch, share);
+                for (int f = lead, k = 0; f < frames; f += 2, k++)
+                {
+                    even[k] = Average(io + f * ch, ch, share);
+                    if (f + 1 < frames) odd[k] = Average(io + (f + 1) * ch, ch, share);
+                }
+                Down(even, odd, up, count);
+                for (int k = 0; k < count; k++)
+                    for (int c = 0; c < ch; c++) block[k * ch + c] = up[k];
+            }
+            else for (int c = 0; c < ch; c++)
             {
                 // Split the channel into its even and odd samples, then filter the evens down.
                 float* even = evens + c * Row + _next, odd = odds + c * Row + _next;
@@ -129,6 +153,15 @@ public sealed class HalfRateEffect : IAudioEffect, IAudioLatency
             }
         }
         _next += count;
+    }
+
+    /// <summary>A frame's average; exactly the sample itself when every channel carries it.</summary>
+    private static unsafe float Average(float* frame, int ch, float share)
+    {
+        if (ch == 2) return 0.5f * (frame[0] + frame[1]);
+        float sum = 0;
+        for (int c = 0; c < ch; c++) sum += frame[c];
+        return ch == 1 ? sum : sum * share;
     }
 
     /// <summary>

@@ -54,4 +54,19 @@ public class HalfRateEffectTests
         int from = Rate / 10, to = Rate / 2 - 100;
         Assert.InRange(EffectRig.Db(EffectRig.Rms(y, from, to) / EffectRig.Rms(full, from, to)), -0.1, 0.1);
     }
+
+    [Fact]
+    public void Of_the_average_every_channel_hears_the_channels_average()
+    {
+        var tone = EffectRig.Sine(1000, 0.3);
+        var stereo = new float[2 * tone.Length];
+        for (int i = 0; i < tone.Length; i++) stereo[2 * i] = tone[i];
+        var expected = EffectRig.Left(new HalfRateEffect(), tone);
+        HalfRateEffect.OfAverage().Process(stereo, 2, Rate);
+        for (int i = 0; i < tone.Length; i++)
+        {
+            Assert.Equal(0.5f * expected[i], stereo[2 * i], 6);
+            Assert.Equal(stereo[2 * i], stereo[2 * i + 1]);
+        }
+    }
 }
