@@ -76,6 +76,28 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _textures.EndFrame();
     }
 
+    /// <summary>Time a frame may spend putting the next scene's meshes and textures on the GPU (at least one goes up).</summary>
+    public const double PrepareSecondsPerFrame = 0.008;
+
+    public void Prepare(ScenePreparation next)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        do
+        {
+            if (next.MeshesDone < next.Meshes.Count)
+            {
+                var (mesh, detail) = next.Meshes[next.MeshesDone++];
+                _meshes.Get(mesh, detail);
+            }
+            else if (next.TexturesDone < next.Textures.Count)
+            {
+                var texture = next.Textures[next.TexturesDone++];
+                if (!texture.IsDestroyed) _textures.Get(texture);
+            }
+        }
+        while (!next.IsDone && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < PrepareSecondsPerFrame);
+    }
+
     /// <summary>
     /// Saves the last finished frame as a PNG, creating the folder. The swapped-out frame cannot be
     /// read back, so the last scene and interface are drawn once more, read, and shown.
