@@ -24,6 +24,9 @@ var settings = new (string Name, int Level, bool Mirrors, string? Only)[]
     ("level 3, curves only", 3, false, "curves"),
     ("level 3, shadows only", 3, false, "shadows"),
     ("level 3, effects, no shadows", 3, false, "effects"),
+    ("level 3, mirrors, no effects", 3, true, "none"),
+    ("level 3, mirrors, shadows only", 3, true, "shadows"),
+    ("level 3, mirrors, effects only", 3, true, "effects"),
 };
 if (Environment.GetEnvironmentVariable("PICTURE_COST_SHORT") == "1") settings = settings[..4];
 // PICTURE_COST_SETTINGS=0,3 measures just those rows (the first is the baseline of the ratios).
