@@ -105,11 +105,13 @@ public static class TravelKit
         return d;
     }
 
-    private static AnimatorController? s_doorGraph;
+    // Made once and shared by every door, like our other made assets.
+    private static readonly AssetCache<AnimatorController> Graph = new();
 
-    private static AnimatorController DoorGraph()
+    private static AnimatorController DoorGraph() => Graph.Get("Door", MakeDoorGraph);
+
+    private static AnimatorController MakeDoorGraph()
     {
-        if (s_doorGraph != null) return s_doorGraph;
         var shut = new ClipBuilder("DoorShut", 1f, loop: true).TurnTo("", 0, Vector3.Zero).TurnTo("", 1f, Vector3.Zero).Build();
         var open = new ClipBuilder("DoorOpen", 0.8f).TurnTo("", 0, Vector3.Zero).TurnTo("", 0.8f, V(0, -100, 0)).Build();
         var c = new AnimatorController { name = "Door" };
@@ -120,7 +122,7 @@ public static class TravelKit
         var fade = sm.AddState("Fade", "", open);
         fade.AddStateMachineBehaviour<FadeOnEnter>().Seconds = 0.8f;
         closed.AddTransition(fade).AddCondition(AnimatorConditionMode.If, 0, "Fade").duration = 0.05f;
-        return s_doorGraph = c;
+        return c;
     }
 
     /// <summary>A spawn point (tagged "Spawn") facing yaw.</summary>

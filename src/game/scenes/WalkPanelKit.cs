@@ -19,6 +19,7 @@ public static class WalkPanelKit
     public const string ControlsName = "TouchControls";
     public const string SwipeButtonName = "SwipeButton";
     public const string PounceButtonName = "PounceButton";
+    public const string PawButtonsName = "PawButtons";
 
     public static readonly Color Mint = Color.FromRgb(150, 214, 190);
     public static readonly Color Sky = Color.FromRgb(150, 196, 236);
@@ -81,9 +82,14 @@ public static class WalkPanelKit
     public static GameObject Controls()
     {
         var root = OverlayCanvas(ControlsName);
+        // Thumbs reach by the window's height: the controls keep their size to it in any shape.
+        FollowScreenShape(root);
         root.gameObject.AddComponent<Joystick>();
-        Round(root, SwipeButtonName, "Swipe", Rose, 84, new Vector2(1, 1), new Vector2(-196, -46), () => TouchControls.PressAction(2));
-        Round(root, PounceButtonName, "Pounce", Sky, 84, new Vector2(1, 1), new Vector2(-296, -46), () => TouchControls.PressAction(3));
+        // The paw buttons sit left of the jump button, inside the safe area.
+        var corner = new Vector2(1, 1);
+        var paws = SafeContainer(root, PawButtonsName, corner, new Vector2(184, 84), new Vector2(-196, -46));
+        Round(paws, SwipeButtonName, "Swipe", Rose, 84, corner, Vector2.Zero, () => TouchControls.PressAction(2));
+        Round(paws, PounceButtonName, "Pounce", Sky, 84, corner, new Vector2(-100, 0), () => TouchControls.PressAction(3));
         root.gameObject.AddComponent<ControlsView>();
         return root.gameObject;
     }

@@ -53,6 +53,7 @@ internal sealed class Lifecycle
         {
             if (c.IsDestroyed || c.Awoken) continue;
             if (!IsLive(c.gameObject)) { _pendingAwake.Add(c); continue; }
+            _engine.Audio.OfferGate();
             if (c.gameObject.activeInHierarchy) Awaken(c);
         }
     }
@@ -143,6 +144,7 @@ internal sealed class Lifecycle
             foreach (var mb in batch.Items)
             {
                 if (mb.Started || mb.IsDestroyed || !mb.isActiveAndEnabled) continue;
+                _engine.Audio.OfferGate();
                 mb.Started = true;
                 try { mb.CallStart(); }
                 catch (Exception ex) { Debug.LogError($"{mb.GetType().Name}.Start on \"{mb.name}\" failed: {ex}"); }
@@ -161,6 +163,7 @@ internal sealed class Lifecycle
         foreach (var mb in _snapshot)
         {
             if (!mb.Started || mb.IsDestroyed || !mb.isActiveAndEnabled) continue;
+            _engine.Audio.OfferGate();
             try
             {
                 switch (phase)
@@ -187,6 +190,7 @@ internal sealed class Lifecycle
         foreach (var mb in _scheduledSnapshot)
         {
             if (mb.IsDestroyed) continue;
+            _engine.Audio.OfferGate();
             if (endOfFrame) mb.Scheduler.StepEndOfFrame(); else mb.Scheduler.StepRoutines();
         }
         foreach (var mb in _scheduledSnapshot)

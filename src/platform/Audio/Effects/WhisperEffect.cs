@@ -21,6 +21,9 @@ public sealed class WhisperEffect : ChunkedAudioEffect
     // Brings a voiced input out at about its own level (set by measurement).
     private const float Makeup = 4f;
     private const int Lanes = 8;
+    // The followers' memory is cleared of values too small to matter every this many frames, counted from the
+    // start, so it happens at the same frames whatever the block lengths.
+    private const int FlushEvery = 256;
 
     // Per band (padded to whole pairs of vectors; a padding band has zero coefficients and gain).
     private float[] _b0 = Array.Empty<float>();
@@ -32,7 +35,8 @@ public sealed class WhisperEffect : ChunkedAudioEffect
     private NoiseSource[] _noise = Array.Empty<NoiseSource>();
     private float[] _mono = new float[Chunk], _loudness = new float[Chunk * 2 * Lanes];
     private float[] _white = Array.Empty<float>(), _wet = Array.Empty<float>();
-    private int _padded;
+    private float[] _heard = new float[Chunk * Lanes];
+    private int _padded, _clock;
     private float _envA;
 
     /// <param name="mix">0 = the voice as it is, 1 = whisper only.</param>
@@ -99,6 +103,7 @@ public sealed class WhisperEffect : ChunkedAudioEffect
             Follow(v, frames, a, b);
             for (int c = 0; c < ch; c++) Breathe(v, c, frames, a, b);
         }
+        _clock = (_clock + frames) % FlushEvery;
 
         float dry = 1 - Mix;
         for (int c = 0; c < ch; c++)
@@ -115,87 +120,116 @@ public sealed class WhisperEffect : ChunkedAudioEffect
     /// Sixteen bands' loudness over the block, times their gains, into <see cref="_loudness"/>. The two sets of
     /// eight run in one loop: each frame waits on the last through the filters, and two such chains overlap.
     /// </summary>
-    private void Follow(int v, int frames, Band8 p, Band8 q)
+    private unsafe void Follow(int v, int frames, Band8 p, Band8 q)
     {
-        var s = _analysis.AsSpan(4 * v, 8 * Lanes);
-        var z1 = Vector256.Create<float>(s); var z2 = Vector256.Create<float>(s[Lanes..]);
-        var w1 = Vector256.Create<float>(s[(2 * Lanes)..]); var w2 = Vector256.Create<float>(s[(3 * Lanes)..]);
-        var u1 = Vector256.Create<float>(s[(4 * Lanes)..]); var u2 = Vector256.Create<float>(s[(5 * Lanes)..]);
-        var t1 = Vector256.Create<float>(s[(6 * Lanes)..]); var t2 = Vector256.Create<float>(s[(7 * Lanes)..]);
-        var envP = Vector256.Create<float>(_envelope.AsSpan(v));
-        var envQ = Vector256.Create<float>(_envelope.AsSpan(v + Lanes));
-        var gainP = Vector256.Create<float>(_bandGain.AsSpan(v));
-        var gainQ = Vector256.Create<float>(_bandGain.AsSpan(v + Lanes));
-        var envA = Vector256.Create(_envA);
-        var loud = _loudness.AsSpan();
-        for (int f = 0; f < frames; f++)
+        fixed (float* s = &_analysis[4 * v], envelope = &_envelope[v], gain = &_bandGain[v], mono = _mono, loud = _loudness)
         {
-            // Each band is two band-passes in a row: steep enough skirts that loud
-            // low vowels do not leak into the quiet upper bands.
-            var input = Vector256.Create(_mono[f]);
-            var y = BandPass(p, input, ref z1, ref z2);
-            var yq = BandPass(q, input, ref u1, ref u2);
-            var band = BandPass(p, y, ref w1, ref w2);
-            var bandQ = BandPass(q, yq, ref t1, ref t2);
-            z1 = Flush(z1); z2 = Flush(z2); u1 = Flush(u1); u2 = Flush(u2);
-            w1 = Flush(w1); w2 = Flush(w2); t1 = Flush(t1); t2 = Flush(t2);
-            envP = Flush(Mad(envA, Vector256.Abs(band) - envP, envP));
-            envQ = Flush(Mad(envA, Vector256.Abs(bandQ) - envQ, envQ));
-            (envP * gainP).CopyTo(loud.Slice(2 * f * Lanes));
-            (envQ * gainQ).CopyTo(loud.Slice((2 * f + 1) * Lanes));
+            var z1 = Vector256.Load(s); var z2 = Vector256.Load(s + Lanes);
+            var w1 = Vector256.Load(s + 2 * Lanes); var w2 = Vector256.Load(s + 3 * Lanes);
+            var u1 = Vector256.Load(s + 4 * Lanes); var u2 = Vector256.Load(s + 5 * Lanes);
+            var t1 = Vector256.Load(s + 6 * Lanes); var t2 = Vector256.Load(s + 7 * Lanes);
+            var envP = Vector256.Load(envelope); var envQ = Vector256.Load(envelope + Lanes);
+            var gainP = Vector256.Load(gain); var gainQ = Vector256.Load(gain + Lanes);
+            var envA = Vector256.Create(_envA);
+            for (int f = 0; f < frames; f++)
+            {
+                // Each band is two band-passes in a row: steep enough skirts that loud
+                // low vowels do not leak into the quiet upper bands.
+                var input = Vector256.Create(mono[f]);
+                var y = BandPass(p, input, ref z1, ref z2);
+                var yq = BandPass(q, input, ref u1, ref u2);
+                var band = BandPass(p, y, ref w1, ref w2);
+                var bandQ = BandPass(q, yq, ref t1, ref t2);
+                envP = Mad(envA, Vector256.Abs(band) - envP, envP);
+                envQ = Mad(envA, Vector256.Abs(bandQ) - envQ, envQ);
+                if ((_clock + f) % FlushEvery == FlushEvery - 1)
+                {
+                    // A block is far too short for a value to sink from 1e-20 into the slow subnormal range.
+                    z1 = Flush(z1); z2 = Flush(z2); u1 = Flush(u1); u2 = Flush(u2);
+                    w1 = Flush(w1); w2 = Flush(w2); t1 = Flush(t1); t2 = Flush(t2);
+                    envP = Flush(envP); envQ = Flush(envQ);
+                }
+                (envP * gainP).Store(loud + 2 * f * Lanes);
+                (envQ * gainQ).Store(loud + (2 * f + 1) * Lanes);
+            }
+            z1.Store(s); z2.Store(s + Lanes); w1.Store(s + 2 * Lanes); w2.Store(s + 3 * Lanes);
+            u1.Store(s + 4 * Lanes); u2.Store(s + 5 * Lanes); t1.Store(s + 6 * Lanes); t2.Store(s + 7 * Lanes);
+            envP.Store(envelope); envQ.Store(envelope + Lanes);
         }
-        z1.CopyTo(s); z2.CopyTo(s[Lanes..]); w1.CopyTo(s[(2 * Lanes)..]); w2.CopyTo(s[(3 * Lanes)..]);
-        u1.CopyTo(s[(4 * Lanes)..]); u2.CopyTo(s[(5 * Lanes)..]); t1.CopyTo(s[(6 * Lanes)..]); t2.CopyTo(s[(7 * Lanes)..]);
-        envP.CopyTo(_envelope.AsSpan(v));
-        envQ.CopyTo(_envelope.AsSpan(v + Lanes));
     }
 
     /// <summary>The same sixteen bands of channel <paramref name="c"/>'s noise, played at the followed loudness.</summary>
-    private void Breathe(int v, int c, int frames, Band8 p, Band8 q)
+    private unsafe void Breathe(int v, int c, int frames, Band8 p, Band8 q)
     {
-        var s = _synthesis.AsSpan((c * _padded + v) * 4, 8 * Lanes);
-        var z1 = Vector256.Create<float>(s); var z2 = Vector256.Create<float>(s[Lanes..]);
-        var w1 = Vector256.Create<float>(s[(2 * Lanes)..]); var w2 = Vector256.Create<float>(s[(3 * Lanes)..]);
-        var u1 = Vector256.Create<float>(s[(4 * Lanes)..]); var u2 = Vector256.Create<float>(s[(5 * Lanes)..]);
-        var t1 = Vector256.Create<float>(s[(6 * Lanes)..]); var t2 = Vector256.Create<float>(s[(7 * Lanes)..]);
-        var white = _white.AsSpan(c * Chunk, frames);
-        var wet = _wet.AsSpan(c * Chunk, frames);
-        var loud = _loudness.AsSpan();
-        for (int f = 0; f < frames; f++)
+        fixed (float* s = &_synthesis[(c * _padded + v) * 4], white = &_white[c * Chunk], loud = _loudness, heard = _heard)
         {
-            // Noise never rests, so these filters never sink into the slow subnormal range.
-            var input = Vector256.Create(white[f]);
-            var y = BandPass(p, input, ref z1, ref z2);
-            var yq = BandPass(q, input, ref u1, ref u2);
-            var band = BandPass(p, y, ref w1, ref w2);
-            var bandQ = BandPass(q, yq, ref t1, ref t2);
-            var heard = Mad(Vector256.Create<float>(loud.Slice(2 * f * Lanes)), band, Vector256.Create<float>(loud.Slice((2 * f + 1) * Lanes)) * bandQ);
-            wet[f] += Vector256.Sum(heard);
+            var z1 = Vector256.Load(s); var z2 = Vector256.Load(s + Lanes);
+            var w1 = Vector256.Load(s + 2 * Lanes); var w2 = Vector256.Load(s + 3 * Lanes);
+            var u1 = Vector256.Load(s + 4 * Lanes); var u2 = Vector256.Load(s + 5 * Lanes);
+            var t1 = Vector256.Load(s + 6 * Lanes); var t2 = Vector256.Load(s + 7 * Lanes);
+            for (int f = 0; f < frames; f++)
+            {
+                // Noise never rests, so these filters never sink into the slow subnormal range.
+                var input = Vector256.Create(white[f]);
+                var y = BandPass(p, input, ref z1, ref z2);
+                var yq = BandPass(q, input, ref u1, ref u2);
+                var band = BandPass(p, y, ref w1, ref w2);
+                var bandQ = BandPass(q, yq, ref t1, ref t2);
+                Mad(Vector256.Load(loud + 2 * f * Lanes), band, Vector256.Load(loud + (2 * f + 1) * Lanes) * bandQ).Store(heard + f * Lanes);
+            }
+            z1.Store(s); z2.Store(s + Lanes); w1.Store(s + 2 * Lanes); w2.Store(s + 3 * Lanes);
+            u1.Store(s + 4 * Lanes); u2.Store(s + 5 * Lanes); t1.Store(s + 6 * Lanes); t2.Store(s + 7 * Lanes);
         }
-        z1.CopyTo(s); z2.CopyTo(s[Lanes..]); w1.CopyTo(s[(2 * Lanes)..]); w2.CopyTo(s[(3 * Lanes)..]);
-        u1.CopyTo(s[(4 * Lanes)..]); u2.CopyTo(s[(5 * Lanes)..]); t1.CopyTo(s[(6 * Lanes)..]); t2.CopyTo(s[(7 * Lanes)..]);
+        AddSums(_heard, _wet.AsSpan(c * Chunk, frames));
+    }
+
+    /// <summary>
+    /// Adds the sum of each frame's eight lanes (rows of <paramref name="rows"/>) to <paramref name="into"/>, eight
+    /// frames at a time through pairwise adds; the frames left over take the same pairs one by one.
+    /// </summary>
+    private static void AddSums(float[] rows, Span<float> into)
+    {
+        int frames = into.Length, f = 0;
+        if (Avx.IsSupported)
+        {
+            for (; f + 8 <= frames; f += 8)
+            {
+                var r = rows.AsSpan(f * Lanes, 8 * Lanes);
+                var s01 = Avx.HorizontalAdd(Vector256.Create<float>(r), Vector256.Create<float>(r[Lanes..]));
+                var s23 = Avx.HorizontalAdd(Vector256.Create<float>(r[(2 * Lanes)..]), Vector256.Create<float>(r[(3 * Lanes)..]));
+                var s45 = Avx.HorizontalAdd(Vector256.Create<float>(r[(4 * Lanes)..]), Vector256.Create<float>(r[(5 * Lanes)..]));
+                var s67 = Avx.HorizontalAdd(Vector256.Create<float>(r[(6 * Lanes)..]), Vector256.Create<float>(r[(7 * Lanes)..]));
+                // Per 128-bit half: the four-lane sums of frames 0–3 and of frames 4–7.
+                var low = Avx.HorizontalAdd(s01, s23);
+                var high = Avx.HorizontalAdd(s45, s67);
+                var sums = Avx.Permute2x128(low, high, 0x20) + Avx.Permute2x128(low, high, 0x31);
+                (Vector256.Create<float>(into.Slice(f)) + sums).CopyTo(into.Slice(f));
+            }
+        }
+        for (; f < frames; f++)
+        {
+            var r = rows.AsSpan(f * Lanes, Lanes);
+            into[f] += ((r[0] + r[1]) + (r[2] + r[3])) + ((r[4] + r[5]) + (r[6] + r[7]));
+        }
     }
 
     /// <summary>
     /// One step of eight band-passes (transposed direct form II). A band-pass has b1 = 0 and b2 = −b0,
-    /// which leaves one product of the input and two fused steps.
+    /// which leaves one product of the input and two fused steps; the memory is kept negated
+    /// (<paramref name="z1"/> = −z₁, <paramref name="z2"/> = −z₂), which takes the sign changes off the chain.
     /// </summary>
     private static Vector256<float> BandPass(in Band8 c, Vector256<float> x, ref Vector256<float> z1, ref Vector256<float> z2)
     {
         var bx = c.B0 * x;
-        var y = bx + z1;
-        z1 = MadNegated(c.A1, y, z2);
-        z2 = -Mad(c.A2, y, bx);
+        var y = bx - z1;
+        z1 = Mad(c.A1, y, z2);
+        z2 = Mad(c.A2, y, bx);
         return y;
     }
 
     /// <summary>a·b + c, fused where the processor can.</summary>
     private static Vector256<float> Mad(Vector256<float> a, Vector256<float> b, Vector256<float> c) =>
         Fma.IsSupported ? Fma.MultiplyAdd(a, b, c) : a * b + c;
-
-    /// <summary>c − a·b, fused where the processor can.</summary>
-    private static Vector256<float> MadNegated(Vector256<float> a, Vector256<float> b, Vector256<float> c) =>
-        Fma.IsSupported ? Fma.MultiplyAddNegated(a, b, c) : c - a * b;
 
     /// <summary>Eight band-pass designs side by side (b1 = 0 and b2 = −b0 for every band-pass).</summary>
     private readonly record struct Band8(Vector256<float> B0, Vector256<float> A1, Vector256<float> A2);
@@ -208,6 +242,7 @@ public sealed class WhisperEffect : ChunkedAudioEffect
         Array.Clear(_analysis);
         Array.Clear(_synthesis);
         Array.Clear(_envelope);
+        _clock = 0;
         for (int c = 0; c < _noise.Length; c++) _noise[c] = new NoiseSource(0xC0FFEEu + 7919u * (uint)c);
     }
 }
