@@ -24,12 +24,19 @@ var settings = new (string Name, int Level, bool Mirrors, string? Only)[]
     ("level 3, curves only", 3, false, "curves"),
     ("level 3, shadows only", 3, false, "shadows"),
     ("level 3, effects, no shadows", 3, false, "effects"),
+    ("level 3, mirrors, no effects", 3, true, "none"),
+    ("level 3, mirrors, shadows only", 3, true, "shadows"),
+    ("level 3, mirrors, effects only", 3, true, "effects"),
 };
 if (Environment.GetEnvironmentVariable("PICTURE_COST_SHORT") == "1") settings = settings[..4];
+// PICTURE_COST_SETTINGS=0,3 measures just those rows (the first is the baseline of the ratios).
+if (Environment.GetEnvironmentVariable("PICTURE_COST_SETTINGS") is { Length: > 0 } pick)
+    settings = pick.Split(',').Select(i => settings[int.Parse(i, CultureInfo.InvariantCulture)]).ToArray();
 var fps = settings.Select(_ => new List<double>()).ToArray();
 // Processor time per frame (main thread and the software rasteriser's threads together): the work a
 // frame takes, which a busy machine stretches far less than it stretches the frame rate.
 var cpu = settings.Select(_ => new List<double>()).ToArray();
+string LastSummary = "";
 string data = Directory.CreateTempSubdirectory("mewvelo-picture-cost-").FullName;
 
 for (int round = 0; round < rounds; round++)
@@ -38,7 +45,7 @@ for (int round = 0; round < rounds; round++)
         var (f, c) = Measure(settings[s].Level, settings[s].Mirrors, settings[s].Only);
         fps[s].Add(f);
         cpu[s].Add(c);
-        Console.WriteLine($"round {round + 1}: {settings[s].Name,-28} {f,7:0.0} fps {c,7:0.00} ms of processor a frame");
+        Console.WriteLine($"round {round + 1}: {settings[s].Name,-28} {f,7:0.0} fps {c,7:0.00} ms of processor a frame{LastSummary}");
     }
 
 Console.WriteLine();
@@ -63,6 +70,7 @@ return 0;
     });
     int code = WindowHost.Run(engine, new WindowOptions { TargetFps = 0, VSync = false, Seconds = seconds + Probe.WarmUp, NativeLog = false });
     if (code != 0) throw new InvalidOperationException($"the window run failed ({code})");
+    LastSummary = Probe.Last!.PostSummary;
     return (Probe.Last!.FramesPerSecond, Probe.Last.ProcessorMsPerFrame);
 }
 
@@ -81,6 +89,11 @@ internal sealed class Probe : MonoBehaviour
     public string? Only;
     private readonly Stopwatch _clock = new();
     private int _frames;
+
+    private int _postFrames, _changedOnly;
+    private double _covered;
+    /// <summary>Share of the frames with effects that redid only what changed, and the mean share of the screen redone.</summary>
+    public string PostSummary => _postFrames == 0 ? "" : $"  changed-only {100.0 * _changedOnly / _postFrames:0} % of frames, {100 * _covered / _postFrames:0} % of the screen redone";
 
     private TimeSpan _cpuAtStart;
     private TimeSpan _cpuNow;
@@ -104,6 +117,12 @@ internal sealed class Probe : MonoBehaviour
         if (Time.unscaledTime < WarmUp) return;
         if (!_clock.IsRunning) { _clock.Start(); _cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime; }
         _frames++;
+        if (Engine.Require().Renderer is RaylibRenderer r && r.PostEffectPasses > 0)
+        {
+            _postFrames++;
+            if (r.PostEffectChangedOnly) _changedOnly++;
+            _covered += r.PostEffectCovered;
+        }
         _cpuNow = Process.GetCurrentProcess().TotalProcessorTime;
     }
 }

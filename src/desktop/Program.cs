@@ -5,7 +5,11 @@ namespace Mewvelo.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        StartupJitProfile.Begin(args);
+        return Run(args, Console.Out, Console.Error);
+    }
 
     /// <summary>The whole program: parse, start, run, shut down. Returns the exit code.</summary>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)

@@ -5,9 +5,10 @@ namespace Mewvelo.Desktop.Audio;
 
 /// <summary>
 /// The mixer's sound into the default OpenAL device: one streaming source with a short queue of
-/// buffers. Each frame the buffers OpenAL has finished are taken back and the engine is asked
-/// for exactly enough frames to fill the queue again, so the latency stays at the queue's length
-/// (6 × 512 frames ≈ 64 ms at 48 kHz). A source that ran dry stops: it is refilled and started
+/// buffers. On each refill (the engine's refill thread, every couple of milliseconds) the buffers
+/// OpenAL has finished are taken back and the engine is asked for exactly enough frames to fill
+/// the queue again, so the latency stays at the queue's length (6 × 256 frames = 32 ms at
+/// 48 kHz). A source that ran dry stops: it is refilled and started
 /// again, with a short fade-in so the restart does not click. When frames are slow enough to
 /// starve it, the queue grows by a buffer at a time, up to twice its first length; a stall
 /// longer than even that (loading, a breakpoint) is not counted against it.
@@ -20,6 +21,9 @@ internal sealed unsafe class OpenAlOutput : IAudioOutput
     private const int FormatMonoFloat32 = 0x10010;
     private const int FormatStereoFloat32 = 0x10011;
     private const int FadeInFrames = 128;
+    /// <summary>Short buffers, so a refill tops the queue up in small steps and the queue can stay short.</summary>
+    public const int DefaultBufferFrames = 256;
+    public const int DefaultBufferCount = 6;
 
     private readonly OpenAlLibrary _lib;
     private readonly AL _al;
@@ -58,6 +62,8 @@ internal sealed unsafe class OpenAlOutput : IAudioOutput
     public long DroppedFrames { get; private set; }
     /// <summary>True once the device has gone away; from then on the output only keeps time.</summary>
     public bool IsLost => _lost;
+    /// <summary>Told on each underrun: the seconds since the refill before it, and the queue's length in seconds after it.</summary>
+    public Action<double, double>? Underrun { get; set; }
     /// <summary>Told once when the device goes away.</summary>
     public Action<string>? Lost { get; set; }
 
@@ -97,7 +103,7 @@ internal sealed unsafe class OpenAlOutput : IAudioOutput
     }
 
     /// <summary>Opens the device (null: the default one); null with the reason when it cannot be opened.</summary>
-    public static OpenAlOutput? TryOpen(out string? error, int sampleRate = 48000, int channels = 2, int bufferFrames = 512, int bufferCount = 6, string? deviceName = null)
+    public static OpenAlOutput? TryOpen(out string? error, int sampleRate = 48000, int channels = 2, int bufferFrames = DefaultBufferFrames, int bufferCount = DefaultBufferCount, string? deviceName = null)
     {
         if (channels is < 1 or > 2 || bufferFrames < 1 || bufferCount < 1 || sampleRate < 1)
             throw new ArgumentOutOfRangeException(nameof(channels), "mono or stereo, at least one buffer of one frame");
@@ -172,6 +178,7 @@ internal sealed unsafe class OpenAlOutput : IAudioOutput
         // After a stall that no queue we allow could have covered, a longer one would only add latency.
         double gap = _sinceLastAsk.Elapsed.TotalSeconds;
         if (gap < (double)MaxQueueLength * BufferFrames / SampleRate && QueueLength < MaxQueueLength) QueueLength++;
+        Underrun?.Invoke(gap, LatencySeconds);
     }
 
     public void Submit(ReadOnlySpan<float> interleaved)

@@ -36,6 +36,8 @@ public sealed class GameHost : IDisposable
     public HostOptions Options { get; }
     public Engine Engine { get; }
     public string DataDirectory { get; }
+    /// <summary>A real sound device plays the mix (not the silent stand-in).</summary>
+    public bool HasSoundDevice => _soundDevice != null;
 
     /// <summary>Builds the engine for these options; <paramref name="env"/> reads environment variables (tests pass their own).</summary>
     public static HostStartResult Start(HostOptions options, Func<string, string?>? env = null)
@@ -108,6 +110,8 @@ public sealed class GameHost : IDisposable
             if (device != null)
             {
                 device.Lost = name => Engine.Log.Write(LogLevel.Warning, $"Sound device {name} was lost; carrying on without sound");
+                // Written from the refill thread; the trace takes its own lock.
+                device.Underrun = (gap, queue) => Engine.Trace?.Write("underrun", "gapMs", Math.Round(gap * 1000, 1), "queueMs", Math.Round(queue * 1000, 1));
                 Engine.Log.Write(LogLevel.Info, $"Sound: {device.DeviceName}, {device.SampleRate} Hz, {device.QueueLength} x {device.BufferFrames} frames queued");
                 output = _soundDevice = device;
             }

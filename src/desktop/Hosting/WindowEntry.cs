@@ -13,5 +13,6 @@ internal static class WindowEntry
             TargetFps = host.Options.Fps ?? WindowOptions.DefaultFps,
             CapFromCommandLine = host.Options.Fps != null,
             VSync = host.Options.VSync ?? true,
+            RefillSoundOnThread = host.HasSoundDevice,
         }, errors);
 }

@@ -9,7 +9,8 @@ namespace Mewvelo.Desktop.Window;
 /// effect components ask. With none enabled nothing here runs: the scene draws straight to the
 /// screen. Otherwise the scene goes to an off-screen image; bloom finds and blurs its bright parts
 /// in one quarter-size pass, and one full-size pass (compiled for just the parts in use) antialiases, adds the
-/// glow and grades the colours onto the screen. Targets are remade when the window's size changes.
+/// glow and grades the colours onto the screen. While the static room holds still only the boxes where
+/// something moves are redone. Targets are remade when the window's size changes.
 /// </summary>
 internal sealed unsafe class PostEffectChain : IDisposable
 {
@@ -56,44 +57,110 @@ internal sealed unsafe class PostEffectChain : IDisposable
     public int Passes { get; private set; }
 
     /// <summary>A frame drawn straight to the screen: no pass ran.</summary>
-    public void Skipped() => Passes = 0;
+    public void Skipped() { Passes = 0; _kept = false; ChangedOnly = false; }
 
-    /// <summary>Points drawing at the off-screen scene image; call <see cref="Finish"/> after the scene.</summary>
-    public void BeginScene(int width, int height)
+    /// <summary>The last frame redid only the changed boxes (the static room held still).</summary>
+    public bool ChangedOnly { get; private set; }
+    /// <summary>Share of the screen the last frame's passes covered (1 when done whole).</summary>
+    public float Covered { get; private set; }
+    /// <summary>Off: every frame is done whole (to compare the two ways).</summary>
+    public bool RedoOnlyChanges { get; set; } = true;
+
+    private readonly ChangedArea _area = new();
+    private readonly ChangedArea.Box[] _wholeBox = new ChangedArea.Box[1];
+    private Rl.RenderTexture2D _out;
+    // What _out holds: the finished picture of this camera, this look, at this frame.
+    private bool _kept;
+    private Camera? _keptCamera;
+    private ulong _keptLook;
+    private int _keptFrame;
+
+    /// <summary>
+    /// Draws the scene through <paramref name="camera"/> with the effects and puts the result on the screen.
+    /// While the static room is put back from its image, the finished picture is kept, and the next
+    /// frame redraws and reprocesses only the boxes where something drawn over the room is or was:
+    /// the effects then cost in proportion to what moves, not to the screen.
+    /// </summary>
+    public void Draw(Engine engine, Camera camera, in Active fx, Rl.Color clear, SceneDrawer scene, int width, int height)
     {
         EnsureSize(width, height);
+        var view = new CameraView(camera);
+        _area.Collect(engine, view, _w, _h);
+        ulong look = Look(fx);
+        int frame = engine.Clock.FrameCount;
+        bool changedOnly = RedoOnlyChanges && _kept && !_area.Whole && _keptCamera == camera && _keptLook == look
+            && (frame == _keptFrame || frame == _keptFrame + 1);
+
         Rl.Raylib.BeginTextureMode(_scene);
+        if (changedOnly) Scissor(_area.Bounds);
+        Rl.Raylib.ClearBackground(clear);
+        scene.Draw(engine, camera);
+        if (changedOnly)
+        {
+            NoScissor();
+            if (!scene.BackdropShown)
+            {
+                // The room was drawn afresh (the view moved): what lies outside the box is stale.
+                changedOnly = false;
+                Rl.Raylib.ClearBackground(clear);
+                scene.Draw(engine, camera);
+            }
+        }
+        Rl.Raylib.EndTextureMode();
+
+        // Only a still room's picture is worth keeping: a moving view redoes everything anyway.
+        bool keep = RedoOnlyChanges && scene.BackdropShown;
+        _wholeBox[0] = new ChangedArea.Box(0, 0, _w, _h);
+        IReadOnlyList<ChangedArea.Box> boxes = changedOnly ? _area.Boxes : _wholeBox;
+        Passes = 0;
+        Finish(fx, boxes, keep ? _out : default);
+        if (keep) ToScreen(_out);
+
+        ChangedOnly = changedOnly;
+        Covered = changedOnly ? Share(boxes) : 1f;
+        _kept = keep;
+        _keptCamera = camera;
+        _keptLook = look;
+        _keptFrame = frame;
     }
 
-    /// <summary>Runs the passes and puts the result on the screen.</summary>
-    public void Finish(in Active fx)
+    /// <summary>Runs the passes over <paramref name="boxes"/> into <paramref name="target"/> (the screen when it has no id).</summary>
+    private void Finish(in Active fx, IReadOnlyList<ChangedArea.Box> boxes, Rl.RenderTexture2D target)
     {
-        Rl.Raylib.EndTextureMode();
-        Passes = 0;
-
+        float reach = 0f;
         if (fx.Bloom is { } bloom)
         {
             // Taps spread over the reach, in the scene image's texels.
-            float reach = Math.Max(bloom.radius, 0.5f) * GlowDivisor / 2f;
+            reach = Math.Max(bloom.radius, 0.5f) * GlowDivisor / 2f;
             Begin(_glow, _glowPass);
             Rl.Raylib.SetShaderValue(_glowPass, _threshold, bloom.threshold, Rl.ShaderUniformDataType.Float);
             Rl.Raylib.SetShaderValue(_glowPass, _glowStep, new Vector2(reach / _w, reach / _h), Rl.ShaderUniformDataType.Vec2);
-            End(_scene.Texture, _glow);
+            // A glow texel gathers the scene within the reach of its centre.
+            int gw = _glow.Texture.Width, gh = _glow.Texture.Height, grow = (int)MathF.Ceiling(reach) + 4;
+            for (int i = 0; i < boxes.Count; i++)
+            {
+                var b = boxes[i].Grow(grow);
+                var g = new ChangedArea.Box(FloorDiv(b.X0, GlowDivisor), FloorDiv(b.Y0, GlowDivisor),
+                    CeilDiv(b.X1, GlowDivisor), CeilDiv(b.Y1, GlowDivisor)).Clip(gw, gh);
+                Quad(_scene.Texture, gw, gh, boxes.Count == 1 && g.Area == gw * gh ? (ChangedArea.Box?)null : g);
+            }
+            End(_glow);
         }
 
         var final = Final(fx.Antialias != null, fx.Bloom != null, fx.Curves != null);
         var shader = final.Shader;
-        Begin(default, shader);
+        Begin(target, shader);
         Rl.Raylib.SetShaderValue(shader, final.Texel, new Vector2(1f / _w, 1f / _h), Rl.ShaderUniformDataType.Vec2);
+        float span = 0f;
         if (fx.Antialias is { } aa)
         {
+            span = aa.searchSpan;
             Rl.Raylib.SetShaderValue(shader, final.Edge, aa.edgeThreshold, Rl.ShaderUniformDataType.Float);
             Rl.Raylib.SetShaderValue(shader, final.Span, aa.searchSpan, Rl.ShaderUniformDataType.Float);
         }
-        if (fx.Bloom is { } b)
+        if (fx.Bloom is { } bl)
         {
-            Rl.Raylib.SetShaderValue(shader, final.GlowIntensity, b.intensity, Rl.ShaderUniformDataType.Float);
-            Rl.Raylib.SetShaderValueTexture(shader, final.Glow, _glow.Texture);
+            Rl.Raylib.SetShaderValue(shader, final.GlowIntensity, bl.intensity, Rl.ShaderUniformDataType.Float);
         }
         if (fx.Curves is { } cc)
         {
@@ -104,8 +171,72 @@ internal sealed unsafe class PostEffectChain : IDisposable
             Rl.Raylib.SetShaderValue(shader, final.SlopesG, Slopes(cc.green), Rl.ShaderUniformDataType.Vec4);
             Rl.Raylib.SetShaderValue(shader, final.SlopesB, Slopes(cc.blue), Rl.ShaderUniformDataType.Vec4);
         }
-        End(_scene.Texture, default);
+        // A pixel reads the glow up to a glow texel away, and the antialiasing reads along an edge.
+        int margin = (int)MathF.Ceiling(reach + span) + 16;
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            var b = boxes[i].Grow(margin).Clip(_w, _h);
+            var box = boxes.Count == 1 && b.Area == _w * _h ? (ChangedArea.Box?)null : b;
+            // Each flush of the batch unbinds the extra texture: bind it again for every box.
+            Quad(_scene.Texture, _w, _h, box, fx.Bloom != null ? final : null);
+        }
+        End(target);
     }
+
+    /// <summary>Sums up every setting the finished picture depends on besides the scene.</summary>
+    private static ulong Look(in Active fx)
+    {
+        var h = new HashCode();
+        if (fx.Bloom is { } b) { h.Add(1); h.Add(b.threshold); h.Add(b.intensity); h.Add(b.radius); }
+        if (fx.Antialias is { } a) { h.Add(2); h.Add(a.edgeThreshold); h.Add(a.searchSpan); }
+        if (fx.Curves is { } c)
+        {
+            h.Add(3); h.Add(c.saturation);
+            h.Add(Slopes(c.red)); h.Add(Slopes(c.green)); h.Add(Slopes(c.blue));
+            h.Add(ColorCurves.Evaluate(c.red, 0f)); h.Add(ColorCurves.Evaluate(c.green, 0f)); h.Add(ColorCurves.Evaluate(c.blue, 0f));
+        }
+        return (ulong)(uint)h.ToHashCode();
+    }
+
+    private float Share(IReadOnlyList<ChangedArea.Box> boxes)
+    {
+        long area = 0;
+        for (int i = 0; i < boxes.Count; i++) area += boxes[i].Area;
+        return Math.Min(1f, area / (float)((long)_w * _h));
+    }
+
+    private static int FloorDiv(int a, int b) => (int)MathF.Floor(a / (float)b);
+    private static int CeilDiv(int a, int b) => (int)MathF.Ceiling(a / (float)b);
+
+    private static void Scissor(in ChangedArea.Box b)
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.EnableScissorTest();
+        Rl.Rlgl.Scissor(b.X0, b.Y0, b.X1 - b.X0, b.Y1 - b.Y0);
+    }
+
+    private static void NoScissor()
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>Copies the kept picture to the screen as it is: no shader, no filtering.</summary>
+    private void ToScreen(Rl.RenderTexture2D picture)
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.BindFramebuffer(ReadFramebuffer, picture.Id);
+        Rl.Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, _w, _h, 0, 0, _w, _h, ColourBufferBit);
+        Rl.Rlgl.BindFramebuffer(Framebuffer, 0);
+    }
+
+    private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    private const int ColourBufferBit = 0x4000;
+
+    // The binding declares this without its arguments; the library's own takes the boxes and the mask.
+    [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcW, int srcH, int dstX, int dstY, int dstW, int dstH, int mask);
 
     /// <summary>The final pass for this mix of parts, compiled the first time it is needed.</summary>
     private FinalPass Final(bool fxaa, bool glow, bool curves)
@@ -121,12 +252,22 @@ internal sealed unsafe class PostEffectChain : IDisposable
         Rl.Raylib.BeginShaderMode(shader);
     }
 
-    private void End(Rl.Texture2D source, Rl.RenderTexture2D target)
+    /// <summary>
+    /// Draws <paramref name="source"/> over a whole <paramref name="w"/> × <paramref name="h"/> target,
+    /// only inside <paramref name="box"/> when one is given.
+    /// </summary>
+    private void Quad(Rl.Texture2D source, int w, int h, ChangedArea.Box? box, FinalPass? withGlow = null)
     {
-        int w = target.Id != 0 ? target.Texture.Width : _w, h = target.Id != 0 ? target.Texture.Height : _h;
+        if (box is { } b) { if (b.Empty) return; Scissor(b); }
+        if (withGlow != null) Rl.Raylib.SetShaderValueTexture(withGlow.Shader, withGlow.Glow, _glow.Texture);
         // Targets hold their bottom row first: a negative source height turns them the right way up.
         var src = new Rl.Rectangle(0, 0, source.Width, -source.Height);
         Rl.Raylib.DrawTexturePro(source, src, new Rl.Rectangle(0, 0, w, h), Vector2.Zero, 0f, Rl.Color.White);
+        if (box != null) NoScissor();
+    }
+
+    private void End(Rl.RenderTexture2D target)
+    {
         Rl.Raylib.EndShaderMode();
         if (target.Id != 0) Rl.Raylib.EndTextureMode();
         Passes++;
@@ -147,6 +288,8 @@ internal sealed unsafe class PostEffectChain : IDisposable
         UnloadTargets();
         _w = width; _h = height;
         _scene = Target(width, height);
+        _out = Target(width, height);
+        _kept = false;
         _glow = Target(Math.Max(1, width / GlowDivisor), Math.Max(1, height / GlowDivisor));
     }
 
@@ -162,7 +305,9 @@ internal sealed unsafe class PostEffectChain : IDisposable
     {
         if (_scene.Id != 0) Rl.Raylib.UnloadRenderTexture(_scene);
         if (_glow.Id != 0) Rl.Raylib.UnloadRenderTexture(_glow);
-        _scene = _glow = default;
+        if (_out.Id != 0) Rl.Raylib.UnloadRenderTexture(_out);
+        _scene = _glow = _out = default;
+        _kept = false;
     }
 
     private static Rl.Shader Load(string fragment)

@@ -76,6 +76,28 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _textures.EndFrame();
     }
 
+    /// <summary>Time a frame may spend putting the next scene's meshes and textures on the GPU (at least one goes up).</summary>
+    public const double PrepareSecondsPerFrame = 0.008;
+
+    public void Prepare(ScenePreparation next)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        do
+        {
+            if (next.MeshesDone < next.Meshes.Count)
+            {
+                var (mesh, detail) = next.Meshes[next.MeshesDone++];
+                _meshes.Get(mesh, detail);
+            }
+            else if (next.TexturesDone < next.Textures.Count)
+            {
+                var texture = next.Textures[next.TexturesDone++];
+                if (!texture.IsDestroyed) _textures.Get(texture);
+            }
+        }
+        while (!next.IsDone && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < PrepareSecondsPerFrame);
+    }
+
     /// <summary>
     /// Saves the last finished frame as a PNG, creating the folder. The swapped-out frame cannot be
     /// read back, so the last scene and interface are drawn once more, read, and shown.
@@ -99,6 +121,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     /// <summary>Full-screen passes the post effects took last frame (0: the scene went straight to the screen).</summary>
     public int PostEffectPasses => _post.Passes;
+    /// <summary>The post effects redid only what changed last frame; <see cref="PostEffectCovered"/> says how much of the screen that was.</summary>
+    public bool PostEffectChangedOnly => _post.ChangedOnly;
+    public float PostEffectCovered => _post.Covered;
+    /// <summary>Off: the post effects redo the whole screen every frame.</summary>
+    public bool PostEffectRedoOnlyChanges { get => _post.RedoOnlyChanges; set => _post.RedoOnlyChanges = value; }
 
     private void DrawSceneNow(Engine engine)
     {
@@ -113,10 +140,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             _scene.Draw(engine, camera);
             return;
         }
-        _post.BeginScene(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
-        Rl.Raylib.ClearBackground(clear);
-        _scene.Draw(engine, camera);
-        _post.Finish(fx);
+        _post.Draw(engine, camera!, fx, clear, _scene, Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
     }
 
     /// <summary>The camera tagged "MainCamera", else the first enabled one; found without searching the scene.</summary>

@@ -43,6 +43,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public int Triangles { get; private set; }
     /// <summary>Renderers skipped last frame because the camera could not see them.</summary>
     public int Culled { get; private set; }
+    /// <summary>The last draw put the static room back from its image.</summary>
+    public bool BackdropShown { get; private set; }
 
     private ViewFrustum _frustum;
     private bool _invertCulling;
@@ -62,6 +64,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         DrawCalls = 0;
         Triangles = 0;
         Culled = 0;
+        BackdropShown = false;
         if (camera == null) return;
 
         // The camera's own matrices, so mirrored and oblique views draw exactly as the engine set them.
@@ -140,6 +143,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             _frameView = cv;
             fromBackdrop = BackdropFor(camera).Show(BackdropKey.For(cv, camera, _invertCulling, lighting), camera.backgroundColor, _drawBatchesForBackdrop, _cover);
         }
+        BackdropShown = fromBackdrop;
         if (fromBackdrop) batches = Array.Empty<StaticBatch>();
         for (int i = 0; i < batches.Count; i++)
         {

@@ -43,8 +43,9 @@ internal sealed class ShadowPlanner
         Collect(renderers);
         if (_groups.Count == 0 || _floors.Count == 0) return;
         bool cast = hasSun && sunToLight.Y > 0.1f;
-        foreach (var g in _groups.Values)
+        foreach (var group in _groups.Values)
         {
+            var g = Snap(group);
             var centre = (g.Min + g.Max) * 0.5f;
             var size = g.Max - g.Min;
             if (size.X > MaxFootprint || size.Z > MaxFootprint) continue;
@@ -76,6 +77,19 @@ internal sealed class ShadowPlanner
             Add(world, CastStrength * fade);
         }
     }
+
+    /// <summary>Shadows follow their objects in steps of this size (metres).</summary>
+    public const float Step = 0.03f;
+
+    /// <summary>
+    /// A breathing or tail-swishing cat changes its box a little every frame; its soft shadow moves
+    /// only when the box has grown or shrunk by a step, so a still scene redraws no shadows.
+    /// </summary>
+    private static Group Snap(Group g) => new()
+    {
+        Min = new Vector3(MathF.Floor(g.Min.X / Step), MathF.Floor(g.Min.Y / Step), MathF.Floor(g.Min.Z / Step)) * Step,
+        Max = new Vector3(MathF.Ceiling(g.Max.X / Step), MathF.Ceiling(g.Max.Y / Step), MathF.Ceiling(g.Max.Z / Step)) * Step,
+    };
 
     private void Add(in Matrix4x4 world, float alpha)
     {

@@ -52,6 +52,8 @@ public static class WindowHost
             lighting.InBackground = true;
             Action<bool> pause = engine.SetApplicationPaused;
             window.BackgroundChanged += pause;
+            // The device's short queue is refilled on its own thread, so a long frame does not starve it.
+            var refill = options.RefillSoundOnThread ? new AudioRefillThread(engine, () => RaiseRefillPriority(engine)) : null;
             try
             {
                 Loop(engine, window, renderer, options);
@@ -59,6 +61,7 @@ public static class WindowHost
             }
             finally
             {
+                refill?.Dispose();
                 window.BackgroundChanged -= pause;
                 lighting.InBackground = previousBackground;
                 engine.InputSources.Remove(input);
@@ -71,6 +74,11 @@ public static class WindowHost
             }
         }
     }
+
+    private static void RaiseRefillPriority(Engine engine) =>
+        engine.Log.Write(LogLevel.Info, Audio.SoundThreadPriority.TryRaiseCurrent()
+            ? "Sound refill thread: real-time priority"
+            : "Sound refill thread: ordinary priority (the system keeps real time for itself)");
 
     private static void ReleaseTargets(Engine engine)
     {
@@ -103,15 +111,16 @@ public static class WindowHost
             }
             window.UpdateDisplay(engine);
             window.PollState();
+            // The scene this step draws; a load at its end shows from the next step on.
+            var drawn = engine.Scenes.ActiveScene;
             engine.Step(delta);
             // F11, from the keyboard or an input script, is the window's own key in every scene.
             if (engine.Input.KeyDown(KeyCode.F11)) window.ToggleFullScreen();
-            var active = engine.Scenes.ActiveScene;
-            if (!ReferenceEquals(active, shown))
+            if (!ReferenceEquals(drawn, shown))
             {
-                shown = active;
-                // How long after the process started each scene first showed: the start's real cost.
-                engine.Trace?.Write("scene-frame", "scene", active.name,
+                shown = drawn;
+                // How long after the process started each scene's first frame was shown: the start's real cost.
+                engine.Trace?.Write("scene-frame", "scene", drawn.name,
                     "sinceStart", Math.Round((DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds, 3));
             }
         }

@@ -21,6 +21,8 @@ public sealed class WindowOptions
     public string? ScreenshotPath { get; set; }
     /// <summary>The longest real frame the engine is told about, so a stall (a drag, a breakpoint) does not become a leap.</summary>
     public double MaxFrameSeconds { get; set; } = 0.25;
+    /// <summary>The sound device's queue is kept full by its own thread, not by the frames (a real device only).</summary>
+    public bool RefillSoundOnThread { get; set; }
     /// <summary>Raylib's own log lines at warning level and up (true) or not at all.</summary>
     public bool NativeLog { get; set; } = true;
 }

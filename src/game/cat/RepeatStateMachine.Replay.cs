@@ -1,4 +1,3 @@
-using System.Collections;
 using Mewvelo.Platform;
 
 namespace Mewvelo.Game.Cat;
@@ -6,10 +5,10 @@ namespace Mewvelo.Game.Cat;
 public sealed partial class RepeatStateMachine
 {
     /// <summary>A wrapped recording is joined in steps this far apart, so no single frame copies it all.</summary>
-    private static readonly WaitForSeconds JoinStep = new(0.1f);
+    private const float JoinStepSeconds = 0.1f;
 
-    // The replay's clip and the ring's snapshot are kept from one replay to the next: a replay
-    // would otherwise allocate twice the ring (megabytes) in one frame.
+    // The replay's clip and the ring's snapshot are kept from one replay to the next (and made
+    // with the ring): a replay would otherwise allocate twice the ring (megabytes) in one frame.
     private AudioClip? _replayClip;
     private float[]? _replayScratch;
 
@@ -28,17 +27,21 @@ public sealed partial class RepeatStateMachine
         return c;
     }
 
-    /// <summary>The replay preparation under way, so that leaving Speak can cancel it.</summary>
-    private Coroutine? _speakRoutine;
+    /// <summary>The steps of joining a wrapped recording still to come (0: none), and when the next is due.</summary>
+    private int _joinSteps;
+    private double _joinDue;
+    private int _joinTail;
 
     /// <summary>
     /// Cuts the recorded span out of the ring into the replay clip so that it starts with it, then plays it.
-    /// The clip keeps the ring's length; the update step cuts the replay by time.
+    /// The clip keeps the ring's length; the update step cuts the replay by time. A recording that ran
+    /// past the ring's end is joined over the next frames (<see cref="JoinWrapped"/>) before it plays.
     /// </summary>
-    private IEnumerator Speak_EnterState()
+    private void Speak_EnterState()
     {
         _Had_Ply_Secs = 0f;
         _AvgVol = 0f;
+        _joinSteps = 0;
         if (AudioSouceListen != null)
         {
             AudioSouceListen.Stop();
@@ -67,21 +70,45 @@ public sealed partial class RepeatStateMachine
             else
             {
                 // The recording ran past the end of the ring: its tail comes first, then the head.
-                int tailLength = samples - m_rec_start_pos;
-                yield return JoinStep;
-                clip.SetData(copy.AsSpan(m_rec_start_pos * channels, tailLength * channels), 0);
-                yield return JoinStep;
-                clip.SetData(copy.AsSpan(0, m_rec_end_pos * channels), tailLength);
-                yield return JoinStep;
+                _joinTail = samples - m_rec_start_pos;
+                _joinSteps = 3;
+                _joinDue = Time.timeAsDouble + JoinStepSeconds;
+                return;
             }
         }
+        StartReplay();
+    }
 
+    /// <summary>One step of joining a wrapped recording when it is due: the tail, then the head, then the replay starts.</summary>
+    private void JoinWrapped()
+    {
+        if (Time.timeAsDouble < _joinDue) return;
+        var clip = AudioSoucePlay != null ? AudioSoucePlay.clip : null;
+        var copy = _replayScratch;
+        if (clip == null || copy == null) { _joinSteps = 0; StartReplay(); return; }
+        int channels = clip.channels;
+        switch (_joinSteps--)
+        {
+            case 3: clip.SetData(copy.AsSpan(m_rec_start_pos * channels, _joinTail * channels), 0); break;
+            case 2: clip.SetData(copy.AsSpan(0, m_rec_end_pos * channels), _joinTail); break;
+            default: StartReplay(); return;
+        }
+        _joinDue = Time.timeAsDouble + JoinStepSeconds;
+    }
+
+    private void StartReplay()
+    {
         if (AudioSoucePlay != null) AudioSoucePlay.Play();
         if (PlayerAni != null) PlayerAni.SetSpeakState(true);
     }
 
     private void Speak_StateUpdate()
     {
+        if (_joinSteps > 0)
+        {
+            JoinWrapped();
+            return;
+        }
         // The replay stops a little before the recorded silence ends: a third of it is kept.
         float cut = _Had_Rec_Secs - _AvgVol_DurationStart / 3f;
 
@@ -110,11 +137,7 @@ public sealed partial class RepeatStateMachine
     private void Speak_ExitState()
     {
         // A wrapped replay still being joined must not start playing after the loop moved on.
-        if (_speakRoutine != null)
-        {
-            StopCoroutine(_speakRoutine);
-            _speakRoutine = null;
-        }
+        _joinSteps = 0;
         if (PlayerAni != null) PlayerAni.SetSpeakState(false);
         _AvgVol = 0f;
     }

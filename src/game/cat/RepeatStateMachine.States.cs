@@ -53,6 +53,7 @@ public sealed partial class RepeatStateMachine
             Debug.Log("Start Record");
             var clip = Microphone.Start(Device, false, RingSeconds, _Mic_Rec_Freq);
             if (AudioSouceListen != null) AudioSouceListen.clip = clip;
+            OnCaptureStarted(clip);
             m_rec_start_pos = m_rec_end_pos = 0;
         }
     }

@@ -66,10 +66,7 @@ public sealed partial class RepeatStateMachine : MonoBehaviour
             switch (value)
             {
                 case RepeatStates.Listen: Listen_EnterState(); break;
-                case RepeatStates.Speak:
-                    var preparation = StartCoroutine(Speak_EnterState());
-                    _speakRoutine = preparation.IsFinished ? null : preparation;
-                    break;
+                case RepeatStates.Speak: Speak_EnterState(); break;
                 case RepeatStates.PlayAction: PlayAction_EnterState(); break;
                 case RepeatStates.Pause:
                 case RepeatStates.Stop: StopReset(); break;

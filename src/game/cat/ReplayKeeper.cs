@@ -28,7 +28,12 @@ public sealed class ReplayKeeper : MonoBehaviour
     /// <summary>Below half a 16-bit step: silence in the file, so it is trimmed off the ends.</summary>
     private const float Silent = 1f / 65536f;
 
-    private readonly GroupRecorder _recorder = new();
+    // Two recorders and two takes in turn: the last take stays whole while the next replay is
+    // recorded, and neither a replay nor its take allocates once the buffers are made.
+    private readonly GroupRecorder[] _recorders = { new(), new() };
+    private readonly ReplayTake[] _takes = { new("", default, 1, 1), new("", default, 1, 1) };
+    private int _turn;
+    private GroupRecorder Recorder => _recorders[_turn];
     private AudioMixerGroup? _group;
     private bool _keptThisReplay;
     private float _quietSeconds, _loudest;
@@ -42,6 +47,20 @@ public sealed class ReplayKeeper : MonoBehaviour
     protected override void Start()
     {
         if (Loop == null) Loop = GetComponent<RepeatStateMachine>();
+        if (Loop == null) return;
+        Loop.CaptureStarted += ReserveTakes;
+        if (Loop.IsCapturing) ReserveTakes();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Loop != null) Loop.CaptureStarted -= ReserveTakes;
+    }
+
+    /// <summary>Makes both takes' buffers when the microphone starts, not in the frame the cat first speaks.</summary>
+    private void ReserveTakes()
+    {
+        foreach (var r in _recorders) r.Reserve(LongestTakeSeconds, AudioSettings.outputSampleRate, AudioSettings.outputChannels);
     }
 
     // After Update and the animation, before the mixer renders this frame: a replay started this
@@ -58,14 +77,16 @@ public sealed class ReplayKeeper : MonoBehaviour
             _quietSeconds = peak < MathF.Max(Silent, _loudest * TailFloor) ? _quietSeconds + Time.unscaledDeltaTime : 0f;
             bool tailDone = !speaking && _quietSeconds >= QuietToEnd;
             bool newReplay = speaking && !_keptThisReplay;
-            if (!_recorder.IsRecording || tailDone || newReplay || _group != CurrentGroup()) Finish();
+            if (!Recorder.IsRecording || tailDone || newReplay || _group != CurrentGroup()) Finish();
         }
         if (!speaking) { _keptThisReplay = false; return; }
         if (_group != null || _keptThisReplay) return;
         var group = CurrentGroup();
         if (group == null) return;
-        _recorder.Arm(LongestTakeSeconds, AudioSettings.outputSampleRate, AudioSettings.outputChannels);
-        group.Recorder = _recorder;
+        // The other recorder than the one the last take lives in.
+        if (ReferenceEquals(LastTake, _takes[_turn])) _turn = 1 - _turn;
+        Recorder.Arm(LongestTakeSeconds, AudioSettings.outputSampleRate, AudioSettings.outputChannels);
+        group.Recorder = Recorder;
         _group = group;
         _keptThisReplay = true;
         _quietSeconds = 0f;
@@ -95,24 +116,28 @@ public sealed class ReplayKeeper : MonoBehaviour
     private void Finish()
     {
         var group = _group!;
-        _recorder.Stop();
-        if (group.Recorder == _recorder) group.Recorder = null;
+        Recorder.Stop();
+        if (group.Recorder == Recorder) group.Recorder = null;
         _group = null;
         var take = Trimmed(group.name);
         if (take != null) LastTake = take;
-        TraceLog.Write("replay-kept", "voice", group.name, "seconds", take?.Seconds ?? 0, "full", _recorder.IsFull);
+        if (TraceLog.IsOpen) TraceLog.Write("replay-kept", "voice", group.name, "seconds", take?.Seconds ?? 0, "full", Recorder.IsFull);
     }
 
     /// <summary>The take without the silence before the words and after the tail; null when it held none.</summary>
     private ReplayTake? Trimmed(string voice)
     {
-        var all = _recorder.Samples;
-        int channels = _recorder.Channels, frames = _recorder.Frames;
+        var kept = Recorder.Kept;
+        var all = kept.Span;
+        int channels = Recorder.Channels, frames = Recorder.Frames;
         int first = 0, last = frames;
         while (first < frames && QuietFrame(all, first, channels)) first++;
         while (last > first && QuietFrame(all, last - 1, channels)) last--;
         if (last <= first) return null;
-        return new ReplayTake(voice, all.Slice(first * channels, (last - first) * channels).ToArray(), _recorder.SampleRate, channels);
+        var samples = kept.Slice(first * channels, (last - first) * channels);
+        var take = _takes[_turn];
+        take.Refill(voice, samples, Recorder.SampleRate, channels);
+        return take;
     }
 
     private static bool QuietFrame(ReadOnlySpan<float> s, int frame, int channels)

@@ -33,7 +33,6 @@ public sealed class AnimalsAI : MonoBehaviour
     private SkinnedMeshRenderer? MeshRender;
     private float IdleTime;
     public float MaxIdleTime = 8f;
-    private float DeathTime;
     private float InvisibleTime;
     private float MaxInvisibleTime = 5f;
 
@@ -71,25 +70,7 @@ public sealed class AnimalsAI : MonoBehaviour
             case AIState.Move: MoveStep(); break;
             case AIState.Hit: HitStep(); break;
             case AIState.Invisible: InvisibleStep(); break;
-            case AIState.Death: DeathStep(); break;
         }
-    }
-
-    /// <summary>Nothing in the game ends an animal; a scene may: it plays "Death" and is switched off 5 s later.</summary>
-    public void EnterDeath()
-    {
-        DeathTime = 0;
-        Aniset?.SetFloat("MoveSpeed", 0);
-        Aniset?.SetTrigger("Death");
-        SetState(AIState.Death);
-    }
-
-    private void DeathStep()
-    {
-        DeathTime += Time.deltaTime;
-        if (DeathTime < MaxInvisibleTime) return;
-        SetState(AIState.Idle);
-        gameObject.SetActive(false);
     }
 
     public void EnterIdle()

@@ -21,18 +21,6 @@ internal static class ItemTap
     public const int Layer = 10;
     public const string LayerName = "ItemTap";
 
-    /// <summary>Adds an invisible tap area under <paramref name="part"/>, the size of a unit box scaled by it.</summary>
-    public static BoxCollider AddArea(GameObject part, System.Numerics.Vector3 size)
-    {
-        LayerMask.Define(Layer, LayerName);
-        var area = new GameObject("TapArea") { layer = Layer };
-        area.transform.SetParent(part.transform, false);
-        var box = area.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = size;
-        return box;
-    }
-
     private static Engine? _engine;
     private static int _frame = -1;
     private static GameObject? _tapped;

@@ -117,8 +117,9 @@ public sealed class TextureManager : MonoBehaviour
             ColorChanger => colorButton,
             _ => lightButton,
         };
-        foreach (var b in new[] { textureButton, colorButton, lightButton })
-            if (b != null && b != show) Hide(b);
+        if (textureButton != show) Hide(textureButton);
+        if (colorButton != show) Hide(colorButton);
+        if (lightButton != show) Hide(lightButton);
         if (show != null && !show.activeSelf) show.SetActive(true);
         IsShow = true;
         MarkUse();

@@ -34,14 +34,9 @@ public static class BallButtonBuilder
         pulse.endRadius = 0.35f;
         pulse.startColor = Color.FromRgb(255, 214, 120);
 
-        var canvasObject = new GameObject(CanvasName);
-        canvasObject.AddComponent<Canvas>();
-        var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = RoomOverlayBuilder.ReferenceResolution;
-        scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
-        var root = canvasObject.RectTransform();
+        var root = OverlayCanvas(CanvasName);
 
-        var shows = canvasObject.AddComponent<CanShowButton>();
+        var shows = root.gameObject.AddComponent<CanShowButton>();
         shows.PlayerSet = cat;
         shows.Ball = cat.Ball;
         shows.Particle = marker;

@@ -165,7 +165,7 @@ public static class CatBuilder
     {
         var voice = cat.AddComponent<AudioSource>();
         voice.playOnAwake = false;
-        Group(ListenName, cat.transform, Vector3.Zero).AddComponent<AudioSource>().playOnAwake = false;
-        Group(ReplayName, cat.transform, Vector3.Zero).AddComponent<AudioSource>().playOnAwake = false;
+        Source(cat.transform, ListenName);
+        Source(cat.transform, ReplayName);
     }
 }

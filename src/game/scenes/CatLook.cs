@@ -16,14 +16,4 @@ public sealed class CatLook
     public Material Whisker = new(Color.FromRgb(150, 128, 122), "CatWhisker") { smoothness = 0f };
 
     public static CatLook White() => new();
-
-    /// <summary>A black cat with yellow eyes, for a second character.</summary>
-    public static CatLook Black() => new()
-    {
-        Fur = new(Color.FromRgb(48, 44, 50), "CatFur") { smoothness = 0.35f },
-        Cream = new(Color.FromRgb(70, 64, 72), "CatCream") { smoothness = 0.3f },
-        Ginger = new(Color.FromRgb(60, 56, 62), "CatGinger") { smoothness = 0.35f },
-        Eye = new(Color.FromRgb(236, 200, 60), "CatEye") { smoothness = 0.9f },
-        Whisker = new(Color.FromRgb(220, 220, 220), "CatWhisker"),
-    };
 }

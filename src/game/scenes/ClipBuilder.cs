@@ -70,8 +70,8 @@ public sealed class ClipBuilder
     public ClipBuilder Sway(string joint, string property, float amplitude, float cycles, float phaseCycles = 0f, float from = 0f, float? to = null)
     {
         float end = to ?? _length;
-        float rest = RestOf(joint, property);
         string p = CatRig.PathOf(joint);
+        float rest = CatPose.RestValue(p, property);
         int steps = Math.Max(2, (int)MathF.Round(cycles * 8));
         for (int i = 0; i <= steps; i++)
         {
@@ -105,18 +105,6 @@ public sealed class ClipBuilder
             throw new ArgumentOutOfRangeException(nameof(t), $"clip \"{_name}\" is {_length} s long; a key at {t} s is outside it");
         if (!_channels.TryGetValue((path, property), out var channel)) _channels[(path, property)] = channel = (new(), straight);
         channel.keys[Math.Clamp(t, 0, _length)] = value;
-    }
-
-    private static float RestOf(string joint, string property)
-    {
-        var j = CatRig.Get(joint);
-        return property switch
-        {
-            "localEulerAngles.x" => j.Euler.X, "localEulerAngles.y" => j.Euler.Y, "localEulerAngles.z" => j.Euler.Z,
-            "localPosition.x" => j.Position.X, "localPosition.y" => j.Position.Y, "localPosition.z" => j.Position.Z,
-            "localScale.x" or "localScale.y" or "localScale.z" => 1f,
-            _ => throw new ArgumentException($"unknown property \"{property}\""),
-        };
     }
 
     public AnimationClip Build()

@@ -34,7 +34,6 @@ public static class CreatureGraph
         c.AddParameter("MoveSpeed", AnimatorControllerParameterType.Float);
         c.AddParameter("Idle", AnimatorControllerParameterType.Trigger);
         c.AddParameter("Hit", AnimatorControllerParameterType.Trigger);
-        c.AddParameter("Death", AnimatorControllerParameterType.Trigger);
         var sm = c.layers[0].stateMachine;
         var standing = sm.AddState("Idle", "Idle", idle);
         sm.defaultState = standing;

@@ -5,6 +5,7 @@ using Mewvelo.Game.Ui;
 using Mewvelo.Platform;
 using Mewvelo.Platform.CanvasUI;
 using static Mewvelo.Game.Scenes.OverlayStyle;
+using static Mewvelo.Game.Scenes.SceneKit;
 
 namespace Mewvelo.Game.Scenes;
 
@@ -46,15 +47,15 @@ public static class CustomiseBuilder
         fabric.targetRenderers = Renderers(couch, "CouchBase", "CouchSeatL", "CouchSeatR", "CouchBack", "CouchArmL", "CouchArmR");
 
         var rug = Find(room, "Rug");
-        ItemTap.AddArea(rug, Vector3.One);
+        TapArea(rug, Vector3.One);
         var rugColour = rug.AddComponent<ColorChanger>();
         rugColour.ObjectID = RugId;
         rugColour.colors = RugColours;
         rugColour.targetRenderers = new[] { rug.GetComponent<MeshRenderer>()! };
 
         var lamp = Find(room, "FloorLamp");
-        ItemTap.AddArea(Find(lamp.transform, "LampPole"), new Vector3(3f, 1f, 3f));
-        ItemTap.AddArea(Find(lamp.transform, "LampShade"), Vector3.One);
+        TapArea(Find(lamp.transform, "LampPole"), new Vector3(3f, 1f, 3f));
+        TapArea(Find(lamp.transform, "LampShade"), Vector3.One);
         var light = lamp.AddComponent<LightChanger>();
         light.ObjectID = LampId;
         light.targetLight = Find(lamp.transform, "LampLight").GetComponent<Light>();
@@ -63,15 +64,15 @@ public static class CustomiseBuilder
         glow.Shade = Find(lamp.transform, "LampShade").GetComponent<MeshRenderer>();
 
         var window = Find(room, "Window");
-        ItemTap.AddArea(Find(window.transform, "CurtainLeft"), new Vector3(1f, 2f, 1f));
-        ItemTap.AddArea(Find(window.transform, "CurtainRight"), new Vector3(1f, 2f, 1f));
+        TapArea(Find(window.transform, "CurtainLeft"), new Vector3(1f, 2f, 1f));
+        TapArea(Find(window.transform, "CurtainRight"), new Vector3(1f, 2f, 1f));
         var curtains = window.AddComponent<ColorChanger>();
         curtains.ObjectID = CurtainsId;
         curtains.colors = CurtainColours;
         curtains.targetRenderers = Renderers(window, "CurtainLeft", "CurtainRight");
 
         var frame = Find(room, "PictureFrame");
-        ItemTap.AddArea(Find(frame.transform, "FrameWood"), Vector3.One);
+        TapArea(Find(frame.transform, "FrameWood"), Vector3.One);
         var picture = frame.AddComponent<TextureChanger>();
         picture.ObjectID = PictureId;
         picture.textures = TexturesCustomise.Pictures();
@@ -89,13 +90,8 @@ public static class CustomiseBuilder
     /// <summary>The three buttons, one place on the right edge: only one shows at a time.</summary>
     private static TextureManager Buttons()
     {
-        var canvasObject = new GameObject(CanvasName);
-        canvasObject.AddComponent<Canvas>();
-        var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = RoomOverlayBuilder.ReferenceResolution;
-        scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
-        var root = canvasObject.RectTransform();
-        var manager = canvasObject.AddComponent<TextureManager>();
+        var root = OverlayCanvas(CanvasName);
+        var manager = root.gameObject.AddComponent<TextureManager>();
         manager.textureButton = Button(root, TextureButtonName, "pattern", manager.NextTexture);
         manager.colorButton = Button(root, ColorButtonName, "colour", manager.NextColor);
         manager.lightButton = Button(root, LightButtonName, "light", manager.ToggleLight);

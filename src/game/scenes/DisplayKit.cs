@@ -28,6 +28,20 @@ public static class DisplayKit
         curves.blue = new[] { 0.03f, 0.24f, 0.48f, 0.73f, 0.97f };
         curves.saturation = 1.08f;
         go.AddComponent<QualitySet>();
-        ShowFpsKey.Ensure();
+        FrameRateReadout();
+    }
+
+    /// <summary>The F3 read-out's object, made once per run (a later scene finds the one that survived).</summary>
+    public static ShowFpsKey FrameRateReadout()
+    {
+        var found = GameObject.Find(ShowFpsKey.ObjectName)?.GetComponent<ShowFpsKey>();
+        if (found != null) return found;
+        var go = new GameObject(ShowFpsKey.ObjectName);
+        var readout = go.AddComponent<ShowFPS>();
+        readout.enabled = false;
+        var key = go.AddComponent<ShowFpsKey>();
+        key.Readout = readout;
+        EngineObject.DontDestroyOnLoad(go);
+        return key;
     }
 }

@@ -24,7 +24,7 @@ public static class GamePosterBuilder
         var t = poster.transform;
         Part("PosterFrame", t, PrimitiveMesh.Cube, new Material(Color.FromRgb(240, 140, 104), "PosterFrame") { smoothness = 0.3f }, V(0, 0, 0), V(0.36f, 0.46f, 0.02f));
         Part("PosterPrint", t, PrimitiveMesh.Cube, new Material(Color.white, "PosterPrint") { mainTexture = Textures.FishPoster, smoothness = 0.2f }, V(0, 0, 0.011f), V(0.32f, 0.42f, 0.005f));
-        ItemTap.AddArea(poster, V(0.4f, 0.5f, 0.1f));
+        TapArea(poster, V(0.4f, 0.5f, 0.1f));
         var app = poster.AddComponent<ShowNativeApp>();
         var links = DeploymentSettings.Current.MoreAppLinks;
         app.GameLink = links.Count > 0 ? links[0] : "";

@@ -29,8 +29,7 @@ public static class GamesSceneBuilder
     public static void Build(Scene scene)
     {
         GameLayers.Define();
-        // Its buttons click softly, like the room's.
-        RoomOverlayBuilder.AddClicks(new GameObject("InterfaceClicks"));
+        InterfaceClicks();
         RenderSettings.ambientLight = Color.FromRgb(120, 110, 104);
         Garden();
         Camera();
@@ -43,34 +42,32 @@ public static class GamesSceneBuilder
         SoundPlayer();
         Ambience();
         Overlay(game);
-        new GameObject("FadeIn").AddComponent<FadeIn>();
+        Fade();
     }
-
-    private static Material Mat(string name, Color c, float smooth = 0.2f, Texture2D? tex = null) => new(c, name) { smoothness = smooth, mainTexture = tex };
 
     private static void Garden()
     {
         var g = Group("Garden", null, V(0, 0, 0)).transform;
         Part("Grass", g, PrimitiveMesh.Cube, Mat("Grass", Grass, 0.05f), V(0, -0.06f, -1), V(16, 0.1f, 12));
-        Part("PondBed", g, PrimitiveMesh.Cylinder, Mat("PondBed", Color.FromRgb(70, 120, 150)), V(0, -0.02f, 0), V(3.2f, 0.06f, 2.3f), detail: 24);
+        Part("PondBed", g, PrimitiveMesh.Cylinder, Mat("PondBed", Color.FromRgb(70, 120, 150), 0.2f), V(0, -0.02f, 0), V(3.2f, 0.06f, 2.3f), detail: 24);
         Part("Water", g, PrimitiveMesh.Cylinder, Mat("Water", Water, 0.8f), V(0, 0.0f, 0), V(3.0f, 0.04f, 2.15f), detail: 24);
         // Stones round the rim.
         for (int i = 0; i < 14; i++)
         {
             float a = i / 14f * MathF.Tau;
             float s = 0.22f + 0.08f * MathF.Sin(i * 2.3f);
-            Part("Stone" + (i + 1), g, PrimitiveMesh.Sphere, Mat("Stone", Stone * (0.9f + 0.1f * MathF.Cos(i * 1.7f))), V(MathF.Cos(a) * 1.62f, 0.04f, MathF.Sin(a) * 1.18f), V(s, s * 0.55f, s * 0.9f));
+            Part("Stone" + (i + 1), g, PrimitiveMesh.Sphere, Mat("Stone", Stone * (0.9f + 0.1f * MathF.Cos(i * 1.7f)), 0.2f), V(MathF.Cos(a) * 1.62f, 0.04f, MathF.Sin(a) * 1.18f), V(s, s * 0.55f, s * 0.9f));
         }
         // Lily pads and a flower.
         foreach (var (x, z, s) in new[] { (-0.7f, -0.4f, 0.34f), (0.8f, 0.25f, 0.28f), (0.2f, -0.7f, 0.22f) })
-            Part("LilyPad", g, PrimitiveMesh.Cylinder, Mat("Lily", Color.FromRgb(96, 170, 90)), V(x, 0.03f, z), V(s, 0.01f, s));
-        Part("LilyFlower", g, PrimitiveMesh.Sphere, Mat("Flower", Color.FromRgb(255, 170, 200)), V(-0.68f, 0.07f, -0.38f), V(0.1f, 0.07f, 0.1f));
+            Part("LilyPad", g, PrimitiveMesh.Cylinder, Mat("Lily", Color.FromRgb(96, 170, 90), 0.2f), V(x, 0.03f, z), V(s, 0.01f, s));
+        Part("LilyFlower", g, PrimitiveMesh.Sphere, Mat("Flower", Color.FromRgb(255, 170, 200), 0.2f), V(-0.68f, 0.07f, -0.38f), V(0.1f, 0.07f, 0.1f));
         // Reeds at the back of the pond.
         for (int i = 0; i < 7; i++)
         {
             float x = 0.6f + i * 0.13f, h = 0.55f + 0.2f * MathF.Sin(i * 1.9f);
-            Part("Reed" + (i + 1), g, PrimitiveMesh.Cylinder, Mat("Reed", Color.FromRgb(90, 140, 70)), V(x, h / 2, -1.3f - 0.05f * (i % 2)), V(0.035f, h, 0.035f));
-            if (i % 2 == 0) Part("Cattail" + (i + 1), g, PrimitiveMesh.Capsule, Mat("Cattail", Color.FromRgb(130, 86, 56)), V(x, h + 0.05f, -1.3f), V(0.06f, 0.09f, 0.06f));
+            Part("Reed" + (i + 1), g, PrimitiveMesh.Cylinder, Mat("Reed", Color.FromRgb(90, 140, 70), 0.2f), V(x, h / 2, -1.3f - 0.05f * (i % 2)), V(0.035f, h, 0.035f));
+            if (i % 2 == 0) Part("Cattail" + (i + 1), g, PrimitiveMesh.Capsule, Mat("Cattail", Color.FromRgb(130, 86, 56), 0.2f), V(x, h + 0.05f, -1.3f), V(0.06f, 0.09f, 0.06f));
         }
         // A hedge and two round bushes close the garden at the back.
         Part("Hedge", g, PrimitiveMesh.Cube, Mat("Hedge", Color.FromRgb(92, 150, 88), 0.05f), V(0, 0.45f, -3.4f), V(12, 0.9f, 0.6f));
@@ -78,18 +75,8 @@ public static class GamesSceneBuilder
         Part("BushRight", g, PrimitiveMesh.Sphere, Mat("Bush", Color.FromRgb(110, 172, 100), 0.05f), V(2.9f, 0.4f, -2.2f), V(1.0f, 0.8f, 0.9f));
     }
 
-    private static void Camera()
-    {
-        var go = new GameObject("Main Camera") { tag = "MainCamera" };
-        go.transform.localPosition = V(0, 2.4f, 4.4f);
-        go.transform.LookAt(V(0, 0.75f, -0.1f));
-        var cam = go.AddComponent<Camera>();
-        cam.fieldOfView = 42f;
-        cam.nearClipPlane = 0.05f;
-        cam.farClipPlane = 40f;
-        cam.backgroundColor = Color.FromRgb(255, 214, 176);
-        DisplayKit.AddTo(cam);
-    }
+    private static void Camera() =>
+        MainCamera(V(0, 2.4f, 4.4f), V(0, 0.75f, -0.1f), Color.FromRgb(255, 214, 176), fieldOfView: 42f, near: 0.05f, far: 40f);
 
     private static void Lights()
     {
@@ -120,7 +107,7 @@ public static class GamesSceneBuilder
             Part("Tail", fish.transform, PrimitiveMesh.Sphere, skin, V(0, 0, -0.2f), V(0.04f, 0.17f, 0.12f));
             Part("Fin", fish.transform, PrimitiveMesh.Sphere, skin, V(0, 0.08f, -0.02f), V(0.03f, 0.08f, 0.12f));
             Part("Eye", fish.transform, PrimitiveMesh.Sphere, Mat("FishEye", Color.FromRgb(40, 30, 26), 0.8f), V(0.055f, 0.03f, 0.1f), V(0.035f, 0.035f, 0.035f));
-            ItemTap.AddArea(fish, V(0.45f, 0.4f, 0.55f));
+            TapArea(fish, V(0.45f, 0.4f, 0.55f));
             var leaping = fish.AddComponent<LeapingFish>();
             var ring = Part("Ripple" + (i + 1), pond.transform, PrimitiveMesh.Torus, Mat("Ripple", Color.FromRgb(230, 246, 255, 170), 0.9f), V(0, 0.03f, 0), V(0.2f, 0.02f, 0.2f), detail: 16);
             ring.SetActive(false);
@@ -143,12 +130,7 @@ public static class GamesSceneBuilder
 
     private static void Overlay(FishLeapGame game)
     {
-        var canvasObject = new GameObject("GamesOverlay");
-        canvasObject.AddComponent<Canvas>();
-        var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = RoomOverlayBuilder.ReferenceResolution;
-        scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
-        var root = canvasObject.RectTransform();
+        var root = OverlayCanvas("GamesOverlay");
 
         var (back, _) = RoundButton(root, Back, new Vector2(0f, 0f), new Vector2(24, 24), 72, CreamDeep, "Back", game.Back);
         Shape(back, "Door", new Vector2(28, 38), new Vector2(0, 0), Color.FromRgb(150, 100, 70), 5);

@@ -25,8 +25,7 @@ public static class InDoorSceneBuilder
     public static void Build(Scene scene)
     {
         GameLayers.Define();
-        // Its buttons click softly, like the room's.
-        RoomOverlayBuilder.AddClicks(new GameObject("InterfaceClicks"));
+        InterfaceClicks();
         RenderSettings.ambientLight = Color.FromRgb(118, 106, 110);
 
         var room = Group("Playroom", null, Vector3.Zero).transform;
@@ -256,18 +255,9 @@ public static class InDoorSceneBuilder
         laser.LaserPot = dot.transform;
         laser.Agent = cat.GetComponent<NavMeshAgent>();
         laser.PlayerAni = cat.GetComponent<Animator>();
-        laser.AudioSet = Source(go, "LaserCaughtSound", WalkSounds.LaserCaught);
-        laser.AudioCat = Source(go, "LaserChaseSound", WalkSounds.Chase);
+        laser.AudioSet = Source(go.transform, "LaserCaughtSound", WalkSounds.LaserCaught);
+        laser.AudioCat = Source(go.transform, "LaserChaseSound", WalkSounds.Chase);
         go.SetActive(false);
         return go;
-    }
-
-    private static AudioSource Source(GameObject parent, string name, AudioClip clip)
-    {
-        var go = Group(name, parent.transform, Vector3.Zero);
-        var s = go.AddComponent<AudioSource>();
-        s.playOnAwake = false;
-        s.clip = clip;
-        return s;
     }
 }

@@ -1,5 +1,6 @@
 using Mewvelo.Game.Core;
 using Mewvelo.Platform;
+using static Mewvelo.Game.Scenes.SceneKit;
 
 namespace Mewvelo.Game.Scenes;
 
@@ -10,8 +11,6 @@ namespace Mewvelo.Game.Scenes;
 public static class LoadingSceneBuilder
 {
     public const string Name = "LoadingScene";
-    /// <summary>The bar takes a little over a second from empty to full, slow enough to watch it go.</summary>
-    public const float BarSpeed = 0.8f;
     /// <summary>The splash is already on screen; the loading scene comes in with a short fade.</summary>
     public const float OpeningFade = 0.35f;
 
@@ -23,8 +22,6 @@ public static class LoadingSceneBuilder
         var bar = new GameObject("LoadingBar").AddComponent<LoadingBar>();
         var manager = new GameObject("LoadingSceneManager").AddComponent<LoadingSceneManager>();
         manager.LoadingProgressBar = bar;
-        manager.ProgressBarSpeed = BarSpeed;
-        var fade = new GameObject("FadeIn").AddComponent<FadeIn>();
-        fade.Duration = OpeningFade;
+        Fade().Duration = OpeningFade;
     }
 }

@@ -19,64 +19,63 @@ public static class MainSceneBuilder
     /// <summary>Where the cat stands: on the rug, facing the camera.</summary>
     public static readonly Vector3 CatSpot = new(0, 0, 0.2f);
 
-    public static void Build(Scene scene)
+    /// <summary>Made in slices behind the loading bar; each yield says how much of the room is made.</summary>
+    public static IEnumerable<float> Build(Scene scene)
     {
         GameLayers.Define();
         RenderSettings.ambientLight = Color.FromRgb(112, 98, 96);
 
         var room = RoomBuilder.Build();
+        yield return 0.15f;
         // A standing mirror where the camera sees the cat in it (the courtyard's pond is the other reflection).
         var mirror = MirrorBuilder.StandingMirror(room.transform, V(-1.85f, 0, -1.75f), 32f);
         var camera = Camera();
         Lights();
+        yield return 0.2f;
 
         // The spot the cat returns to for reactions and actions.
         var spot = Group("PlayerPos", null, CatSpot);
         var cat = CatBuilder.Build(CatSpot, 0);
+        yield return 0.35f;
         CatBehaviours.Attach(cat, spot.transform, PlayerType.WhiteCat, SceneType.LivingRoom);
         CatCues.AttachTo(cat);
         MirrorBuilder.GlanceAt(mirror, cat);
-        ClickMarker.AttachTo(cat.GetComponent<PlayerAniController>()!);
+        var controller = cat.GetComponent<PlayerAniController>()!;
+        ClickMarker.AttachTo(controller);
+        yield return 0.5f;
         SoundPlayer();
         AdsBootstrap.AddTo(scene);
-        var overlay = RoomOverlayBuilder.AddTo(cat.GetComponent<PlayerAniController>()!);
-        BallBuilder.AddTo(cat.GetComponent<PlayerAniController>());
+        var overlay = RoomOverlayBuilder.AddTo(controller);
+        yield return 0.6f;
+        BallBuilder.AddTo(controller);
         // Every walk of the cat stays where the camera sees all of it.
         RoomNavigation.AddTo(cat, camera);
         // The items that join the cat's big actions.
-        RoomItemsBuilder.AddTo(cat.GetComponent<PlayerAniController>()!, CatSpot);
+        RoomItemsBuilder.AddTo(controller, CatSpot);
         CatBehaviourLayout.AttachTo(cat);
+        yield return 0.7f;
         // Fabric, colours, the lamp and the picture the player can change with a tap.
         CustomiseBuilder.AddTo(scene);
         // The ball button (a rewarded video unlocks the ball) and the first-time move guide.
-        BallButtonBuilder.AddTo(cat.GetComponent<PlayerAniController>()!);
+        BallButtonBuilder.AddTo(controller);
+        yield return 0.8f;
         // The rate, exit, more-games, download, photo and share panels, over every button.
         RoomPanelsBuilder.AddTo(overlay);
         // A poster of another of our games on the wall; a tap asks whether to open its store page.
         GamePosterBuilder.AddTo();
+        yield return 0.9f;
         // The sister apps' page, the promotion pop-up (kept for the run) and analytics start-up.
         var page = PromotionBuilder.AddMoreAppsPage();
         PromotionBuilder.AddPopup();
         PromotionBuilder.WireToOverlay(overlay, page);
         PromotionBuilder.AddAnalytics();
         // The room opens from black; kept last so the overlay covers everything drawn before it.
-        new GameObject("FadeIn").AddComponent<FadeIn>();
+        Fade();
     }
 
     /// <summary>Looks at the cat from the front and a little above; the cat fills about a third of the height.</summary>
-    private static Camera Camera()
-    {
-        var go = new GameObject("Main Camera") { tag = "MainCamera" };
-        go.transform.localPosition = V(0, 1.0f, 2.95f);
-        go.transform.LookAt(CatSpot + V(0, 0.48f, 0));
-        var cam = go.AddComponent<Camera>();
-        cam.fieldOfView = 38f;
-        cam.nearClipPlane = 0.05f;
-        cam.farClipPlane = 30f;
-        cam.backgroundColor = Color.FromRgb(250, 226, 206);
-        DisplayKit.AddTo(cam);
-        return cam;
-    }
+    private static Camera Camera() =>
+        MainCamera(V(0, 1.0f, 2.95f), CatSpot + V(0, 0.48f, 0), Color.FromRgb(250, 226, 206), fieldOfView: 38f, near: 0.05f, far: 30f);
 
     private static void Lights()
     {

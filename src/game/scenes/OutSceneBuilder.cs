@@ -24,8 +24,7 @@ public static class OutSceneBuilder
     public static void Build(Scene scene)
     {
         GameLayers.Define();
-        // Its buttons click softly, like the room's.
-        RoomOverlayBuilder.AddClicks(new GameObject("InterfaceClicks"));
+        InterfaceClicks();
         RenderSettings.ambientLight = Color.FromRgb(150, 150, 160);
 
         var yard = Group("Courtyard", null, Vector3.Zero).transform;

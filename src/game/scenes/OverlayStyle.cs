@@ -16,6 +16,55 @@ internal static class OverlayStyle
     public static readonly Color Shadow = Color.FromRgb(92, 58, 46, 64);
     public static readonly Color Dim = Color.FromRgb(60, 36, 28, 110);
 
+    /// <summary>Layouts are made for this screen and scale with the window.</summary>
+    public static readonly Vector2 ReferenceResolution = new(1280, 720);
+
+    /// <summary>
+    /// A root canvas of the overlay's size. Any window shape shows the whole layout; a wider or
+    /// taller one leaves more room between. A higher sorting order draws over the others.
+    /// </summary>
+    public static RectTransform OverlayCanvas(string name, int sortingOrder = 0)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<Canvas>().sortingOrder = sortingOrder;
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.referenceResolution = ReferenceResolution;
+        scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
+        return go.RectTransform();
+    }
+
+    /// <summary>
+    /// Makes a canvas follow the screen's shape: a landscape window scales it with its height, a tall
+    /// portrait one with its width (<see cref="Render.UIResolution"/>), so the containers that
+    /// <see cref="Render.UIPosition"/> places in its safe area measure in the same units.
+    /// </summary>
+    public static void FollowScreenShape(RectTransform canvas)
+    {
+        var scaler = canvas.gameObject.GetComponent<CanvasScaler>()!;
+        scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.MatchWidthOrHeight;
+        scaler.matchWidthOrHeight = 0.5f;
+        canvas.gameObject.AddComponent<Render.SafeAreaFallback>();
+        canvas.gameObject.AddComponent<Render.UIResolution>();
+    }
+
+    /// <summary>
+    /// A container at <paramref name="corner"/> (anchor and pivot, y down) of a canvas that follows the
+    /// screen's shape, kept inside the safe area by <see cref="Render.UIPosition"/>; its pivot sits
+    /// <paramref name="offset"/> from the corner, as <see cref="RectTransform.Place"/> would put it.
+    /// </summary>
+    public static RectTransform SafeContainer(RectTransform canvas, string name, Vector2 corner, Vector2 size, Vector2 offset)
+    {
+        var rt = RectTransform.Create(name, canvas.transform).Place(corner, size, offset, corner);
+        var place = rt.gameObject.AddComponent<Render.UIPosition>();
+        place.CurrentUIType = Render.UIType.RectUI;
+        place.ContainerRect = rt;
+        place.LandscapeRect = ReferenceResolution;
+        place.PortraitRect = new Vector2(ReferenceResolution.Y, ReferenceResolution.X);
+        // Its rule measures x from the side its anchor names, and y from the canvas centre, y up.
+        place.Offset = new Vector3(offset.X, (0.5f - corner.Y) * ReferenceResolution.Y - offset.Y, 0f);
+        return rt;
+    }
+
     /// <summary>Buttons brighten a touch under the pointer and sink when pressed.</summary>
     public static ColorBlock Tints => new()
     {

@@ -32,7 +32,7 @@ public static class PromotionBuilder
     /// <summary>The page and the round button that opens it, on the room's right edge.</summary>
     public static MoreAppsHandler AddMoreAppsPage()
     {
-        var root = NewCanvas(PageCanvasName, sortingOrder: 0);
+        var root = OverlayCanvas(PageCanvasName);
         var deployment = DeploymentSettings.Current;
 
         // Right edge, half way down: across the room from the ball button, clear of the top rows;
@@ -78,7 +78,7 @@ public static class PromotionBuilder
     /// <summary>The pop-up's canvas and controller; the first one made in a run stays for the run.</summary>
     public static PromoPopupController AddPopup()
     {
-        var root = NewCanvas(PopupCanvasName, sortingOrder: 10);
+        var root = OverlayCanvas(PopupCanvasName, sortingOrder: 10);
         var deployment = DeploymentSettings.Current;
 
         var window = RectTransform.Create(PopupWindowName, root.transform).Stretch();
@@ -142,16 +142,6 @@ public static class PromotionBuilder
         analytics._iosApiKey = deployment.AnalyticsIosKey;
         analytics._androidApiKey = deployment.AnalyticsAndroidKey;
         return analytics;
-    }
-
-    private static RectTransform NewCanvas(string name, int sortingOrder)
-    {
-        var go = new GameObject(name);
-        go.AddComponent<Canvas>().sortingOrder = sortingOrder;
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = RoomOverlayBuilder.ReferenceResolution;
-        scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
-        return go.RectTransform();
     }
 
     /// <summary>One app on the page: its icon on a soft card, its name under it.</summary>

@@ -14,7 +14,8 @@ namespace Mewvelo.Game.Scenes;
 /// </summary>
 public static class RatBuilder
 {
-    private static AnimatorController? s_graph;
+    // Made once and shared by every rat, like our other made assets.
+    private static readonly AssetCache<AnimatorController> Graph = new();
 
     public static GameObject Build(string name, Vector3 at, float yaw = 0)
     {
@@ -54,7 +55,7 @@ public static class RatBuilder
         agent.stoppingDistance = 0.05f;
         var source = root.AddComponent<AudioSource>();
         source.playOnAwake = false;
-        root.AddComponent<Animator>().runtimeAnimatorController = s_graph ??= CreatureGraph.Rat(Run(), Sniff(), Beg());
+        root.AddComponent<Animator>().runtimeAnimatorController = Graph.Get("Rat", () => CreatureGraph.Rat(Run(), Sniff(), Beg()));
         var ai = root.AddComponent<RatAI>();
         ai.IdleClip = LifeSounds.RatSqueak;
         ai.DeadClip = LifeSounds.RatCaught;

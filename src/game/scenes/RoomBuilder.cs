@@ -33,9 +33,6 @@ public static class RoomBuilder
         return room;
     }
 
-    private static Material Mat(string name, Color c, float smooth = 0.15f, Texture2D? tex = null, float sx = 1, float sy = 1) =>
-        new(c, name) { smoothness = smooth, mainTexture = tex, textureScale = new Vector2(sx, sy) };
-
     /// <summary>Wooden floor the cat walks on: tagged "Floor", layer "MoveLand", with a box collider.</summary>
     private static void Floor(Transform room)
     {

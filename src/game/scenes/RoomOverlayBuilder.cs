@@ -7,6 +7,7 @@ using Mewvelo.Game.Ui;
 using Mewvelo.Platform.CanvasUI;
 using Mewvelo.Platform;
 using static Mewvelo.Game.Scenes.OverlayStyle;
+using static Mewvelo.Game.Scenes.SceneKit;
 
 namespace Mewvelo.Game.Scenes;
 
@@ -30,19 +31,11 @@ public static class RoomOverlayBuilder
     public const string MixerCloseName = VoicePanelBuilder.CloseName;
     public const string VoiceMixerName = "Voices";
 
-    /// <summary>Layouts are made for this screen and scale with the window.</summary>
-    public static readonly Vector2 ReferenceResolution = new(1280, 720);
-
     /// <summary>Builds the overlay for <paramref name="cat"/> as a root object of the scene being built.</summary>
     public static UIOutDoor AddTo(PlayerAniController cat)
     {
-        var canvasObject = new GameObject(CanvasName);
-        canvasObject.AddComponent<Canvas>();
-        var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = ReferenceResolution;
-        // Any window shape shows the whole layout; a wider or taller one leaves more room between.
-        scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
-        var root = canvasObject.RectTransform();
+        var root = OverlayCanvas(CanvasName);
+        var canvasObject = root.gameObject;
 
         var mixer = canvasObject.AddComponent<UIMixer>();
         mixer.HideAds = true;
@@ -59,7 +52,7 @@ public static class RoomOverlayBuilder
         VoicePanelBuilder.AddTo(root, mixer);
         // The voice panel's sample and the one soft click of every button, each on a source of its own.
         mixer.VoiceSample = InterfaceSounds.VoiceSample;
-        mixer.SampleSet = Source(canvasObject, "VoiceSample");
+        mixer.SampleSet = Source(canvasObject.transform, "VoiceSample");
         AddClicks(canvasObject);
         var keys = canvasObject.AddComponent<RoomKeys>();
         keys.ActionButtonPrefix = ActionButtonPrefix;
@@ -69,21 +62,12 @@ public static class RoomOverlayBuilder
         return overlay;
     }
 
-    private static AudioSource Source(GameObject under, string name)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(under.transform, false);
-        var source = go.AddComponent<AudioSource>();
-        source.playOnAwake = false;
-        return source;
-    }
-
     /// <summary>The interface's click for a scene's buttons and dialogs.</summary>
     public static InterfaceClicks AddClicks(GameObject under)
     {
         var clicks = under.AddComponent<InterfaceClicks>();
         clicks.Click = InterfaceSounds.Click;
-        clicks.Source = Source(under, "InterfaceClick");
+        clicks.Source = Source(under.transform, "InterfaceClick");
         return clicks;
     }
 

@@ -32,13 +32,9 @@ public static class RoomPanelsBuilder
     /// <summary>Builds the panels and hands them to the overlay; the scene's screenshot controller lives here too.</summary>
     public static ScreenShotControl AddTo(UIOutDoor overlay)
     {
-        var canvasObject = new GameObject(CanvasName);
         // Over every other canvas of the room (the promotion page's opener too); the promotion pop-up (10) stays on top.
-        canvasObject.AddComponent<Canvas>().sortingOrder = SortingOrder;
-        var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = RoomOverlayBuilder.ReferenceResolution;
-        scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
-        var root = canvasObject.RectTransform();
+        var root = OverlayCanvas(CanvasName, SortingOrder);
+        var canvasObject = root.gameObject;
 
         overlay.RatePanel = Rate(root, overlay);
         overlay.ExitPanel = Exit(root, overlay);

@@ -25,18 +25,11 @@ public static class StartSceneBuilder
         PromotionBuilder.AddAnalytics();
         PromotionBuilder.AddPopup();
         // The consent dialog's and the pop-up's buttons click like the room's.
-        RoomOverlayBuilder.AddClicks(new GameObject("InterfaceClicks"));
+        InterfaceClicks();
         // Last, so the overlay draws over the splash.
-        new GameObject("FadeIn").AddComponent<FadeIn>();
+        Fade();
     }
 
     /// <summary>A camera over nothing, in the splash's colour, for the frame before the interface draws.</summary>
-    internal static void SplashCamera()
-    {
-        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
-        cam.transform.localPosition = V(0, 1, 3);
-        var camera = cam.AddComponent<Camera>();
-        camera.backgroundColor = Color.FromRgb(255, 226, 204);
-        DisplayKit.AddTo(camera);
-    }
+    internal static void SplashCamera() => MainCamera(V(0, 1, 3), null, Color.FromRgb(255, 226, 204));
 }

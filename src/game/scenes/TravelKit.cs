@@ -5,6 +5,7 @@ using Mewvelo.Game.Outdoor;
 using Mewvelo.Platform;
 using static Mewvelo.Game.Scenes.SceneKit;
 using static Mewvelo.Game.Scenes.WalkSceneKit;
+using static Mewvelo.Game.Scenes.OverlayStyle;
 using static Mewvelo.Game.Scenes.WalkPanelKit;
 
 namespace Mewvelo.Game.Scenes;
@@ -21,8 +22,7 @@ public static class TravelKit
     /// <summary>The interface clicks, the cat, its camera, the panel, the on-screen controls and the sound player.</summary>
     public static PlayerMoveController CatAndControls(Vector3 at, float yaw, Color sky, float far = 60f)
     {
-        // Its buttons click softly, like the room's.
-        RoomOverlayBuilder.AddClicks(new GameObject("InterfaceClicks"));
+        InterfaceClicks();
         var cat = ControllerCatBuilder.Build(at, yaw);
         FollowCamera(cat.transform, sky, far);
         SoundPlayer();
@@ -34,16 +34,15 @@ public static class TravelKit
     /// <summary>The trip's panel: "JumpButton" (Space too) and "CourtyardButton" back to the courtyard.</summary>
     private static void Panel(PlayerMoveController cat)
     {
-        var root = Canvas(PanelName);
+        var root = OverlayCanvas(PanelName);
         Jump(root, down => { if (down && cat.IsCanJump()) cat.Jump(ControllerCatBuilder.JumpSpeed); });
-        var back = Round(root, "CourtyardButton", "Yard", Mint, 96, new Vector2(0, 0), new Vector2(40, 40));
-        Click(back, () => GoTo("OutScene"));
+        Round(root, "CourtyardButton", "Yard", Mint, 96, new Vector2(0, 0), new Vector2(40, 40), () => GoTo("OutScene"));
     }
 
     /// <summary>The on-screen stick (left half of the screen), hidden with the touch-control switch.</summary>
     private static void Stick()
     {
-        var root = Canvas(ControlsName);
+        var root = OverlayCanvas(ControlsName);
         root.gameObject.AddComponent<Joystick>();
         root.gameObject.AddComponent<ControlsView>();
     }
@@ -106,11 +105,13 @@ public static class TravelKit
         return d;
     }
 
-    private static AnimatorController? s_doorGraph;
+    // Made once and shared by every door, like our other made assets.
+    private static readonly AssetCache<AnimatorController> Graph = new();
 
-    private static AnimatorController DoorGraph()
+    private static AnimatorController DoorGraph() => Graph.Get("Door", MakeDoorGraph);
+
+    private static AnimatorController MakeDoorGraph()
     {
-        if (s_doorGraph != null) return s_doorGraph;
         var shut = new ClipBuilder("DoorShut", 1f, loop: true).TurnTo("", 0, Vector3.Zero).TurnTo("", 1f, Vector3.Zero).Build();
         var open = new ClipBuilder("DoorOpen", 0.8f).TurnTo("", 0, Vector3.Zero).TurnTo("", 0.8f, V(0, -100, 0)).Build();
         var c = new AnimatorController { name = "Door" };
@@ -121,7 +122,7 @@ public static class TravelKit
         var fade = sm.AddState("Fade", "", open);
         fade.AddStateMachineBehaviour<FadeOnEnter>().Seconds = 0.8f;
         closed.AddTransition(fade).AddCondition(AnimatorConditionMode.If, 0, "Fade").duration = 0.05f;
-        return s_doorGraph = c;
+        return c;
     }
 
     /// <summary>A spawn point (tagged "Spawn") facing yaw.</summary>

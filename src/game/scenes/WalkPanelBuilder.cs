@@ -5,6 +5,7 @@ using Mewvelo.Platform;
 using Mewvelo.Platform.CanvasUI;
 using static Mewvelo.Game.Scenes.WalkPanelKit;
 using static Mewvelo.Game.Scenes.OverlayStyle;
+using static Mewvelo.Game.Scenes.SceneKit;
 
 namespace Mewvelo.Game.Scenes;
 
@@ -20,29 +21,21 @@ public static class WalkPanelBuilder
 
     public static UIWalkScene AddWalkPanel(PlayerMove cat, GameObject laser)
     {
-        var root = Canvas(WalkPanelName);
+        var root = OverlayCanvas(WalkPanelName);
         var panel = root.gameObject.AddComponent<UIWalkScene>();
         panel.MoveControl = cat;
         panel.LaserLine = laser;
-        panel.ButtonAudio = Source(root, "ButtonAudio", WalkSounds.Click);
-        panel.ScratchAudio = Source(root, "ScratchAudio", WalkSounds.Scratching);
+        panel.ButtonAudio = Source(root.transform, "ButtonAudio", WalkSounds.Click);
+        panel.ScratchAudio = Source(root.transform, "ScratchAudio", WalkSounds.Scratching);
 
         var (jump, bar) = Jump(root, panel.JumpPress);
         panel.ButtonJump = jump;
         panel.JumpProgress = bar;
 
-        var scratch = Round(root, "ScratchButton", "Scratch", Mint, 104, new Vector2(1, 1), new Vector2(-196, -150));
-        Click(scratch, panel.ScratchingClick);
-        scratch.gameObject.SetActive(false);
-        panel.ButtonScratch = scratch.gameObject;
+        panel.ButtonScratch = Hidden(Round(root, "ScratchButton", "Scratch", Mint, 104, new Vector2(1, 1), new Vector2(-196, -150), panel.ScratchingClick));
 
-        var laserButton = Round(root, "LaserButton", "Laser", Rose, 92, new Vector2(1, 0), new Vector2(-40, 150));
-        Click(laserButton, panel.StartLaserLine);
-        panel.ButtonAgent = laserButton.gameObject;
-        var laserEnd = Round(root, "LaserEndButton", "Stop", PeachDeep, 104, new Vector2(1, 1), new Vector2(-40, -40));
-        Click(laserEnd, panel.EndLaserLine);
-        laserEnd.gameObject.SetActive(false);
-        panel.ButtonExitAgent = laserEnd.gameObject;
+        panel.ButtonAgent = Round(root, "LaserButton", "Laser", Rose, 92, new Vector2(1, 0), new Vector2(-40, 150), panel.StartLaserLine).gameObject;
+        panel.ButtonExitAgent = Hidden(Round(root, "LaserEndButton", "Stop", PeachDeep, 104, new Vector2(1, 1), new Vector2(-40, -40), panel.EndLaserLine));
 
         SceneButton(root, "HomeButton", "Room", 0, panel.BackToMain);
         SceneButton(root, "GardenButton", "Garden", 1, panel.GoToOut);
@@ -52,24 +45,17 @@ public static class WalkPanelBuilder
 
     public static UICourtyard AddCourtyardPanel()
     {
-        var root = Canvas(CourtyardPanelName);
+        var root = OverlayCanvas(CourtyardPanelName);
         var panel = root.gameObject.AddComponent<UICourtyard>();
         panel.ClickClip = WalkSounds.Click;
 
         var (jump, bar) = Jump(root, panel.JumpPress);
         panel.JumpButton = jump;
         panel.JumpProgress = bar;
-        var hop = Round(root, "HopButton", "Hop", Mint, 84, new Vector2(1, 0), new Vector2(-40, 150));
-        Click(hop, panel.Jump);
+        Round(root, "HopButton", "Hop", Mint, 84, new Vector2(1, 0), new Vector2(-40, 150), panel.Jump);
 
-        var enter = Round(root, "EnterButton", "Ride", Sky, 110, new Vector2(0.5f, 1), new Vector2(0, -40));
-        Click(enter, panel.EnterClick);
-        enter.gameObject.SetActive(false);
-        panel.EnterButton = enter.gameObject;
-        var exit = Round(root, "ExitButton", "Off", PeachDeep, 110, new Vector2(0.5f, 1), new Vector2(0, -40));
-        Click(exit, panel.ExitClick);
-        exit.gameObject.SetActive(false);
-        panel.ExitButton = exit.gameObject;
+        panel.EnterButton = Hidden(Round(root, "EnterButton", "Ride", Sky, 110, new Vector2(0.5f, 1), new Vector2(0, -40), panel.EnterClick));
+        panel.ExitButton = Hidden(Round(root, "ExitButton", "Off", PeachDeep, 110, new Vector2(0.5f, 1), new Vector2(0, -40), panel.ExitClick));
 
         SceneButton(root, "HomeButton", "Room", 0, panel.BackToMain);
         SceneButton(root, "InsideButton", "Inside", 1, panel.GoToInDoor);

@@ -8,7 +8,7 @@ using static Mewvelo.Game.Scenes.OverlayStyle;
 namespace Mewvelo.Game.Scenes;
 
 /// <summary>
-/// Pieces the walk panels share, in the room overlay's soft style: a canvas, round buttons with a
+/// Pieces the walk panels share, in the room overlay's soft style: round buttons with a
 /// word on them, the big jump button with its charge bar above it, and the on-screen controls
 /// (the stick and the two paw buttons) that the touch-control switch turns off.
 /// </summary>
@@ -19,30 +19,29 @@ public static class WalkPanelKit
     public const string ControlsName = "TouchControls";
     public const string SwipeButtonName = "SwipeButton";
     public const string PounceButtonName = "PounceButton";
+    public const string PawButtonsName = "PawButtons";
 
     public static readonly Color Mint = Color.FromRgb(150, 214, 190);
     public static readonly Color Sky = Color.FromRgb(150, 196, 236);
     public static readonly Color Rose = Color.FromRgb(244, 160, 170);
 
-    public static RectTransform Canvas(string name)
-    {
-        var go = new GameObject(name);
-        go.AddComponent<Canvas>();
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = RoomOverlayBuilder.ReferenceResolution;
-        scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
-        return go.RectTransform();
-    }
-
-    /// <summary>A round button at an anchor of the panel, with a word on it.</summary>
-    public static RectTransform Round(RectTransform root, string name, string word, Color face, float size, Vector2 anchor, Vector2 offset)
+    /// <summary>A round button at an anchor of the panel, with a word on it; it calls <paramref name="onClick"/> when given.</summary>
+    public static RectTransform Round(RectTransform root, string name, string word, Color face, float size, Vector2 anchor, Vector2 offset, Action? onClick = null)
     {
         var rt = RectTransform.Create(name, root.transform).Place(anchor, new Vector2(size, size), offset, anchor);
         Card(rt, face, size / 2, shadow: 5, outline: 4, outlineColor: Cream);
         var shine = RectTransform.Create("Shine", rt.transform).Place(new Vector2(0.5f, 0f), new Vector2(size * 0.6f, size * 0.28f), new Vector2(0, size * 0.12f), new Vector2(0.5f, 0f));
         Card(shine, Cream.WithAlpha(0.35f), size * 0.14f, shadow: 0).raycastTarget = false;
         Label(rt.transform, word, Math.Max(16, size * 0.24f), Cocoa);
+        if (onClick != null) Click(rt, onClick);
         return rt;
+    }
+
+    /// <summary>A button its panel shows only when it applies (at the post, at a ride, in laser mode): hidden at first.</summary>
+    public static GameObject Hidden(RectTransform button)
+    {
+        button.gameObject.SetActive(false);
+        return button.gameObject;
     }
 
     public static Button Click(RectTransform rt, Action onClick)
@@ -82,25 +81,16 @@ public static class WalkPanelKit
     /// <summary>The on-screen stick and the paw buttons; the touch-control switch hides them all.</summary>
     public static GameObject Controls()
     {
-        var root = Canvas(ControlsName);
+        var root = OverlayCanvas(ControlsName);
+        // Thumbs reach by the window's height: the controls keep their size to it in any shape.
+        FollowScreenShape(root);
         root.gameObject.AddComponent<Joystick>();
-        var swipe = Round(root, SwipeButtonName, "Swipe", Rose, 84, new Vector2(1, 1), new Vector2(-196, -46));
-        Click(swipe, () => TouchControls.PressAction(2));
-        var pounce = Round(root, PounceButtonName, "Pounce", Sky, 84, new Vector2(1, 1), new Vector2(-296, -46));
-        Click(pounce, () => TouchControls.PressAction(3));
+        // The paw buttons sit left of the jump button, inside the safe area.
+        var corner = new Vector2(1, 1);
+        var paws = SafeContainer(root, PawButtonsName, corner, new Vector2(184, 84), new Vector2(-196, -46));
+        Round(paws, SwipeButtonName, "Swipe", Rose, 84, corner, Vector2.Zero, () => TouchControls.PressAction(2));
+        Round(paws, PounceButtonName, "Pounce", Sky, 84, corner, new Vector2(-100, 0), () => TouchControls.PressAction(3));
         root.gameObject.AddComponent<ControlsView>();
         return root.gameObject;
-    }
-
-    /// <summary>A source on the panel for its click and one-off sounds.</summary>
-    public static AudioSource Source(RectTransform root, string name, AudioClip clip, bool loop = false)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(root.transform, false);
-        var s = go.AddComponent<AudioSource>();
-        s.playOnAwake = false;
-        s.clip = clip;
-        s.loop = loop;
-        return s;
     }
 }

@@ -6,23 +6,14 @@ using static Mewvelo.Game.Scenes.SceneKit;
 
 namespace Mewvelo.Game.Scenes;
 
-/// <summary>What both walking scenes have: the follow camera, the shared sound player, a spawn point and the fade.</summary>
+/// <summary>What the walking scenes have: the follow camera, a spawn point, the navigation floor, lights, solids and doorways.</summary>
 public static class WalkSceneKit
 {
-    public static Material Mat(string name, Color c, float smooth = 0.15f, Texture2D? tex = null, float sx = 1, float sy = 1) =>
-        new(c, name) { smoothness = smooth, mainTexture = tex, textureScale = new Vector2(sx, sy) };
-
     /// <summary>The camera that trails the cat; it sees past the cat's own parts.</summary>
     public static Camera FollowCamera(Transform cat, Color background, float far = 40f)
     {
-        var go = new GameObject("Main Camera") { tag = "MainCamera" };
-        go.transform.position = cat.position + V(0, 1.1f, 2.2f);
-        var cam = go.AddComponent<Camera>();
-        cam.fieldOfView = 55f;
-        cam.nearClipPlane = 0.05f;
-        cam.farClipPlane = far;
-        cam.backgroundColor = background;
-        DisplayKit.AddTo(cam);
+        var cam = MainCamera(cat.position + V(0, 1.1f, 2.2f), null, background, fieldOfView: 55f, near: 0.05f, far: far);
+        var go = cam.gameObject;
         var follow = go.AddComponent<FollowCamera>();
         follow.Target = cat;
         follow.BlockingLayers = Physics.DefaultRaycastLayers & ~(1 << GameLayers.PlayerAni);
@@ -104,7 +95,4 @@ public static class WalkSceneKit
         door.SceneName = scene;
         return door;
     }
-
-    /// <summary>The scene opens from black; kept last so its overlay covers everything drawn before it.</summary>
-    public static void Fade() => new GameObject("FadeIn").AddComponent<FadeIn>();
 }

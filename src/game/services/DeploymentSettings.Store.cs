@@ -26,12 +26,12 @@ public sealed partial record DeploymentSettings
 
     private static IReadOnlyList<string> ReadStoreLinks(JsonElement store, Action<string> warn)
     {
-        if (!store.TryGetProperty("moreApps", out var list) || list.ValueKind == JsonValueKind.Null) return Array.Empty<string>();
-        if (list.ValueKind != JsonValueKind.Array) { warn("\"store.moreApps\" should be an array of store links; ignored"); return Array.Empty<string>(); }
+        var list = ReadArray(store, "moreApps", "store.moreApps", "an array of store links", warn);
+        if (list == null) return Array.Empty<string>();
         var links = new List<string>();
-        int i = 0;
-        foreach (var entry in list.EnumerateArray())
+        for (int i = 0; i < list.Length; i++)
         {
+            var entry = list[i];
             string? text = entry.ValueKind == JsonValueKind.String ? entry.GetString() : null;
             if (text != null && StoreLink.TryParse(text.Trim(), out _)) links.Add(text.Trim());
             else
@@ -39,7 +39,6 @@ public sealed partial record DeploymentSettings
                 warn($"\"store.moreApps\"[{i}] is not a store link ({StoreLink.Prefix}PACKAGE.ID); its button does nothing");
                 links.Add("");
             }
-            i++;
         }
         if (links.Count != MoreAppCount)
             warn($"\"store.moreApps\" has {links.Count} links; the panel has {MoreAppCount} buttons");

@@ -116,6 +116,18 @@ public sealed partial record DeploymentSettings
         return fallback;
     }
 
+    /// <summary>
+    /// The entries of the optional array <paramref name="name"/>, written <paramref name="path"/> in
+    /// warnings: null when it is absent or null, and null with a warning when it is not an array.
+    /// </summary>
+    private static JsonElement[]? ReadArray(JsonElement obj, string name, string path, string shouldBe, Action<string> warn)
+    {
+        if (!obj.TryGetProperty(name, out var list) || list.ValueKind == JsonValueKind.Null) return null;
+        if (list.ValueKind == JsonValueKind.Array) return list.EnumerateArray().ToArray();
+        warn($"\"{path}\" should be {shouldBe}; ignored");
+        return null;
+    }
+
     /// <summary>An absolute http(s) address, or "" (with a warning for anything else).</summary>
     private static string ReadAddress(JsonElement obj, string name, Action<string> warn)
     {
@@ -130,18 +142,17 @@ public sealed partial record DeploymentSettings
 
     private static IReadOnlyList<AnalyticsKeyRow> ReadKeyTable(JsonElement analytics, Action<string> warn)
     {
-        if (!analytics.TryGetProperty("keys", out var table) || table.ValueKind == JsonValueKind.Null) return Array.Empty<AnalyticsKeyRow>();
-        if (table.ValueKind != JsonValueKind.Array) { warn("\"analytics.keys\" should be an array; ignored"); return Array.Empty<AnalyticsKeyRow>(); }
+        var table = ReadArray(analytics, "keys", "analytics.keys", "an array", warn);
+        if (table == null) return Array.Empty<AnalyticsKeyRow>();
         var rows = new List<AnalyticsKeyRow>();
-        int i = 0;
-        foreach (var row in table.EnumerateArray())
+        for (int i = 0; i < table.Length; i++)
         {
+            var row = table[i];
             if (row.ValueKind == JsonValueKind.Object
                 && row.TryGetProperty("title", out var t) && t.ValueKind == JsonValueKind.String && t.GetString()!.Length > 0
                 && row.TryGetProperty("key", out var k) && k.ValueKind == JsonValueKind.String)
                 rows.Add(new AnalyticsKeyRow(t.GetString()!, k.GetString()!));
             else warn($"\"analytics.keys\"[{i}] needs a non-empty \"title\" and a \"key\" string; row skipped");
-            i++;
         }
         return rows;
     }

@@ -62,11 +62,8 @@ public sealed partial class MobileAdsManager
         if (!IsCanRequestAds || !AdsInitComplete) return;
         Debug.Log("RequestBannerTop");
         bannerViewTop?.Destroy();
-        var view = new BannerView(BannerId, IsSmartBanner ? AdSize.FullWidth : AdSize.Standard, AdPosition.Top);
-        view.Loaded += HandleAdTopLoaded;
-        view.FailedToLoad += HandleAdTopFailed;
-        bannerViewTop = view;
-        view.LoadAd(NewRequest());
+        bannerViewTop = NewBanner(IsSmartBanner ? AdSize.FullWidth : AdSize.Standard, AdPosition.Top, HandleAdTopLoaded, HandleAdTopFailed);
+        bannerViewTop.LoadAd(NewRequest());
     }
 
     private void RequestBannerDown()
@@ -75,33 +72,36 @@ public sealed partial class MobileAdsManager
         Debug.Log("RequestBannerDown");
         bannerViewDown?.Destroy();
         var size = IsSmartBanner ? AdSize.AdaptiveForCurrentOrientation(Screen.width) : AdSize.Standard;
-        var view = new BannerView(BannerId, size, AdPosition.Bottom);
-        view.Loaded += HandleAdDownLoaded;
-        view.FailedToLoad += HandleAdDownFailed;
-        bannerViewDown = view;
-        view.LoadAd(NewRequest());
+        bannerViewDown = NewBanner(size, AdPosition.Bottom, HandleAdDownLoaded, HandleAdDownFailed);
+        bannerViewDown.LoadAd(NewRequest());
+    }
+
+    // Kept in its field before it loads: its notices are checked against the banner in use.
+    private BannerView NewBanner(AdSize size, AdPosition position, EventHandler<EventArgs> loaded, EventHandler<AdErrorEventArgs> failed)
+    {
+        var view = new BannerView(BannerId, size, position);
+        view.Loaded += loaded;
+        view.FailedToLoad += failed;
+        return view;
     }
 
     public void HandleAdTopLoaded(object? sender, EventArgs args)
     {
-        OnMainThread(() =>
-        {
-            _topRetry.Loaded();
-            var view = bannerViewTop;
-            if (IsUpperBanner) view?.Show(); else view?.Hide();
-        });
+        OnMainThread(() => BannerLoaded(bannerViewTop, _topRetry, IsUpperBanner));
         Debug.Log("HandleAdLoaded Top event received");
     }
 
     public void HandleAdDownLoaded(object? sender, EventArgs args)
     {
-        OnMainThread(() =>
-        {
-            _downRetry.Loaded();
-            var view = bannerViewDown;
-            if (IsLowerBanner) view?.Show(); else view?.Hide();
-        });
+        OnMainThread(() => BannerLoaded(bannerViewDown, _downRetry, IsLowerBanner));
         Debug.Log("HandleAdLoaded Down event received");
+    }
+
+    // A loaded banner shows only while it is still wanted.
+    private static void BannerLoaded(BannerView? view, LoadRetry retry, bool wanted)
+    {
+        retry.Loaded();
+        if (wanted) view?.Show(); else view?.Hide();
     }
 
     public void HandleAdTopFailed(object? sender, AdErrorEventArgs args) =>

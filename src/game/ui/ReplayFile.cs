@@ -18,7 +18,7 @@ public static class ReplayFile
         ScreenShotControl.FileBase + "_" + Printable(voice) + "_" + localTime.ToString(ScreenShotControl.DateFormat, CultureInfo.InvariantCulture) + Extension;
 
     /// <summary>The take's WAV bytes: the same 16-bit samples a recording of the game's output holds.</summary>
-    public static byte[] Encode(ReplayTake take) => WavWriter.Encode(take.Samples, take.SampleRate, take.Channels);
+    public static byte[] Encode(ReplayTake take) => WavWriter.Encode(take.Samples.Span, take.SampleRate, take.Channels);
 
     /// <summary>
     /// Saves the take and opens the share panel; a clear note instead when there is nothing to keep

@@ -75,7 +75,7 @@ public sealed partial class ScreenShotControl
         return (camera.pixelWidth * captureSizeMultiplier).ToString(inv) + "x" + (camera.pixelHeight * captureSizeMultiplier).ToString(inv);
     }
 
-    /// <summary>A folder path ending in "/" (nothing in the game uses it; kept for scenes that want their own).</summary>
+    /// <summary>A folder path ending in "/": the data folder's (or the working folder's) "Screenshots" or <see cref="customDirectory"/>; the capture itself saves through <see cref="ScreenShotPath"/>.</summary>
     public string getSaveDirectory()
     {
         string root = applicationPath ? Application.persistentDataPath : Directory.GetCurrentDirectory();

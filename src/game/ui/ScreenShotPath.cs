@@ -148,20 +148,7 @@ public static class ScreenShotPath
     public static bool SaveData(string relativePath, byte[] data)
     {
         var existing = GetPersistentFile(relativePath);
-        if (existing != null)
-        {
-            try
-            {
-                AtomicFile.Write(existing, data);
-                return true;
-            }
-            catch (Exception ex)
-            {
-                Debug.LogWarning("couldn't save data to: " + existing);
-                LogException(ex);
-                TryDelete(existing);
-            }
-        }
+        if (existing != null && TryWrite(existing, data)) return true;
         return SaveData(relativePath, data, 0);
     }
 
@@ -169,28 +156,32 @@ public static class ScreenShotPath
     {
         var list = persistentDataPaths;
         for (int i = Math.Max(0, pathIndex); i < list.Length; i++)
-        {
-            string path = Path.Combine(list[i], relativePath);
-            try
-            {
-                string? folder = Path.GetDirectoryName(path);
-                if (folder != null && !Directory.Exists(folder))
-                {
-                    Debug.Log("creating directory: " + folder);
-                    Directory.CreateDirectory(folder);
-                }
-                AtomicFile.Write(path, data);
-                return true;
-            }
-            catch (Exception ex)
-            {
-                Debug.LogWarning("couldn't save data to: " + path);
-                LogException(ex);
-                TryDelete(path);
-            }
-        }
+            if (TryWrite(Path.Combine(list[i], relativePath), data)) return true;
         Debug.LogWarning("couldn't save data to any persistent data path");
         return false;
+    }
+
+    /// <summary>Writes the whole file or, failing, leaves none behind (its folder is made when missing).</summary>
+    private static bool TryWrite(string path, byte[] data)
+    {
+        try
+        {
+            string? folder = Path.GetDirectoryName(path);
+            if (folder != null && !Directory.Exists(folder))
+            {
+                Debug.Log("creating directory: " + folder);
+                Directory.CreateDirectory(folder);
+            }
+            AtomicFile.Write(path, data);
+            return true;
+        }
+        catch (Exception ex)
+        {
+            Debug.LogWarning("couldn't save data to: " + path);
+            LogException(ex);
+            TryDelete(path);
+            return false;
+        }
     }
 
     private static void TryDelete(string path)

@@ -31,18 +31,9 @@ public sealed partial class UIOutDoor
     /// <summary>The download panel's yes: the store page opens; the panel stays for another try.</summary>
     public void DownLoad() => StoreOpener.Open(CurrentLink);
 
-    public void ShowRatePanel()
-    {
-        Time.timeScale = 0f;
-        MobileAdsManager.Instance?.HideBannerAds();
-        Open(RatePanel);
-    }
+    public void ShowRatePanel() => OpenModal(RatePanel);
 
-    public void CloseRatePanel()
-    {
-        Close(RatePanel, restoreTime: true);
-        ShowBannerAds();
-    }
+    public void CloseRatePanel() => CloseModal(RatePanel);
 
     /// <summary>The rate panel's share: the panel closes first, then our share sheet opens.</summary>
     public void Share()
@@ -58,16 +49,21 @@ public sealed partial class UIOutDoor
         StoreOpener.OpenOwnPage();
     }
 
-    public void ShowExitPanel()
+    public void ShowExitPanel() => OpenModal(ExitPanel);
+
+    public void HideExitPanel() => CloseModal(ExitPanel);
+
+    /// <summary>A question that stops the game: time stands and the banner hides while it is open.</summary>
+    private static void OpenModal(GameObject? panel)
     {
         Time.timeScale = 0f;
         MobileAdsManager.Instance?.HideBannerAds();
-        Open(ExitPanel);
+        Open(panel);
     }
 
-    public void HideExitPanel()
+    private void CloseModal(GameObject? panel)
     {
-        Close(ExitPanel, restoreTime: true);
+        Close(panel, restoreTime: true);
         ShowBannerAds();
     }
 

@@ -40,6 +40,9 @@ internal sealed class AnimationSystem
         if (_renderers.Remove(r)) _renderersChanged = true;
     }
 
+    /// <summary>Called before each animator steps: a safe point between pieces of game code (the engine lets a waiting sound refill in).</summary>
+    internal Action? BetweenAnimators;
+
     public void Update(float deltaTime)
     {
         SnapshotRenderers();
@@ -58,6 +61,7 @@ internal sealed class AnimationSystem
             var a = _animatorPass[i];
             // One removed by an earlier animator's behaviour this frame is skipped.
             if (!a.isActiveAndEnabled || (_animatorsChanged && !_animators.Contains(a))) continue;
+            BetweenAnimators?.Invoke();
             try { a.Step(deltaTime); }
             catch (Exception ex) { Debug.LogError($"Animator on \"{a.name}\" failed: {ex}"); }
         }

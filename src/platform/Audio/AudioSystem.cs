@@ -2,12 +2,14 @@ namespace Mewvelo.Platform;
 
 /// <summary>
 /// The software mixer: every playing source, resampled from its clip's rate, through its
-/// group's effects and up to the master, rendered in blocks on the main thread.
+/// group's effects and up to the master, rendered in blocks.
 /// Per block: sources add into their group's bus (or straight into the mix), buses run
 /// their effect chains deepest first and add into their parent, the top buses into the mix;
 /// then the listener volume and the master peak limiter (a hard limit to [-1, 1] behind it). Each group's meter (and recorder, when
 /// one is armed) sees what the group sends on; meters publish once per pump, so a reader gets
-/// the level of the latest frame's sound. Nothing is allocated per block.
+/// the level of the latest frame's sound. Nothing is allocated per block. Rendered in the frame
+/// (headless runs, tests: the same sound every run) or by an <see cref="AudioRefillThread"/> that
+/// keeps a short device queue full whatever the frame is doing.
 /// </summary>
 internal sealed class AudioSystem
 {
@@ -49,13 +51,111 @@ internal sealed class AudioSystem
     public void Register(AudioSource s) { if (!_sources.Contains(s)) _sources.Add(s); }
     public void Unregister(AudioSource s) => _sources.Remove(s);
 
-    /// <summary>Renders what the output wants for a frame of this length.</summary>
+    /// <summary>
+    /// Who owns the sound state (sources, clips, groups and their effects, the listener, the
+    /// meters, the output): whoever holds this gate. The frame holds it whenever game code runs;
+    /// a refill thread holds it while it mixes. The frame lets go of it while the renderer draws
+    /// and presents, while a scene builder makes objects nothing can hear yet, and at safe points
+    /// between behaviours when a refill is waiting. Behaviours never run without it.
+    /// </summary>
+    internal readonly Lock Gate = new();
+    private volatile bool _refillWaiting;
+
+    private int _frameHolds;
+
+    /// <summary>The frame takes the gate (see <see cref="Gate"/>); pairs with <see cref="ReleaseGate"/>.</summary>
+    internal void HoldGate()
+    {
+        Gate.Enter();
+        _frameHolds++;
+    }
+
+    internal void ReleaseGate()
+    {
+        _frameHolds--;
+        Gate.Exit();
+    }
+
+    /// <summary>
+    /// Lets go of the gate until the result is disposed, for engine work that runs no game code and
+    /// touches no live sound (drawing, the physics solver, building a scene nothing in yet wakes):
+    /// <c>using (audio.Loosen()) ...</c>. Does nothing unless the frame holds the gate once.
+    /// </summary>
+    internal GateLoosened Loosen()
+    {
+        bool letGo = _frameHolds == 1 && Gate.IsHeldByCurrentThread;
+        if (letGo) ReleaseGate();
+        return new GateLoosened(this, letGo);
+    }
+
+    internal readonly struct GateLoosened(AudioSystem audio, bool letGo) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (letGo) audio.HoldGate();
+        }
+    }
+
+    /// <summary>True while a refill thread renders the sound; the frame then only publishes the meters.</summary>
+    internal bool RefilledByThread { get; set; }
+
+    /// <summary>
+    /// The frame's turn: renders what the output wants for a frame of this length. While a refill
+    /// thread renders instead, it makes what that thread rendered since the last frame the meters' level.
+    /// </summary>
     public void Pump(double frameSeconds)
     {
+        if (RefilledByThread)
+        {
+            PublishMeters();
+            BeginMeters();
+            return;
+        }
         int wanted = Output.FramesWanted(frameSeconds);
         if (wanted <= 0) return;
         EnsureFormat();
-        for (int i = 0; i < _buses.Count; i++) _buses[i].Group.Meter.Begin();
+        BeginMeters();
+        Render(wanted);
+        PublishMeters();
+    }
+
+    /// <summary>A refill thread's turn: waits for the gate, then renders what the output wants now.</summary>
+    internal void Refill(double secondsSinceLast)
+    {
+        _refillWaiting = true;
+        Gate.Enter();
+        try
+        {
+            _refillWaiting = false;
+            int wanted = Output.FramesWanted(secondsSinceLast);
+            if (wanted <= 0) return;
+            EnsureFormat();
+            Render(wanted);
+        }
+        finally
+        {
+            _refillWaiting = false;
+            Gate.Exit();
+        }
+    }
+
+    /// <summary>
+    /// A safe point on the thread that holds the gate: lets a waiting refill mix before going on.
+    /// A long stretch of game code (a scene build, the first frame of a scene) calls it often
+    /// enough that the output's short queue never runs dry. Costs one read when nobody waits.
+    /// </summary>
+    internal void OfferGate()
+    {
+        if (!_refillWaiting || _frameHolds != 1 || !Gate.IsHeldByCurrentThread) return;
+        Gate.Exit();
+        // The refill clears the flag once it holds the gate; only then may the frame queue behind it.
+        var spin = new SpinWait();
+        while (_refillWaiting) spin.SpinOnce(sleep1Threshold: -1);
+        Gate.Enter();
+    }
+
+    private void Render(int wanted)
+    {
         while (wanted > 0)
         {
             int frames = Math.Min(wanted, BlockFrames);
@@ -67,6 +167,15 @@ internal sealed class AudioSystem
             FramesRendered += frames;
             wanted -= frames;
         }
+    }
+
+    private void BeginMeters()
+    {
+        for (int i = 0; i < _buses.Count; i++) _buses[i].Group.Meter.Begin();
+    }
+
+    private void PublishMeters()
+    {
         for (int i = 0; i < _buses.Count; i++) _buses[i].Group.Meter.Publish(_channels);
     }
 

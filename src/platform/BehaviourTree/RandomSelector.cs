@@ -5,6 +5,13 @@ public class RandomSelector : Composite
 {
     private int[] _order = Array.Empty<int>();
 
+    // Sized when the tree loads, so that the first run allocates nothing.
+    internal override void Load(BehaviorTree owner)
+    {
+        base.Load(owner);
+        _order = new int[Children.Count];
+    }
+
     internal override void Begin()
     {
         base.Begin();

@@ -7,6 +7,11 @@ public interface IRenderBackend
     void DrawInterface(GuiCommandList commands);
     /// <summary>Shows the finished frame.</summary>
     void Present();
+    /// <summary>
+    /// Called once a frame, after the frame is shown, while a loaded scene waits for activation:
+    /// puts some of what it will draw on the GPU ahead of its first frame. Without a GPU there is nothing to do.
+    /// </summary>
+    void Prepare(ScenePreparation next) { }
 }
 
 /// <summary>Draws nothing (headless runs and tests).</summary>

@@ -22,11 +22,17 @@ namespace Mewvelo.Platform;
 /// <item>drawing: OnWillRenderObject for what the main camera will show (mirrors render their
 /// reflections here), then the scene through that camera</item>
 /// <item>interface pass: OnGUI, then canvases with a sorting order, then overlays and the engine's own dialogs, drawn on top</item>
-/// <item>end of frame: routines waiting for it, the frame presented, destroys, scene loads,
-/// settings written (after a failed save, once its back-off has passed)</item>
+/// <item>end of frame: routines waiting for it, the frame presented, destroys, scene loads (a
+/// background load makes one slice of its scene, or, held back from activation, has the renderer
+/// put some of its textures and meshes on the GPU), settings written (after a failed save, once
+/// its back-off has passed)</item>
 /// </list>
 /// Behaviours receive each notice in creation order. Tests drive <see cref="Step"/> with
 /// their own frame lengths; the window host drives it from the real clock.
+/// The frame holds the mixer's gate whenever game code runs; a sound output's refill thread
+/// (<see cref="AudioRefillThread"/>) mixes while the frame lets go of it: during the physics
+/// solver, navigation, drawing, presenting, scene building and the settings write, and at safe
+/// points between behaviours and between animators when a refill is waiting.
 /// </summary>
 public sealed class Engine : IDisposable
 {
@@ -56,7 +62,7 @@ public sealed class Engine : IDisposable
         Microphone = new MicrophoneService();
         Physics = new PhysicsWorld();
         Navigation = new NavigationSystem(this);
-        Animation = new AnimationSystem();
+        Animation = new AnimationSystem { BetweenAnimators = Audio.OfferGate };
         Permissions = new PermissionService(this);
         GuiFrame = new GuiFrameState(this);
     }
@@ -121,6 +127,13 @@ public sealed class Engine : IDisposable
     public void Step(double realDeltaSeconds)
     {
         MakeCurrent();
+        Audio.HoldGate();
+        try { StepHoldingGate(realDeltaSeconds); }
+        finally { Audio.ReleaseGate(); }
+    }
+
+    private void StepHoldingGate(double realDeltaSeconds)
+    {
         Clock.BeginFrame(realDeltaSeconds);
 
         foreach (var source in InputSources) source.Feed(Input, this);
@@ -135,7 +148,9 @@ public sealed class Engine : IDisposable
             try
             {
                 Lifecycle.RunPhase(Lifecycle.Phase.Fixed);
-                Physics.Step(Clock.FixedDeltaTime);
+                bool stepped;
+                using (Audio.Loosen()) stepped = Physics.Simulate(Clock.FixedDeltaTime);
+                if (stepped) Physics.Dispatch();
             }
             finally { Clock.InFixedStep = false; }
         }
@@ -143,7 +158,7 @@ public sealed class Engine : IDisposable
         Lifecycle.RunStarts();
         Lifecycle.RunPhase(Lifecycle.Phase.Update);
         Lifecycle.RunScheduled(endOfFrame: false);
-        Navigation.Update(Clock.DeltaTime);
+        using (Audio.Loosen()) Navigation.Update(Clock.DeltaTime);
         Animation.Update(Clock.DeltaTime);
         Lifecycle.RunPhase(Lifecycle.Phase.Late);
         Animation.ApplyFaceShapes();
@@ -152,7 +167,7 @@ public sealed class Engine : IDisposable
 
         Rendering.Visibility.Update(Rendering.MainCamera);
         Rendering.NotifyWillRender(Rendering.MainCamera);
-        Renderer.DrawScene(this);
+        using (Audio.Loosen()) Renderer.DrawScene(this);
         GuiCommands.Clear();
         GuiFrame.BeginPass();
         Lifecycle.RunPhase(Lifecycle.Phase.Gui);
@@ -160,13 +175,14 @@ public sealed class Engine : IDisposable
         DrawOverlays();
         Permissions.DrawDialog();
         GuiFrame.EndPass();
-        Renderer.DrawInterface(GuiCommands);
+        using (Audio.Loosen()) Renderer.DrawInterface(GuiCommands);
 
         Lifecycle.RunScheduled(endOfFrame: true);
-        Renderer.Present();
+        using (Audio.Loosen()) Renderer.Present();
         Lifecycle.FlushDestroys();
         Scenes.EndOfFrame();
-        Settings.SaveWhenDue(Log);
+        // Writing the file touches no sound.
+        using (Audio.Loosen()) Settings.SaveWhenDue(Log);
     }
 
     private void DrawOverlays()
@@ -191,7 +207,10 @@ public sealed class Engine : IDisposable
         if (IsApplicationPaused == paused) return;
         IsApplicationPaused = paused;
         MakeCurrent();
-        Lifecycle.Broadcast(mb => mb.CallApplicationPause(paused), "OnApplicationPause");
+        // Game code, between frames: it owns the sound state like any frame does.
+        Audio.HoldGate();
+        try { Lifecycle.Broadcast(mb => mb.CallApplicationPause(paused), "OnApplicationPause"); }
+        finally { Audio.ReleaseGate(); }
     }
 
     public void Dispose()

@@ -47,12 +47,13 @@ internal sealed class Lifecycle
     internal void AwakenPending()
     {
         if (_pendingAwake.Count == 0) return;
-        var pending = _pendingAwake.ToArray();
+        using var pending = PooledCopy<Component>.Of(_pendingAwake);
         _pendingAwake.Clear();
-        foreach (var c in pending)
+        foreach (var c in pending.Items)
         {
             if (c.IsDestroyed || c.Awoken) continue;
             if (!IsLive(c.gameObject)) { _pendingAwake.Add(c); continue; }
+            _engine.Audio.OfferGate();
             if (c.gameObject.activeInHierarchy) Awaken(c);
         }
     }
@@ -108,21 +109,25 @@ internal sealed class Lifecycle
     {
         // Children whose own flag is off are unaffected by a parent's change.
         if (!isRoot && !go.activeSelf) return;
-        foreach (var c in go.Components.ToArray())
+        using (var components = PooledCopy<Component>.Of(go.Components))
+            foreach (var c in components.Items) NoticeActive(c, active);
+        using var children = PooledCopy<Transform>.Of(go.transform.Children);
+        foreach (var child in children.Items) Walk(child.gameObject, active, isRoot: false);
+    }
+
+    private void NoticeActive(Component c, bool active)
+    {
+        if (c.IsDestroyed) return;
+        if (active)
         {
-            if (c.IsDestroyed) continue;
-            if (active)
-            {
-                if (!c.Awoken) { if (!_pendingAwake.Contains(c)) Awaken(c); }
-                else if (c.isActiveAndEnabled && !c.EnabledNoticed) Enable(c);
-            }
-            else
-            {
-                if (c.EnabledNoticed) Disable(c);
-                if (c is MonoBehaviour mb) mb.Scheduler.StopAllCoroutines();
-            }
+            if (!c.Awoken) { if (!_pendingAwake.Contains(c)) Awaken(c); }
+            else if (c.isActiveAndEnabled && !c.EnabledNoticed) Enable(c);
         }
-        foreach (var child in go.transform.Children.ToArray()) Walk(child.gameObject, active, isRoot: false);
+        else
+        {
+            if (c.EnabledNoticed) Disable(c);
+            if (c is MonoBehaviour mb) mb.Scheduler.StopAllCoroutines();
+        }
     }
 
     internal void MarkScheduled(MonoBehaviour mb) => _scheduled.Add(mb);
@@ -134,11 +139,12 @@ internal sealed class Lifecycle
     {
         while (_startQueue.Count > 0)
         {
-            var batch = _startQueue.ToArray();
+            using var batch = PooledCopy<MonoBehaviour>.Of(_startQueue);
             _startQueue.Clear();
-            foreach (var mb in batch)
+            foreach (var mb in batch.Items)
             {
                 if (mb.Started || mb.IsDestroyed || !mb.isActiveAndEnabled) continue;
+                _engine.Audio.OfferGate();
                 mb.Started = true;
                 try { mb.CallStart(); }
                 catch (Exception ex) { Debug.LogError($"{mb.GetType().Name}.Start on \"{mb.name}\" failed: {ex}"); }
@@ -157,6 +163,7 @@ internal sealed class Lifecycle
         foreach (var mb in _snapshot)
         {
             if (!mb.Started || mb.IsDestroyed || !mb.isActiveAndEnabled) continue;
+            _engine.Audio.OfferGate();
             try
             {
                 switch (phase)
@@ -183,6 +190,7 @@ internal sealed class Lifecycle
         foreach (var mb in _scheduledSnapshot)
         {
             if (mb.IsDestroyed) continue;
+            _engine.Audio.OfferGate();
             if (endOfFrame) mb.Scheduler.StepEndOfFrame(); else mb.Scheduler.StepRoutines();
         }
         foreach (var mb in _scheduledSnapshot)
@@ -215,9 +223,9 @@ internal sealed class Lifecycle
             if (_destroyLater[i].at <= now) { _destroyAtEnd.Add(_destroyLater[i].obj); _destroyLater.RemoveAt(i); }
         while (_destroyAtEnd.Count > 0)
         {
-            var batch = _destroyAtEnd.ToArray();
+            using var batch = PooledCopy<EngineObject>.Of(_destroyAtEnd);
             _destroyAtEnd.Clear();
-            foreach (var o in batch) DestroyNow(o);
+            foreach (var o in batch.Items) DestroyNow(o);
         }
     }
 
@@ -250,8 +258,10 @@ internal sealed class Lifecycle
 
     private void DestroyTree(GameObject go)
     {
-        foreach (var child in go.transform.Children.ToArray()) DestroyTree(child.gameObject);
-        foreach (var c in go.Components.ToArray()) Retire(c);
+        using (var children = PooledCopy<Transform>.Of(go.transform.Children))
+            foreach (var child in children.Items) DestroyTree(child.gameObject);
+        using var components = PooledCopy<Component>.Of(go.Components);
+        foreach (var c in components.Items) Retire(c);
         go.IsDestroyed = true;
     }
 

@@ -23,6 +23,19 @@ internal sealed class Scheduler
     private readonly List<Coroutine> _routines = new();
     private readonly List<Coroutine> _routineSnapshot = new();
     private readonly List<PendingInvoke> _invokeSnapshot = new();
+    // Finished calls are kept for the next Invoke, so a delayed call allocates nothing once there
+    // are enough of them. A call finished during a step waits for the next step before it is
+    // reused: the step's snapshot may still hold it.
+    private readonly List<PendingInvoke> _finished = new();
+    private readonly Stack<PendingInvoke> _spare = new();
+    private bool _stepping;
+
+    private void Retire(PendingInvoke inv)
+    {
+        inv.Cancelled = true;
+        inv.Call = null;
+        if (_stepping) _finished.Add(inv); else _spare.Push(inv);
+    }
 
     public Scheduler(MonoBehaviour owner) { _owner = owner; }
 
@@ -38,15 +51,25 @@ internal sealed class Scheduler
             Debug.LogWarning($"Invoke: {_owner.GetType().Name} has no method \"{name}\" without parameters; nothing will be called");
             return;
         }
-        _invokes.Add(new PendingInvoke { Name = name, Call = call, Due = E.Clock.TimeD + Math.Max(0f, delay), Repeat = repeat });
+        var inv = _spare.Count > 0 ? _spare.Pop() : new PendingInvoke();
+        inv.Name = name;
+        inv.Call = call;
+        inv.Due = E.Clock.TimeD + Math.Max(0f, delay);
+        inv.Repeat = repeat;
+        inv.Cancelled = false;
+        _invokes.Add(inv);
         E.Lifecycle.MarkScheduled(_owner);
     }
 
     public void CancelInvoke(string? name)
     {
-        foreach (var inv in _invokes)
-            if (name == null || inv.Name == name) inv.Cancelled = true;
-        _invokes.RemoveAll(i => i.Cancelled);
+        for (int i = _invokes.Count - 1; i >= 0; i--)
+        {
+            var inv = _invokes[i];
+            if (name != null && inv.Name != name) continue;
+            _invokes.RemoveAt(i);
+            Retire(inv);
+        }
     }
 
     public bool IsInvoking(string? name)
@@ -87,23 +110,36 @@ internal sealed class Scheduler
     public void Clear()
     {
         StopAllCoroutines();
+        foreach (var inv in _invokes) Retire(inv);
         _invokes.Clear();
     }
 
     /// <summary>Runs the delayed calls that are due. Only while the object is active.</summary>
     public void StepInvokes()
     {
+        foreach (var done in _finished) _spare.Push(done);
+        _finished.Clear();
         if (_invokes.Count == 0) return;
         double now = E.Clock.TimeD;
         _invokeSnapshot.Clear();
         _invokeSnapshot.AddRange(_invokes);
-        foreach (var inv in _invokeSnapshot)
+        _stepping = true;
+        try
         {
-            if (inv.Cancelled || inv.Due > now) continue;
-            if (_owner.IsDestroyed || !_owner.gameObject.activeInHierarchy) return;
-            if (inv.Repeat < 0) { inv.Cancelled = true; _invokes.Remove(inv); }
-            else inv.Due += Math.Max(inv.Repeat, 1e-6);
-            Guard.Run(_owner, inv.Name, inv.Call!);
+            foreach (var inv in _invokeSnapshot)
+            {
+                if (inv.Cancelled || inv.Due > now) continue;
+                if (_owner.IsDestroyed || !_owner.gameObject.activeInHierarchy) return;
+                var call = inv.Call!;
+                if (inv.Repeat < 0) { _invokes.Remove(inv); Retire(inv); }
+                else inv.Due += Math.Max(inv.Repeat, 1e-6);
+                Guard.Run(_owner, inv.Name, call);
+            }
+        }
+        finally
+        {
+            _stepping = false;
+            _invokeSnapshot.Clear();
         }
     }
 

@@ -161,7 +161,13 @@ internal sealed class PhysicsWorld : IDisposable
     /// </summary>
     public void Step(float dt)
     {
-        if (_world == null || !(dt > 0)) return;
+        if (Simulate(dt)) Dispatch();
+    }
+
+    /// <summary>The step's simulation, which runs no game code; false when there was nothing to step.</summary>
+    internal bool Simulate(float dt)
+    {
+        if (_world == null || !(dt > 0)) return false;
         SyncTransforms();
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].BeforeStep(dt);
         int n = Substeps(dt);
@@ -178,6 +184,12 @@ internal sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].AfterStep();
         Contacts.EndStep();
         Triggers.EndStep();
+        return true;
+    }
+
+    /// <summary>The collision and trigger notices of the step just simulated.</summary>
+    internal void Dispatch()
+    {
         Contacts.Dispatch();
         Triggers.Dispatch();
     }

@@ -117,6 +117,8 @@ public sealed class RenderRegistry
     {
         NotifyWillRender(camera);
         _cameraStack.Push(camera);
+        // Drawing touches no sound: the mixer's refill may run meanwhile.
+        using var loosened = Engine.Current?.Audio.Loosen() ?? default;
         try
         {
             CameraBackend.RenderCamera(camera);

@@ -28,6 +28,8 @@ public sealed class Texture2D : EngineObject
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a texture needs a positive size");
         this.width = width; this.height = height; this.name = name;
         Pixels = new byte[width * height * 4];
+        // A scene builder's textures go up to the GPU while the scene waits behind the loading bar.
+        Engine.Current?.Scenes.Building?.NoteMadeTexture(this);
     }
 
     public void SetPixel(int x, int y, Color c)

@@ -14,6 +14,17 @@ public sealed class Scene
     internal bool IsActivated { get; set; }
 
     public IReadOnlyList<GameObject> GetRootGameObjects() => _roots;
+
+    private List<Texture2D>? _madeTextures;
+    /// <summary>A texture made while this scene was being built (see <see cref="ScenePreparation"/>).</summary>
+    internal void NoteMadeTexture(Texture2D texture) => (_madeTextures ??= new()).Add(texture);
+    /// <summary>The textures made while building, handed over once so the scene does not keep them.</summary>
+    internal List<Texture2D> TakeMadeTextures()
+    {
+        var list = _madeTextures ?? new List<Texture2D>();
+        _madeTextures = null;
+        return list;
+    }
     internal void AddRoot(GameObject go) { if (!_roots.Contains(go)) _roots.Add(go); }
     internal void RemoveRoot(GameObject go) => _roots.Remove(go);
     public override string ToString() => name;

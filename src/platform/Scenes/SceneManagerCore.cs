@@ -9,7 +9,6 @@ internal sealed class SceneManagerCore
     private readonly Engine _engine;
     private readonly List<AsyncOperation> _loads = new();
     private int? _pendingLoad;
-    private Scene? _building;
 
     public SceneManagerCore(Engine engine)
     {
@@ -23,8 +22,11 @@ internal sealed class SceneManagerCore
     public Scene Persistent { get; }
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>The scene a builder's slice is making now, if any.</summary>
+    internal Scene? Building { get; set; }
+
     /// <summary>Where a new GameObject goes: the scene being built, or else the active scene.</summary>
-    public Scene SceneForNewObjects => _building ?? ActiveScene;
+    public Scene SceneForNewObjects => Building ?? ActiveScene;
 
     public int ResolveIndex(string name)
     {
@@ -61,20 +63,33 @@ internal sealed class SceneManagerCore
         return staged;
     }
 
-    /// <summary>End of frame: advance background loads, then perform a requested load.</summary>
+    /// <summary>
+    /// End of frame: advance background loads (one slice of a scene's build each; a scene held
+    /// back from activation has its textures and meshes put on the GPU meanwhile), then perform a
+    /// requested load.
+    /// </summary>
     public void EndOfFrame()
     {
         foreach (var op in _loads.ToArray())
         {
             if (op.Staged == null)
             {
-                // Report some progress over a few frames, then make the scene (held inactive).
-                op.BuildCursor++;
-                op.progress = Math.Min(0.9f, op.BuildCursor * 0.3f);
-                if (op.BuildCursor >= 3) { op.Staged = Stage(op.BuildIndex); op.progress = 0.9f; }
+                op.Build ??= new SceneBuild(_engine, new Scene(Registry.NameAt(op.BuildIndex), op.BuildIndex), Registry.BuilderAt(op.BuildIndex));
+                op.Build.Next();
+                op.progress = HeldProgress * op.Build.Fraction;
+                if (!op.Build.IsDone) continue;
+                op.Staged = op.Build.Scene;
+                op.Build = null;
+                op.progress = HeldProgress;
                 continue;
             }
-            if (!op.allowSceneActivation) continue;
+            if (!op.allowSceneActivation)
+            {
+                op.Preparation ??= ScenePreparation.For(op.Staged);
+                if (!op.Preparation.IsDone)
+                    using (_engine.Audio.Loosen()) _engine.Renderer.Prepare(op.Preparation);
+                continue;
+            }
             _loads.Remove(op);
             Activate(op.Staged);
             op.progress = 1f;
@@ -88,31 +103,29 @@ internal sealed class SceneManagerCore
         }
     }
 
+    /// <summary>The progress a background load reports once its scene is made, while activation is held.</summary>
+    public const float HeldProgress = 0.9f;
+
+    /// <summary>Makes a scene in one go, every slice of its builder at once.</summary>
     private Scene Stage(int index)
     {
-        var scene = new Scene(Registry.NameAt(index), index);
-        var previous = _building;
-        _building = scene;
-        try
-        {
-            _engine.Lifecycle.Build(() =>
-            {
-                try { Registry.BuilderAt(index)(scene); }
-                catch (Exception ex) { Debug.LogError($"Building scene \"{scene.name}\" failed: {ex}"); }
-            });
-        }
-        finally { _building = previous; }
-        return scene;
+        var build = new SceneBuild(_engine, new Scene(Registry.NameAt(index), index), Registry.BuilderAt(index));
+        build.RunToEnd();
+        return build.Scene;
     }
 
     private void Activate(Scene scene)
     {
         var old = ActiveScene;
-        foreach (var root in old.GetRootGameObjects().ToArray()) _engine.Lifecycle.DestroyNow(root);
+        foreach (var root in old.GetRootGameObjects().ToArray())
+        {
+            _engine.Audio.OfferGate();
+            _engine.Lifecycle.DestroyNow(root);
+        }
         ActiveScene = scene;
         scene.IsActivated = true;
         _engine.Lifecycle.AwakenPending();
-        _engine.Navigation.Prepare();
+        using (_engine.Audio.Loosen()) _engine.Navigation.Prepare();
         Debug.Log($"Scene loaded: {scene.name}");
         _engine.Trace?.Write("scene", "name", scene.name, "index", scene.buildIndex);
         SceneLoaded?.Invoke(scene);
@@ -149,17 +162,42 @@ internal sealed class SceneManagerCore
             foreach (var d in Walk(c.gameObject, includeInactive)) yield return d;
     }
 
-    public GameObject? FindByName(string name) => AllObjects(false).FirstOrDefault(g => g.name == name);
-    public GameObject? FindByTag(string tag) => AllObjects(false).FirstOrDefault(g => g.tag == tag);
+    // The single-answer searches run every frame in places (the main camera for a touch), so they walk
+    // the live lists in the same order as AllObjects without its iterators and snapshots: they change nothing.
+    public GameObject? FindByName(string name) => First(static (g, n) => g.name == n, name, includeInactive: false);
+    public GameObject? FindByTag(string tag) => First(static (g, t) => g.tag == t, tag, includeInactive: false);
     public GameObject[] FindAllByTag(string tag) => AllObjects(false).Where(g => g.tag == tag).ToArray();
 
-    public T? FindObjectOfType<T>(bool includeInactive) where T : Component
+    public T? FindObjectOfType<T>(bool includeInactive) where T : Component =>
+        First(static (g, all) => ActiveComponent<T>(g, all) != null, includeInactive, includeInactive) is { } go
+            ? ActiveComponent<T>(go, includeInactive) : null;
+
+    private static T? ActiveComponent<T>(GameObject go, bool includeInactive) where T : Component
     {
-        foreach (var go in AllObjects(includeInactive))
-        {
-            var c = go.GetComponent<T>();
-            if (c != null && (includeInactive || c.isActiveAndEnabled || c is not Behaviour)) return c;
-        }
+        var c = go.GetComponent<T>();
+        return c != null && (includeInactive || c.isActiveAndEnabled || c is not Behaviour) ? c : null;
+    }
+
+    private GameObject? First<TState>(Func<GameObject, TState, bool> match, TState state, bool includeInactive)
+    {
+        return FirstIn(ActiveScene, match, state, includeInactive) ?? FirstIn(Persistent, match, state, includeInactive);
+    }
+
+    private static GameObject? FirstIn<TState>(Scene scene, Func<GameObject, TState, bool> match, TState state, bool includeInactive)
+    {
+        var roots = scene.GetRootGameObjects();
+        for (int i = 0; i < roots.Count; i++)
+            if (FirstUnder(roots[i], match, state, includeInactive) is { } found) return found;
+        return null;
+    }
+
+    private static GameObject? FirstUnder<TState>(GameObject go, Func<GameObject, TState, bool> match, TState state, bool includeInactive)
+    {
+        if (go.IsDestroyed || (!includeInactive && !go.activeInHierarchy)) return null;
+        if (match(go, state)) return go;
+        var children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (FirstUnder(children[i].gameObject, match, state, includeInactive) is { } found) return found;
         return null;
     }
 

@@ -186,7 +186,7 @@ public class OpenAlOutputTests
         Assert.True(output != null, error);
         Assert.Equal(channels, output!.Channels);
         Assert.True(output.UsesFloat, "OpenAL Soft takes float samples");
-        Assert.Equal(0.064, output.LatencySeconds, 3);
+        Assert.Equal(0.032, output.LatencySeconds, 3);   // six buffers of 256 frames
     }
 
     [SkippableFact]

@@ -25,9 +25,9 @@ public class FlowHeadlessRunTests : IDisposable
             .Select(e => (name: e.GetProperty("name").GetString(), t: e.GetProperty("t").GetDouble()))
             .ToList();
         Assert.Equal(new[] { "StartScene", "LoadingScene", "MainScene" }, scenes.Select(s => s.name).ToArray());
-        // One frame of start screen; the loading bar then takes a little over a second.
+        // One frame of start screen; the loading bar then fills in half a second and stays full for 0.2 s.
         Assert.InRange(scenes[1].t, 0.0, 0.05);
-        Assert.InRange(scenes[2].t - scenes[1].t, 1.0, 2.0);
+        Assert.InRange(scenes[2].t - scenes[1].t, 0.7, 0.8);
     }
 
     [Fact]

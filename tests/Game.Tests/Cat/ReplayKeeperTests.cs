@@ -49,11 +49,12 @@ public class ReplayKeeperTests : IDisposable
         Assert.Equal((48000, 2), (take.SampleRate, take.Channels));
 
         var played = _played.Samples;
+        var kept = take.Samples.ToArray();
         int start = FirstSounding(played) / 2 * 2;
-        Assert.Equal(played.Slice(start, take.Samples.Length).ToArray(), take.Samples);
+        Assert.Equal(played.Slice(start, kept.Length).ToArray(), kept);
         // After the cut the echoes have died: nothing louder than 60 dB under the replay's loudest follows.
-        float loudest = take.Samples.Max(MathF.Abs), after = 0;
-        for (int i = start + take.Samples.Length; i < played.Length; i++) after = MathF.Max(after, MathF.Abs(played[i]));
+        float loudest = kept.Max(MathF.Abs), after = 0;
+        for (int i = start + kept.Length; i < played.Length; i++) after = MathF.Max(after, MathF.Abs(played[i]));
         Assert.True(after < loudest / 1000, $"{after} after the take, {loudest} at its loudest");
         // The words took about 1.3 s (the pre-roll counts); the echoes ring on after them.
         Assert.True(take.Seconds > 1.8, $"{take.Seconds:F2} s kept");
@@ -61,8 +62,8 @@ public class ReplayKeeperTests : IDisposable
         // The file holds the same 16-bit samples a recording of the output would.
         var wav = WavFile.Decode(ReplayFile.Encode(take), "kept");
         Assert.Equal((48000, 2, take.Frames), (wav.SampleRate, wav.Channels, wav.Frames));
-        for (int i = 0; i < take.Samples.Length; i++)
-            Assert.True(MathF.Abs(wav.Samples[i] - take.Samples[i]) <= 1f / 32768, $"sample {i}: {wav.Samples[i]} vs {take.Samples[i]}");
+        for (int i = 0; i < kept.Length; i++)
+            Assert.True(MathF.Abs(wav.Samples[i] - kept[i]) <= 1f / 32768, $"sample {i}: {wav.Samples[i]} vs {kept[i]}");
     }
 
     [Fact]

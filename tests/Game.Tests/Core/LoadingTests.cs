@@ -195,7 +195,7 @@ public class LoadingTests : IDisposable
         Assert.NotNull(manager.LoadingProgressBar);
         Assert.NotNull(EngineObject.FindObjectOfType<SplashTitle>());
         Assert.NotNull(FadeIn.Instance);
-        engine.RunFor(0.5);
+        engine.RunFor(0.25);   // half way at the bar's 2 per second
         Assert.InRange(manager.Fill, 0.2f, 0.9f);
         Assert.Contains(engine.GuiCommands.All(), c => c.Kind == GuiCommandKind.Text && c.Text == GameInfo.Title);
     }

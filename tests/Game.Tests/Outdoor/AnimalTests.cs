@@ -159,18 +159,6 @@ public class AnimalTests
     }
 
     [Fact]
-    public void An_ended_animal_is_switched_off_five_seconds_later()
-    {
-        using var rig = new AnimalRig(AnimalBuilder.Kind.Sheep);
-        rig.Animal.EnterDeath();
-        rig.Run(4.9);
-        Assert.Equal(AnimalsAI.AIState.Death, rig.Animal.CurrentState);
-        Assert.True(rig.Animal.gameObject.activeSelf);
-        rig.Run(0.2);
-        Assert.False(rig.Animal.gameObject.activeSelf);
-    }
-
-    [Fact]
     public void The_courtyard_has_its_hens_and_dog_and_the_cat_can_bump_one()
     {
         using var rig = new WalkSceneRig("OutScene");

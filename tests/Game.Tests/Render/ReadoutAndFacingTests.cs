@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mewvelo.Game.Render;
+using Mewvelo.Game.Scenes;
 
 namespace Mewvelo.Game.Tests.Render;
 
@@ -51,12 +52,12 @@ public class ReadoutAndFacingTests : IDisposable
     public void F3_switches_the_read_out_which_starts_off_and_survives_scene_loads()
     {
         var registry = new SceneRegistry();
-        registry.Add("A", _ => ShowFpsKey.Ensure());
-        registry.Add("B", _ => ShowFpsKey.Ensure());
+        registry.Add("A", _ => DisplayKit.FrameRateReadout());
+        registry.Add("B", _ => DisplayKit.FrameRateReadout());
         _engine.SceneRegistry = registry;
         _engine.LoadSceneNow("A");
         _engine.Step(1 / 60.0);
-        var key = ShowFpsKey.Ensure();
+        var key = DisplayKit.FrameRateReadout();
         Assert.False(key.Readout!.enabled);
 
         _engine.Input.PressKey(KeyCode.F3);
@@ -67,7 +68,7 @@ public class ReadoutAndFacingTests : IDisposable
 
         _engine.LoadSceneNow("B");
         _engine.Step(1 / 60.0);
-        Assert.Same(key, ShowFpsKey.Ensure());
+        Assert.Same(key, DisplayKit.FrameRateReadout());
         Assert.Single(EngineObject.FindObjectsOfType<ShowFpsKey>());
         Assert.True(key.Readout.enabled);
 

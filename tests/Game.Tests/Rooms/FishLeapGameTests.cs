@@ -99,6 +99,9 @@ public sealed class FishLeapGameTests : IDisposable
         Assert.Equal(new[] { false, true }, over.Select(e => e.GetProperty("newBest").GetBoolean()));
     }
 
+    /// <summary>The living room is built in slices, one a frame, then activated.</summary>
+    private const int RoomLoadFrames = 12;
+
     [Theory]
     [InlineData("MainScene", "MainScene")]
     [InlineData("OutScene", "OutScene")]
@@ -109,7 +112,7 @@ public sealed class FishLeapGameTests : IDisposable
     {
         _engine.Settings.SetString(PlayerPrefsKey.PreviousScene, stored);
         Click(GamesSceneBuilder.Back);
-        Step(8);
+        Step(RoomLoadFrames);
         Assert.Equal(expected, _engine.ActiveScene.name);
     }
     [Fact]
@@ -123,7 +126,7 @@ public sealed class FishLeapGameTests : IDisposable
             _engine.Input.ReleaseKey(KeyCode.Escape);
         }
         Click(GamesSceneBuilder.Back);
-        Step(8);
+        Step(RoomLoadFrames);
         Assert.Equal("MainScene", _engine.ActiveScene.name);
         Assert.Single(_trace.Events("leave"));
         Assert.Single(_trace.Events("scene"), e => e.GetProperty("name").GetString() == "MainScene");

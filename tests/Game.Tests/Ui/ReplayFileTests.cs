@@ -45,8 +45,9 @@ public class ReplayFileTests
         Assert.Equal(new[] { path }, rig.Pictures);     // written whole: no temporary file left beside it
         var wav = WavFile.Read(path!);
         Assert.Equal((48000, 2, take.Frames), (wav.SampleRate, wav.Channels, wav.Frames));
-        for (int i = 0; i < take.Samples.Length; i++)
-            Assert.True(MathF.Abs(wav.Samples[i] - take.Samples[i]) <= 1f / 32768, $"sample {i}: {wav.Samples[i]} vs {take.Samples[i]}");
+        var kept = take.Samples.Span;
+        for (int i = 0; i < kept.Length; i++)
+            Assert.True(MathF.Abs(wav.Samples[i] - kept[i]) <= 1f / 32768, $"sample {i}: {wav.Samples[i]} vs {kept[i]}");
 
         var panel = EngineObject.FindObjectOfType<SharePanel>()!;
         Assert.True(panel.IsVisible);

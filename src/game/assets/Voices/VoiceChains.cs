@@ -7,8 +7,9 @@ namespace Mewvelo.Game.Assets.Voices;
 /// Builds the mixer groups the replayed voice can go through, one per voice, each with its
 /// own effect chain. The replay arrives as a 10 kHz mono recording, so nothing above 5 kHz is
 /// real voice: the chains shape the band below that and add their own air on top.
-/// The voice is one sound in the middle, so the stages that treat both channels alike run once, on
-/// one channel (<see cref="MonoEffect"/>); reverbs and the whisper's breath give it width after that.
+/// The voice is one sound in the middle, so the stages that treat both channels alike (the level stage and
+/// the limiter too) run once, on one channel (<see cref="MonoEffect"/>); reverbs and the whisper's breath
+/// give it width after that.
 /// Every chain ends in a level stage, which brings the words as loud as the cat's own sounds
 /// whatever the microphone gave, and a limiter, so a loud shout stays inside [−1, 1].
 /// </summary>
@@ -64,9 +65,9 @@ public static class VoiceChains
     [
         new MonoEffect(
             new BiquadFilterEffect(FilterKind.HighPass, 80f),
-            new BiquadFilterEffect(FilterKind.Peaking, 3000f, 0.9f, 2.5f)),
-        Level(),
-        new LimiterEffect(releaseSeconds: 0.04f),
+            new BiquadFilterEffect(FilterKind.Peaking, 3000f, 0.9f, 2.5f),
+            Level(),
+            new LimiterEffect(releaseSeconds: 0.04f)),
     ];
 
     /// <summary>
@@ -85,9 +86,9 @@ public static class VoiceChains
             new BiquadFilterEffect(FilterKind.Peaking, 1500f, 1.2f, 4f),
             new GainEffect(2f),
             // A buzz peaks far above its loudness: rounding the peaks off lets it be as loud as the other voices.
-            new DistortionEffect(drive: 6f, bias: 0f, mix: 1f, outputGain: 1f)),
-        Level(lift: 2f),
-        new LimiterEffect(releaseSeconds: 0.04f),
+            new DistortionEffect(drive: 6f, bias: 0f, mix: 1f, outputGain: 1f),
+            Level(lift: 2f),
+            new LimiterEffect(releaseSeconds: 0.04f)),
     ];
 
     /// <summary>
@@ -101,9 +102,9 @@ public static class VoiceChains
             new TremoloEffect(28f, 0.6f, 0.35f),
             new DistortionEffect(drive: 5f, bias: 0.3f, mix: 0.85f, outputGain: 0.7f),
             new BiquadFilterEffect(FilterKind.LowPass, 2200f),
-            new BiquadFilterEffect(FilterKind.LowShelf, 220f, 0.7071f, 4f)),
-        Level(),
-        new LimiterEffect(releaseSeconds: 0.04f),
+            new BiquadFilterEffect(FilterKind.LowShelf, 220f, 0.7071f, 4f),
+            Level(),
+            new LimiterEffect(releaseSeconds: 0.04f)),
     ];
 
     /// <summary>Higher and lighter: up five semitones, thinner body, brighter top.</summary>
@@ -112,9 +113,9 @@ public static class VoiceChains
         new MonoEffect(
             new PitchShiftEffect(5f, 0.04f),
             new BiquadFilterEffect(FilterKind.HighPass, 250f),
-            new BiquadFilterEffect(FilterKind.HighShelf, 3500f, 0.7071f, 3f)),
-        Level(),
-        new LimiterEffect(releaseSeconds: 0.04f),
+            new BiquadFilterEffect(FilterKind.HighShelf, 3500f, 0.7071f, 3f),
+            Level(),
+            new LimiterEffect(releaseSeconds: 0.04f)),
     ];
 
     /// <summary>Lower: down five semitones with a little extra chest.</summary>
@@ -122,9 +123,9 @@ public static class VoiceChains
     [
         new MonoEffect(
             new PitchShiftEffect(-5f, 0.06f),
-            new BiquadFilterEffect(FilterKind.LowShelf, 180f, 0.7071f, 3f)),
-        Level(),
-        new LimiterEffect(releaseSeconds: 0.04f),
+            new BiquadFilterEffect(FilterKind.LowShelf, 180f, 0.7071f, 3f),
+            Level(),
+            new LimiterEffect(releaseSeconds: 0.04f)),
     ];
 
     /// <summary>Huge: ten semitones down, a strong low shelf, darker, in a large hall.</summary>
@@ -133,9 +134,9 @@ public static class VoiceChains
         new MonoEffect(
             new PitchShiftEffect(-10f, 0.07f),
             new BiquadFilterEffect(FilterKind.LowShelf, 150f, 0.7071f, 6f),
-            new BiquadFilterEffect(FilterKind.LowPass, 3500f)),
-        // The dry voice is levelled before the hall, so the level stage never lifts the tail in the pauses.
-        Level(lift: TailedLift, releaseSeconds: TailedRelease),
+            new BiquadFilterEffect(FilterKind.LowPass, 3500f),
+            // The dry voice is levelled before the hall, so the level stage never lifts the tail in the pauses.
+            Level(lift: TailedLift, releaseSeconds: TailedRelease)),
         new ReverbEffect(decaySeconds: 1.4f, damping: 0.6f, wet: 0.18f, dry: 1f, preDelaySeconds: 0.02f),
         new LimiterEffect(releaseSeconds: 0.04f),
     ];
@@ -150,8 +151,8 @@ public static class VoiceChains
             new GainEffect(EchoLiftDb),
             // Gently rounded peaks: the word can be louder without its repeats piling into the limiter.
             new DistortionEffect(drive: 1.8f, bias: 0f, mix: 1f, outputGain: 1f),
-            new EchoEffect(delaySeconds: 0.33f, feedback: 0.5f, wet: 0.55f, dry: 1f, dampingHz: 1600f)),
-        new LimiterEffect(),
+            new EchoEffect(delaySeconds: 0.33f, feedback: 0.5f, wet: 0.55f, dry: 1f, dampingHz: 1600f),
+            new LimiterEffect()),
     ];
 
     /// <summary>
@@ -160,17 +161,19 @@ public static class VoiceChains
     /// </summary>
     private static IAudioEffect[] Ghost() =>
     [
-        new MonoEffect(new VibratoEffect(0.8f, 40f)),
-        new WhisperEffect(mix: 0.75f),
-        new BiquadFilterEffect(FilterKind.HighPass, 300f),
-        Level(lift: GhostLift, releaseSeconds: TailedRelease),
-        // A whisper is all peaks: rounding them lets the ghost be as loud as the others before its halls.
-        new DistortionEffect(drive: 2.5f, bias: 0f, mix: 1f, outputGain: 1f),
-        new ParallelEffect(wet: 0.35f, dry: 1f,
-            // The reverb hears one channel, the sum: the octave copy is made once, of the sum.
-            new MonoEffect(new PitchShiftEffect(12f, 0.06f)),
-            new ReverbEffect(decaySeconds: 4.5f, damping: 0.45f, wet: 0.5f, dry: 0f, preDelaySeconds: 0.06f)),
-        new ReverbEffect(decaySeconds: 4f, damping: 0.35f, wet: 0.3f, dry: 1f, preDelaySeconds: 0.03f),
+        // Whisper and halls at half the rate: nothing of this voice lies above 10 kHz, and the work halves.
+        HalfRateEffect.OfAverage(
+            new MonoEffect(new VibratoEffect(0.8f, 40f)),
+            new WhisperEffect(mix: 0.75f),
+            new BiquadFilterEffect(FilterKind.HighPass, 300f),
+            Level(lift: GhostLift, releaseSeconds: TailedRelease),
+            // A whisper is all peaks: rounding them lets the ghost be as loud as the others before its halls.
+            new DistortionEffect(drive: 2.5f, bias: 0f, mix: 1f, outputGain: 1f),
+            new ParallelEffect(wet: 0.35f, dry: 1f,
+                // The reverb hears one channel, the sum: the octave copy is made once, of the sum.
+                new MonoEffect(new PitchShiftEffect(12f, 0.06f)),
+                new ReverbEffect(decaySeconds: 4.5f, damping: 0.45f, wet: 0.5f, dry: 0f, preDelaySeconds: 0.06f)),
+            new ReverbEffect(decaySeconds: 4f, damping: 0.35f, wet: 0.3f, dry: 1f, preDelaySeconds: 0.03f)),
         new LimiterEffect(releaseSeconds: 0.04f),
     ];
 
@@ -180,9 +183,10 @@ public static class VoiceChains
     /// </summary>
     private static IAudioEffect[] Cave() =>
     [
-        new MonoEffect(new BiquadFilterEffect(FilterKind.HighPass, 90f)),
-        Level(lift: TailedLift, releaseSeconds: TailedRelease),
-        new MonoEffect(new EchoEffect(delaySeconds: 0.05f, feedback: 0.25f, wet: 0.25f, dry: 1f, dampingHz: 2500f)),
+        new MonoEffect(
+            new BiquadFilterEffect(FilterKind.HighPass, 90f),
+            Level(lift: TailedLift, releaseSeconds: TailedRelease),
+            new EchoEffect(delaySeconds: 0.05f, feedback: 0.25f, wet: 0.25f, dry: 1f, dampingHz: 2500f)),
         new ReverbEffect(decaySeconds: 2.8f, damping: 0.35f, wet: 0.33f, dry: 0.9f, preDelaySeconds: 0.04f),
         new BiquadFilterEffect(FilterKind.LowPass, 6000f),
         new LimiterEffect(releaseSeconds: 0.04f),
@@ -194,8 +198,8 @@ public static class VoiceChains
         new MonoEffect(
             new PitchShiftEffect(11f, 0.04f),
             new BiquadFilterEffect(FilterKind.HighPass, 200f),
-            new BiquadFilterEffect(FilterKind.HighShelf, 4000f, 0.7071f, 2f)),
-        Level(),
-        new LimiterEffect(releaseSeconds: 0.04f),
+            new BiquadFilterEffect(FilterKind.HighShelf, 4000f, 0.7071f, 2f),
+            Level(),
+            new LimiterEffect(releaseSeconds: 0.04f)),
     ];
 }

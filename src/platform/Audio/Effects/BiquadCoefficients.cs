@@ -53,15 +53,7 @@ internal readonly struct BiquadCoefficients
 /// <summary>One channel's filter memory (transposed direct form II).</summary>
 internal struct BiquadState
 {
-    private float _z1, _z2;
+    public float Z1, Z2;
 
-    public float Run(in BiquadCoefficients c, float x)
-    {
-        float y = c.B0 * x + _z1;
-        _z1 = AudioEffectMath.Flush(c.B1 * x - c.A1 * y + _z2);
-        _z2 = AudioEffectMath.Flush(c.B2 * x - c.A2 * y);
-        return y;
-    }
-
-    public void Clear() { _z1 = 0; _z2 = 0; }
+    public void Clear() { Z1 = 0; Z2 = 0; }
 }

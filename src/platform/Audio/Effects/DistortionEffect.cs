@@ -13,6 +13,7 @@ public sealed class DistortionEffect : AudioEffect
     private float[] _dc = Array.Empty<float>();
     private float[] _shaped = new float[4096 * DefaultChannels];
     private float _dcA;
+    private int _clock;
 
     public DistortionEffect(float drive, float bias = 0f, float mix = 1f, float outputGain = 1f)
     {
@@ -40,19 +41,47 @@ public sealed class DistortionEffect : AudioEffect
         if (_shaped.Length < x.Length) _shaped = new float[x.Length];
         var curve = _shaped.AsSpan(0, x.Length);
         Shape(x, curve, offset, norm);
-        for (int c = 0; c < ch; c++)
+        // The bias leaves a slow offset behind; a gentle high-pass takes it out.
+        if (ch == 2) RemoveOffsetPair(x, curve);
+        else for (int c = 0; c < ch; c++) RemoveOffset(x, curve, c);
+        _clock = (_clock + frames) % FlushEvery;
+    }
+
+    // The offset followers are cleared of values too small to matter every this many frames counted from
+    // the start, so at the same frames whatever the block lengths.
+    private const int FlushEvery = 256;
+    private bool FlushAt(int f) => (_clock + f) % FlushEvery == FlushEvery - 1;
+
+    private void RemoveOffset(Span<float> x, ReadOnlySpan<float> curve, int c)
+    {
+        int ch = Channels;
+        float a = _dcA, hold = 1 - _dcA, dry = OutputGain * (1 - Mix), wet = OutputGain * Mix;
+        float dc = _dc[c];
+        for (int i = c, f = 0; i < x.Length && i < curve.Length; i += ch, f++)
         {
-            float dc = _dc[c];
-            for (int i = c; i < x.Length; i += ch)
-            {
-                float shaped = curve[i];
-                // The bias leaves a slow offset behind; a gentle high-pass takes it out.
-                dc = AudioEffectMath.Flush(dc + _dcA * (shaped - dc));
-                shaped -= dc;
-                x[i] = OutputGain * ((1 - Mix) * x[i] + Mix * shaped);
-            }
-            _dc[c] = dc;
+            float shaped = curve[i];
+            dc = dc * hold + a * shaped;
+            if (FlushAt(f)) dc = AudioEffectMath.Flush(dc);
+            x[i] = dry * x[i] + wet * (shaped - dc);
         }
+        _dc[c] = dc;
+    }
+
+    /// <summary>Both channels in one pass: the two followers' steps overlap in the processor.</summary>
+    private void RemoveOffsetPair(Span<float> x, ReadOnlySpan<float> curve)
+    {
+        float a = _dcA, hold = 1 - _dcA, dry = OutputGain * (1 - Mix), wet = OutputGain * Mix;
+        float left = _dc[0], right = _dc[1];
+        for (int i = 0, f = 0; i + 1 < x.Length && i + 1 < curve.Length; i += 2, f++)
+        {
+            float l = curve[i], r = curve[i + 1];
+            left = left * hold + a * l;
+            right = right * hold + a * r;
+            if (FlushAt(f)) { left = AudioEffectMath.Flush(left); right = AudioEffectMath.Flush(right); }
+            x[i] = dry * x[i] + wet * (l - left);
+            x[i + 1] = dry * x[i + 1] + wet * (r - right);
+        }
+        _dc[0] = left; _dc[1] = right;
     }
 
     /// <summary>(tanh(drive·x + bias) − offset)·norm of every sample, eight at a time (the last few padded).</summary>
@@ -81,5 +110,9 @@ public sealed class DistortionEffect : AudioEffect
         return one - Vector256.Create(2f) / (Vector256.Exp(y + y) + one);
     }
 
-    public override void Reset() => Array.Clear(_dc);
+    public override void Reset()
+    {
+        Array.Clear(_dc);
+        _clock = 0;
+    }
 }

@@ -111,17 +111,55 @@ public sealed class PitchShiftEffect : AudioEffect, IAudioLatency
         int last = 2 * _search;
         int best = _search;
         double bestScore = double.MinValue;
-        for (int k = 0; k <= last; k += CoarseStep) Score(k, ref best, ref bestScore);
+        int coarse = 0;
+        for (; coarse + 3 * CoarseStep <= last; coarse += 4 * CoarseStep) ScoreFour(coarse, ref best, ref bestScore);
+        for (; coarse <= last; coarse += CoarseStep) Score(coarse, ref best, ref bestScore);
         int around = best;
         for (int k = Math.Max(0, around - CoarseStep + 1); k <= Math.Min(last, around + CoarseStep - 1); k++)
             if (k != around) Score(k, ref best, ref bestScore);
         return top - best + (soundingDelay - sounding);
     }
 
-    private void Score(int k, ref int best, ref double bestScore)
+    private void Score(int k, ref int best, ref double bestScore) =>
+        Pick(k, Dot(_reference, _candidates.AsSpan(k, _match)), ref best, ref bestScore);
+
+    /// <summary>
+    /// Four coarse starts, <see cref="CoarseStep"/> apart, in one pass over the reference: the same sums as
+    /// <see cref="Score"/> takes one at a time, but four running at once instead of each waiting on its last step.
+    /// </summary>
+    private void ScoreFour(int k, ref int best, ref double bestScore)
+    {
+        var reference = _reference.AsSpan(0, _match);
+        var c0 = _candidates.AsSpan(k, _match);
+        var c1 = _candidates.AsSpan(k + CoarseStep, _match);
+        var c2 = _candidates.AsSpan(k + 2 * CoarseStep, _match);
+        var c3 = _candidates.AsSpan(k + 3 * CoarseStep, _match);
+        int n = _match, i = 0, width = Vector<float>.Count;
+        Vector<float> a0 = Vector<float>.Zero, a1 = a0, a2 = a0, a3 = a0;
+        for (; i <= n - width; i += width)
+        {
+            var r = new Vector<float>(reference.Slice(i));
+            a0 += r * new Vector<float>(c0.Slice(i));
+            a1 += r * new Vector<float>(c1.Slice(i));
+            a2 += r * new Vector<float>(c2.Slice(i));
+            a3 += r * new Vector<float>(c3.Slice(i));
+        }
+        float d0 = Vector.Sum(a0), d1 = Vector.Sum(a1), d2 = Vector.Sum(a2), d3 = Vector.Sum(a3);
+        for (; i < n; i++)
+        {
+            float r = reference[i];
+            d0 += r * c0[i]; d1 += r * c1[i]; d2 += r * c2[i]; d3 += r * c3[i];
+        }
+        Pick(k, d0, ref best, ref bestScore);
+        Pick(k + CoarseStep, d1, ref best, ref bestScore);
+        Pick(k + 2 * CoarseStep, d2, ref best, ref bestScore);
+        Pick(k + 3 * CoarseStep, d3, ref best, ref bestScore);
+    }
+
+    private void Pick(int k, float dot, ref int best, ref double bestScore)
     {
         double energy = _energy[k + _match] - _energy[k];
-        double score = Dot(_reference, _candidates.AsSpan(k, _match)) / Math.Sqrt(Math.Max(energy, 1e-12));
+        double score = dot / Math.Sqrt(Math.Max(energy, 1e-12));
         if (score > bestScore) { bestScore = score; best = k; }
     }
 

@@ -1,4 +1,5 @@
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Mewvelo.Platform.Audio.Effects;
 
@@ -10,8 +11,8 @@ namespace Mewvelo.Platform.Audio.Effects;
 /// channels' average (a voice carries the same samples on each).
 /// </summary>
 /// <remarks>
-/// Eight bands run side by side in vector lanes: per block, first the followers of eight bands
-/// over every frame, then the same bands of each channel's noise.
+/// Eight bands run side by side in vector lanes, two such sets in one loop: per block, first the followers
+/// of sixteen bands over every frame, then the same bands of each channel's noise.
 /// </remarks>
 public sealed class WhisperEffect : ChunkedAudioEffect
 {
@@ -20,18 +21,22 @@ public sealed class WhisperEffect : ChunkedAudioEffect
     // Brings a voiced input out at about its own level (set by measurement).
     private const float Makeup = 4f;
     private const int Lanes = 8;
+    // The followers' memory is cleared of values too small to matter every this many frames, counted from the
+    // start, so it happens at the same frames whatever the block lengths.
+    private const int FlushEvery = 256;
 
-    // Per band (padded to whole vectors; a padding band has zero coefficients and gain).
-    private float[] _b0 = Array.Empty<float>(), _b1 = Array.Empty<float>(), _b2 = Array.Empty<float>();
+    // Per band (padded to whole pairs of vectors; a padding band has zero coefficients and gain).
+    private float[] _b0 = Array.Empty<float>();
     private float[] _a1 = Array.Empty<float>(), _a2 = Array.Empty<float>(), _bandGain = Array.Empty<float>();
     // Analysis: two band-passes in a row (z1, z2 each) and the envelope, per band.
     private float[] _analysis = Array.Empty<float>(), _envelope = Array.Empty<float>();
     // Synthesis: the same per channel and band.
     private float[] _synthesis = Array.Empty<float>();
     private NoiseSource[] _noise = Array.Empty<NoiseSource>();
-    private float[] _mono = new float[Chunk], _loudness = new float[Chunk * Lanes];
+    private float[] _mono = new float[Chunk], _loudness = new float[Chunk * 2 * Lanes];
     private float[] _white = Array.Empty<float>(), _wet = Array.Empty<float>();
-    private int _padded;
+    private float[] _heard = new float[Chunk * Lanes];
+    private int _padded, _clock;
     private float _envA;
 
     /// <param name="mix">0 = the voice as it is, 1 = whisper only.</param>
@@ -49,17 +54,17 @@ public sealed class WhisperEffect : ChunkedAudioEffect
     protected override void Prepare()
     {
         int n = BandCount;
-        _padded = (n + Lanes - 1) / Lanes * Lanes;
+        _padded = (n + 2 * Lanes - 1) / (2 * Lanes) * 2 * Lanes;
         double high = Math.Min(HighHz, 0.45 * SampleRate);
         double r = Math.Pow(high / LowHz, 1.0 / (n - 1));
         double q = Math.Sqrt(r) / (r - 1);
-        _b0 = new float[_padded]; _b1 = new float[_padded]; _b2 = new float[_padded];
+        _b0 = new float[_padded];
         _a1 = new float[_padded]; _a2 = new float[_padded]; _bandGain = new float[_padded];
         for (int b = 0; b < n; b++)
         {
             double f = LowHz * Math.Pow(r, b);
             var c = BiquadCoefficients.Design(FilterKind.BandPass, f, q, 0, SampleRate);
-            _b0[b] = c.B0; _b1[b] = c.B1; _b2[b] = c.B2; _a1[b] = c.A1; _a2[b] = c.A2;
+            _b0[b] = c.B0; _a1[b] = c.A1; _a2[b] = c.A2;
             // Uniform noise has variance 1/3; two band-passes in a row pass about (π/4)·f/Q of it.
             double noiseRms = Math.Sqrt(Math.PI / 4 * f / q / (SampleRate / 2.0) / 3);
             _bandGain[b] = (float)(Makeup / (0.8 * noiseRms * Math.Sqrt(n / 4.0)));
@@ -91,14 +96,14 @@ public sealed class WhisperEffect : ChunkedAudioEffect
         }
         _wet.AsSpan().Clear();
 
-        for (int v = 0; v < _padded; v += Lanes)
+        for (int v = 0; v < _padded; v += 2 * Lanes)
         {
-            var b0 = Vector256.Create<float>(_b0.AsSpan(v)); var b1 = Vector256.Create<float>(_b1.AsSpan(v));
-            var b2 = Vector256.Create<float>(_b2.AsSpan(v)); var a1 = Vector256.Create<float>(_a1.AsSpan(v));
-            var a2 = Vector256.Create<float>(_a2.AsSpan(v));
-            Follow(v, frames, b0, b1, b2, a1, a2);
-            for (int c = 0; c < ch; c++) Breathe(v, c, frames, b0, b1, b2, a1, a2);
+            var a = Coefficients(v);
+            var b = Coefficients(v + Lanes);
+            Follow(v, frames, a, b);
+            for (int c = 0; c < ch; c++) Breathe(v, c, frames, a, b);
         }
+        _clock = (_clock + frames) % FlushEvery;
 
         float dry = 1 - Mix;
         for (int c = 0; c < ch; c++)
@@ -108,57 +113,126 @@ public sealed class WhisperEffect : ChunkedAudioEffect
         }
     }
 
-    /// <summary>Eight bands' loudness over the block, times their gains, into <see cref="_loudness"/>.</summary>
-    private void Follow(int v, int frames, Vector256<float> b0, Vector256<float> b1, Vector256<float> b2, Vector256<float> a1, Vector256<float> a2)
+    private Band8 Coefficients(int v) => new(
+        Vector256.Create<float>(_b0.AsSpan(v)), Vector256.Create<float>(_a1.AsSpan(v)), Vector256.Create<float>(_a2.AsSpan(v)));
+
+    /// <summary>
+    /// Sixteen bands' loudness over the block, times their gains, into <see cref="_loudness"/>. The two sets of
+    /// eight run in one loop: each frame waits on the last through the filters, and two such chains overlap.
+    /// </summary>
+    private unsafe void Follow(int v, int frames, Band8 p, Band8 q)
     {
-        var s = _analysis.AsSpan(4 * v, 4 * Lanes);
-        var z1 = Vector256.Create<float>(s); var z2 = Vector256.Create<float>(s[Lanes..]);
-        var w1 = Vector256.Create<float>(s[(2 * Lanes)..]); var w2 = Vector256.Create<float>(s[(3 * Lanes)..]);
-        var env = Vector256.Create<float>(_envelope.AsSpan(v));
-        var gain = Vector256.Create<float>(_bandGain.AsSpan(v));
-        var envA = Vector256.Create(_envA);
-        var loud = _loudness.AsSpan();
-        for (int f = 0; f < frames; f++)
+        fixed (float* s = &_analysis[4 * v], envelope = &_envelope[v], gain = &_bandGain[v], mono = _mono, loud = _loudness)
         {
-            // Each band is two band-passes in a row: steep enough skirts that loud
-            // low vowels do not leak into the quiet upper bands.
-            var input = Vector256.Create(_mono[f]);
-            var y = b0 * input + z1;
-            z1 = Flush(b1 * input - a1 * y + z2);
-            z2 = Flush(b2 * input - a2 * y);
-            var band = b0 * y + w1;
-            w1 = Flush(b1 * y - a1 * band + w2);
-            w2 = Flush(b2 * y - a2 * band);
-            env = Flush(env + envA * (Vector256.Abs(band) - env));
-            (env * gain).CopyTo(loud.Slice(f * Lanes));
+            var z1 = Vector256.Load(s); var z2 = Vector256.Load(s + Lanes);
+            var w1 = Vector256.Load(s + 2 * Lanes); var w2 = Vector256.Load(s + 3 * Lanes);
+            var u1 = Vector256.Load(s + 4 * Lanes); var u2 = Vector256.Load(s + 5 * Lanes);
+            var t1 = Vector256.Load(s + 6 * Lanes); var t2 = Vector256.Load(s + 7 * Lanes);
+            var envP = Vector256.Load(envelope); var envQ = Vector256.Load(envelope + Lanes);
+            var gainP = Vector256.Load(gain); var gainQ = Vector256.Load(gain + Lanes);
+            var envA = Vector256.Create(_envA);
+            for (int f = 0; f < frames; f++)
+            {
+                // Each band is two band-passes in a row: steep enough skirts that loud
+                // low vowels do not leak into the quiet upper bands.
+                var input = Vector256.Create(mono[f]);
+                var y = BandPass(p, input, ref z1, ref z2);
+                var yq = BandPass(q, input, ref u1, ref u2);
+                var band = BandPass(p, y, ref w1, ref w2);
+                var bandQ = BandPass(q, yq, ref t1, ref t2);
+                envP = Mad(envA, Vector256.Abs(band) - envP, envP);
+                envQ = Mad(envA, Vector256.Abs(bandQ) - envQ, envQ);
+                if ((_clock + f) % FlushEvery == FlushEvery - 1)
+                {
+                    // A block is far too short for a value to sink from 1e-20 into the slow subnormal range.
+                    z1 = Flush(z1); z2 = Flush(z2); u1 = Flush(u1); u2 = Flush(u2);
+                    w1 = Flush(w1); w2 = Flush(w2); t1 = Flush(t1); t2 = Flush(t2);
+                    envP = Flush(envP); envQ = Flush(envQ);
+                }
+                (envP * gainP).Store(loud + 2 * f * Lanes);
+                (envQ * gainQ).Store(loud + (2 * f + 1) * Lanes);
+            }
+            z1.Store(s); z2.Store(s + Lanes); w1.Store(s + 2 * Lanes); w2.Store(s + 3 * Lanes);
+            u1.Store(s + 4 * Lanes); u2.Store(s + 5 * Lanes); t1.Store(s + 6 * Lanes); t2.Store(s + 7 * Lanes);
+            envP.Store(envelope); envQ.Store(envelope + Lanes);
         }
-        z1.CopyTo(s); z2.CopyTo(s[Lanes..]); w1.CopyTo(s[(2 * Lanes)..]); w2.CopyTo(s[(3 * Lanes)..]);
-        env.CopyTo(_envelope.AsSpan(v));
     }
 
-    /// <summary>The same eight bands of channel <paramref name="c"/>'s noise, played at the followed loudness.</summary>
-    private void Breathe(int v, int c, int frames, Vector256<float> b0, Vector256<float> b1, Vector256<float> b2, Vector256<float> a1, Vector256<float> a2)
+    /// <summary>The same sixteen bands of channel <paramref name="c"/>'s noise, played at the followed loudness.</summary>
+    private unsafe void Breathe(int v, int c, int frames, Band8 p, Band8 q)
     {
-        var s = _synthesis.AsSpan((c * _padded + v) * 4, 4 * Lanes);
-        var z1 = Vector256.Create<float>(s); var z2 = Vector256.Create<float>(s[Lanes..]);
-        var w1 = Vector256.Create<float>(s[(2 * Lanes)..]); var w2 = Vector256.Create<float>(s[(3 * Lanes)..]);
-        var white = _white.AsSpan(c * Chunk, frames);
-        var wet = _wet.AsSpan(c * Chunk, frames);
-        var loud = _loudness.AsSpan();
-        for (int f = 0; f < frames; f++)
+        fixed (float* s = &_synthesis[(c * _padded + v) * 4], white = &_white[c * Chunk], loud = _loudness, heard = _heard)
         {
-            // Noise never rests, so these filters never sink into the slow subnormal range.
-            var input = Vector256.Create(white[f]);
-            var y = b0 * input + z1;
-            z1 = b1 * input - a1 * y + z2;
-            z2 = b2 * input - a2 * y;
-            var band = b0 * y + w1;
-            w1 = b1 * y - a1 * band + w2;
-            w2 = b2 * y - a2 * band;
-            wet[f] += Vector256.Sum(Vector256.Create<float>(loud.Slice(f * Lanes)) * band);
+            var z1 = Vector256.Load(s); var z2 = Vector256.Load(s + Lanes);
+            var w1 = Vector256.Load(s + 2 * Lanes); var w2 = Vector256.Load(s + 3 * Lanes);
+            var u1 = Vector256.Load(s + 4 * Lanes); var u2 = Vector256.Load(s + 5 * Lanes);
+            var t1 = Vector256.Load(s + 6 * Lanes); var t2 = Vector256.Load(s + 7 * Lanes);
+            for (int f = 0; f < frames; f++)
+            {
+                // Noise never rests, so these filters never sink into the slow subnormal range.
+                var input = Vector256.Create(white[f]);
+                var y = BandPass(p, input, ref z1, ref z2);
+                var yq = BandPass(q, input, ref u1, ref u2);
+                var band = BandPass(p, y, ref w1, ref w2);
+                var bandQ = BandPass(q, yq, ref t1, ref t2);
+                Mad(Vector256.Load(loud + 2 * f * Lanes), band, Vector256.Load(loud + (2 * f + 1) * Lanes) * bandQ).Store(heard + f * Lanes);
+            }
+            z1.Store(s); z2.Store(s + Lanes); w1.Store(s + 2 * Lanes); w2.Store(s + 3 * Lanes);
+            u1.Store(s + 4 * Lanes); u2.Store(s + 5 * Lanes); t1.Store(s + 6 * Lanes); t2.Store(s + 7 * Lanes);
         }
-        z1.CopyTo(s); z2.CopyTo(s[Lanes..]); w1.CopyTo(s[(2 * Lanes)..]); w2.CopyTo(s[(3 * Lanes)..]);
+        AddSums(_heard, _wet.AsSpan(c * Chunk, frames));
     }
+
+    /// <summary>
+    /// Adds the sum of each frame's eight lanes (rows of <paramref name="rows"/>) to <paramref name="into"/>, eight
+    /// frames at a time through pairwise adds; the frames left over take the same pairs one by one.
+    /// </summary>
+    private static void AddSums(float[] rows, Span<float> into)
+    {
+        int frames = into.Length, f = 0;
+        if (Avx.IsSupported)
+        {
+            for (; f + 8 <= frames; f += 8)
+            {
+                var r = rows.AsSpan(f * Lanes, 8 * Lanes);
+                var s01 = Avx.HorizontalAdd(Vector256.Create<float>(r), Vector256.Create<float>(r[Lanes..]));
+                var s23 = Avx.HorizontalAdd(Vector256.Create<float>(r[(2 * Lanes)..]), Vector256.Create<float>(r[(3 * Lanes)..]));
+                var s45 = Avx.HorizontalAdd(Vector256.Create<float>(r[(4 * Lanes)..]), Vector256.Create<float>(r[(5 * Lanes)..]));
+                var s67 = Avx.HorizontalAdd(Vector256.Create<float>(r[(6 * Lanes)..]), Vector256.Create<float>(r[(7 * Lanes)..]));
+                // Per 128-bit half: the four-lane sums of frames 0–3 and of frames 4–7.
+                var low = Avx.HorizontalAdd(s01, s23);
+                var high = Avx.HorizontalAdd(s45, s67);
+                var sums = Avx.Permute2x128(low, high, 0x20) + Avx.Permute2x128(low, high, 0x31);
+                (Vector256.Create<float>(into.Slice(f)) + sums).CopyTo(into.Slice(f));
+            }
+        }
+        for (; f < frames; f++)
+        {
+            var r = rows.AsSpan(f * Lanes, Lanes);
+            into[f] += ((r[0] + r[1]) + (r[2] + r[3])) + ((r[4] + r[5]) + (r[6] + r[7]));
+        }
+    }
+
+    /// <summary>
+    /// One step of eight band-passes (transposed direct form II). A band-pass has b1 = 0 and b2 = −b0,
+    /// which leaves one product of the input and two fused steps; the memory is kept negated
+    /// (<paramref name="z1"/> = −z₁, <paramref name="z2"/> = −z₂), which takes the sign changes off the chain.
+    /// </summary>
+    private static Vector256<float> BandPass(in Band8 c, Vector256<float> x, ref Vector256<float> z1, ref Vector256<float> z2)
+    {
+        var bx = c.B0 * x;
+        var y = bx - z1;
+        z1 = Mad(c.A1, y, z2);
+        z2 = Mad(c.A2, y, bx);
+        return y;
+    }
+
+    /// <summary>a·b + c, fused where the processor can.</summary>
+    private static Vector256<float> Mad(Vector256<float> a, Vector256<float> b, Vector256<float> c) =>
+        Fma.IsSupported ? Fma.MultiplyAdd(a, b, c) : a * b + c;
+
+    /// <summary>Eight band-pass designs side by side (b1 = 0 and b2 = −b0 for every band-pass).</summary>
+    private readonly record struct Band8(Vector256<float> B0, Vector256<float> A1, Vector256<float> A2);
 
     private static Vector256<float> Flush(Vector256<float> v) =>
         Vector256.ConditionalSelect(Vector256.LessThan(Vector256.Abs(v), Vector256.Create(1e-20f)), Vector256<float>.Zero, v);
@@ -168,6 +242,7 @@ public sealed class WhisperEffect : ChunkedAudioEffect
         Array.Clear(_analysis);
         Array.Clear(_synthesis);
         Array.Clear(_envelope);
+        _clock = 0;
         for (int c = 0; c < _noise.Length; c++) _noise[c] = new NoiseSource(0xC0FFEEu + 7919u * (uint)c);
     }
 }

@@ -26,22 +26,40 @@ public sealed class GroupRecorder
 
     /// <summary>
     /// Starts a new take of at most <paramref name="maxSeconds"/> at the given output format.
-    /// The buffer is made here (and kept for later takes of the same size or less).
+    /// The buffer is made here unless <see cref="Reserve"/> made it (and kept for later takes of the same size or less).
     /// </summary>
     public void Arm(double maxSeconds, int sampleRate, int channels)
     {
-        if (!(maxSeconds > 0) || double.IsInfinity(maxSeconds)) throw new ArgumentOutOfRangeException(nameof(maxSeconds), maxSeconds, "a take needs a finite length above 0");
-        if (sampleRate < 1) throw new ArgumentOutOfRangeException(nameof(sampleRate));
-        if (channels < 1) throw new ArgumentOutOfRangeException(nameof(channels));
-        _capacityFrames = (int)Math.Ceiling(maxSeconds * sampleRate);
-        long needed = (long)_capacityFrames * channels;
-        if (_buffer.Length < needed) _buffer = new float[needed];
+        _capacityFrames = Reserve(maxSeconds, sampleRate, channels);
         SampleRate = sampleRate;
         Channels = channels;
         _count = 0;
         IsFull = false;
         IsRecording = true;
     }
+
+    /// <summary>
+    /// Makes the buffer for takes of up to <paramref name="maxSeconds"/> now, so that arming one later
+    /// allocates nothing. What was kept so far stays. Returns the frames such a take holds.
+    /// </summary>
+    public int Reserve(double maxSeconds, int sampleRate, int channels)
+    {
+        if (!(maxSeconds > 0) || double.IsInfinity(maxSeconds)) throw new ArgumentOutOfRangeException(nameof(maxSeconds), maxSeconds, "a take needs a finite length above 0");
+        if (sampleRate < 1) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        if (channels < 1) throw new ArgumentOutOfRangeException(nameof(channels));
+        int frames = (int)Math.Ceiling(maxSeconds * sampleRate);
+        long needed = (long)frames * channels;
+        if (_buffer.Length < needed)
+        {
+            var bigger = new float[needed];
+            _buffer.AsSpan(0, _count).CopyTo(bigger);
+            _buffer = bigger;
+        }
+        return frames;
+    }
+
+    /// <summary>Interleaved samples kept so far, as memory a take can hold on to until the next <see cref="Arm"/>.</summary>
+    public ReadOnlyMemory<float> Kept => _buffer.AsMemory(0, _count);
 
     /// <summary>Ends the take; what was kept stays readable until the next <see cref="Arm"/>.</summary>
     public void Stop() => IsRecording = false;

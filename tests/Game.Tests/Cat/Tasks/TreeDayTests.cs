@@ -267,6 +267,43 @@ public class TreeDayTests : TreeRoomRig
         Assert.Subset(ran, new HashSet<string> { "HitBall", "PlayerUnHappy", "Yawn", "Sleep" });
     }
 
+    [Fact]
+    public void Once_the_cat_has_played_through_its_day_no_frame_allocates_at_all()
+    {
+        // Every half minute the player rests the cat, pets it and brings the ball back, so the day
+        // keeps going through ball games, sulks, naps and waking up.
+        Engine.Trace = null;
+        RunTheRoomLayout();
+        var ran = new HashSet<string>();
+        var allocating = new List<(double at, long bytes)>();
+        int frame = 0;
+        void Play(double seconds)
+        {
+            for (int end = frame + (int)(seconds * 60); frame < end; frame++)
+            {
+                if (frame % (60 * 30) == 0)
+                {
+                    Energy.Value = CatBehaviourLayout.EnergyFull;
+                    Controller.ClickPartsAni(1 + frame / (60 * 30) % 4);
+                    CanShowButton.Insatnce!.ClickButton();
+                }
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                Engine.Step(Frame);
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (bytes > 0) allocating.Add((Engine.Clock.TimeD, bytes));
+                AddRunning(Tree.RootTask!, ran);
+            }
+        }
+
+        // The first round makes what the day needs once: the physics' contact store, the first nap's face.
+        Play(200);
+        ran.Clear();
+        long least = Mewvelo.Testing.SteadyAllocation.LeastBytes(() => { allocating.Clear(); Play(150); }, windows: 3);
+
+        Assert.True(least == 0, "frames that allocated: " + string.Join(", ", allocating.Select(a => $"{a.bytes} B at {a.at:0.00} s")));
+        Assert.Subset(ran, new HashSet<string> { "BallGame", "PlayerUnHappy", "Sleep" });
+    }
+
     private static void AddRunning(TreeTask task, HashSet<string> into)
     {
         if (!task.IsRunning) return;

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Mewvelo.Desktop.Window;
+using Mewvelo.Platform;
+using StbImageSharp;
+
+namespace Mewvelo.Desktop.Tests.Window;
+
+/// <summary>
+/// The post effects over a still room redo only where something changed: the picture must be the
+/// one a whole redraw gives, with no trail where a moving thing was and nothing stale where one vanished.
+/// </summary>
+public class WindowPostEffectTests
+{
+    private static string OutputFolder => Path.Combine(AppContext.BaseDirectory, "window-shots");
+
+    [SkippableFact]
+    public void Redoing_only_the_changes_gives_the_picture_of_a_whole_redraw()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no X display");
+        using var engine = new Engine();
+        var scene = WindowTestScene.Build(engine);
+        MeshRenderer glowBall = null!, vanishing = null!, recoloured = null!;
+        engine.Build(() =>
+        {
+            GameObject.Find("Floor")!.isStatic = true;
+            GameObject.Find("BackWall")!.isStatic = true;
+            var cam = scene.Camera.gameObject;
+            cam.AddComponent<Bloom>();
+            cam.AddComponent<Antialiasing>();
+            cam.AddComponent<ColorCurves>();
+            // Bright enough to glow: its bloom reaches past its own pixels.
+            glowBall = Ball("GlowBall", new Color(1f, 1f, 1f), new Vector3(-2f, 1.2f, 0f));
+            glowBall.material.lit = false;
+            vanishing = Ball("Vanishing", new Color(0.2f, 0.9f, 0.3f), new Vector3(2.2f, 1.5f, 0f));
+            recoloured = scene.RedCube;
+        });
+        engine.Rendering.StaticLighting.InBackground = false;
+        using var window = new RaylibWindow(new WindowOptions { TargetFps = 0, VSync = false });
+        using var renderer = new RaylibRenderer();
+        engine.Renderer = renderer;
+        void Frame() { window.UpdateDisplay(engine); engine.Step(1 / 60.0); }
+
+        for (int i = 0; i < 8; i++) Frame(); // the room's image is made once the view holds still
+        int changedOnly = 0;
+        float covered = 0f;
+        for (int i = 0; i < 30; i++)
+        {
+            glowBall.transform.position += new Vector3(0.13f, 0.02f, 0f);
+            if (i == 10) vanishing.gameObject.SetActive(false);
+            if (i == 20) recoloured.material.color = new Color(0.2f, 0.3f, 0.95f);
+            Frame();
+            if (renderer.PostEffectChangedOnly) changedOnly++;
+            covered = Math.Max(covered, renderer.PostEffectCovered);
+        }
+        Assert.Equal(30, changedOnly);
+        Assert.True(covered < 0.5f, $"redid {covered:P0} of the screen for one ball, one cube and one vanishing ball");
+
+        var kept = Path.Combine(OutputFolder, "post-changed-only.png");
+        renderer.SaveScreenshot(kept);
+        renderer.PostEffectRedoOnlyChanges = false;
+        var whole = Path.Combine(OutputFolder, "post-whole.png");
+        renderer.SaveScreenshot(whole);
+        engine.Renderer = new NullRenderBackend();
+
+        var a = Load(kept);
+        var b = Load(whole);
+        int off = 0, worst = 0;
+        for (int i = 0; i < a.Data.Length; i += 3)
+        {
+            int d = Math.Max(Math.Abs(a.Data[i] - b.Data[i]), Math.Max(Math.Abs(a.Data[i + 1] - b.Data[i + 1]), Math.Abs(a.Data[i + 2] - b.Data[i + 2])));
+            worst = Math.Max(worst, d);
+            if (d > 3) off++;
+        }
+        Assert.True(off == 0, $"{off} pixels differ from a whole redraw (worst by {worst}); compare {kept} with {whole}");
+    }
+
+    private static MeshRenderer Ball(string name, Color c, Vector3 at)
+    {
+        var r = new GameObject(name).AddComponent<MeshRenderer>();
+        r.mesh = PrimitiveMesh.Sphere;
+        r.material = new Material(c, name);
+        r.transform.position = at;
+        r.transform.localScale = new Vector3(0.6f);
+        return r;
+    }
+
+    private static ImageResult Load(string path)
+    {
+        using var f = File.OpenRead(path);
+        return ImageResult.FromStream(f, ColorComponents.RedGreenBlue);
+    }
+}
