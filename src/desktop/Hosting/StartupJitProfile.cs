@@ -6,7 +6,8 @@ namespace Mewvelo.Desktop.Hosting;
 /// <summary>
 /// The runtime's record of the code a start compiles, kept in the data folder: each start writes
 /// it, and the next one compiles that code on a spare core ahead of the main thread, so the first
-/// frames wait less for the compiler. A start without the folder yet (the very first) only records.
+/// frames wait less for the compiler. The very first start only records. A folder that cannot be
+/// made is left to the start's own checks, which say why.
 /// Window and headless starts run different code, so each keeps its own record.
 /// </summary>
 public static class StartupJitProfile
@@ -20,7 +21,8 @@ public static class StartupJitProfile
         var parsed = CommandLine.Parse(args);
         if (!parsed.Ok || parsed.Options!.Help) return;
         string dir = DataDirectory.Resolve(parsed.Options.DataDir, Environment.GetEnvironmentVariable);
-        if (!Directory.Exists(dir)) return;
+        try { Directory.CreateDirectory(dir); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException) { return; }
         ProfileOptimization.SetProfileRoot(dir);
         ProfileOptimization.StartProfile(parsed.Options.Headless ? HeadlessFile : WindowFile);
     }

@@ -31,8 +31,9 @@ namespace Mewvelo.Platform;
 /// their own frame lengths; the window host drives it from the real clock.
 /// The frame holds the mixer's gate whenever game code runs; a sound output's refill thread
 /// (<see cref="AudioRefillThread"/>) mixes while the frame lets go of it: during the physics
-/// solver, navigation, drawing, presenting, scene building and the settings write, and at safe
-/// points between behaviours and between animators when a refill is waiting.
+/// solver, colliders joining the world, navigation, drawing, presenting, scene building and the
+/// settings write, and at safe points between behaviours and between animators when a refill is
+/// waiting.
 /// </summary>
 public sealed class Engine : IDisposable
 {

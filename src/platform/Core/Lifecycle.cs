@@ -70,6 +70,7 @@ internal sealed class Lifecycle
 
     private void Awaken(Component c)
     {
+        using var loosened = c.WakesWithoutSound ? _engine.Audio.Loosen() : default;
         c.Awoken = true;
         if (c is MonoBehaviour mb) { _behaviours.Add(mb); }
         try { c.InternalAwake(); }

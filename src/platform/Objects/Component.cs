@@ -23,6 +23,8 @@ public abstract class Component : EngineObject
     internal virtual void InternalEnable() { }
     internal virtual void InternalDisable() { }
     internal virtual void InternalDestroy() { }
+    /// <summary>Its Awake and OnEnable run only engine code that touches no sound (a collider joining the physics world), so the mixer's refill may run meanwhile.</summary>
+    internal virtual bool WakesWithoutSound => false;
 
     /// <summary>Whether this component takes part in the frame (its object active, and enabled when it can be disabled).</summary>
     public virtual bool isActiveAndEnabled => gameObject != null && gameObject.activeInHierarchy && !IsDestroyed;

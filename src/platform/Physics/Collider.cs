@@ -55,6 +55,7 @@ public abstract class Collider : Behaviour
     internal abstract void FitTo(Bounds local);
 
     internal override void InternalEnable() => Engine.Require().Physics.Add(this);
+    internal override bool WakesWithoutSound => true;
     internal override void InternalDisable() => Engine.Current?.Physics.Remove(this);
 
     /// <summary>The world-space box around the collider, or an empty box at the origin while it is not in the world.</summary>

@@ -28,6 +28,7 @@ public sealed partial class Rigidbody
     private Action<Arbiter>? _begun;
 
     internal override void InternalEnable() => Engine.Require().Physics.AddBody(this);
+    internal override bool WakesWithoutSound => true;
     internal override void InternalDisable() => Engine.Current?.Physics.RemoveBody(this);
 
     /// <summary>Makes the Jitter body with this component's settings, at the transform.</summary>

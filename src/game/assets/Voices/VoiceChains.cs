@@ -161,17 +161,19 @@ public static class VoiceChains
     /// </summary>
     private static IAudioEffect[] Ghost() =>
     [
-        new MonoEffect(new VibratoEffect(0.8f, 40f)),
-        new WhisperEffect(mix: 0.75f),
-        new BiquadFilterEffect(FilterKind.HighPass, 300f),
-        Level(lift: GhostLift, releaseSeconds: TailedRelease),
-        // A whisper is all peaks: rounding them lets the ghost be as loud as the others before its halls.
-        new DistortionEffect(drive: 2.5f, bias: 0f, mix: 1f, outputGain: 1f),
-        new ParallelEffect(wet: 0.35f, dry: 1f,
-            // The reverb hears one channel, the sum: the octave copy is made once, of the sum.
-            new MonoEffect(new PitchShiftEffect(12f, 0.06f)),
-            new ReverbEffect(decaySeconds: 4.5f, damping: 0.45f, wet: 0.5f, dry: 0f, preDelaySeconds: 0.06f)),
-        new ReverbEffect(decaySeconds: 4f, damping: 0.35f, wet: 0.3f, dry: 1f, preDelaySeconds: 0.03f),
+        // Whisper and halls at half the rate: nothing of this voice lies above 10 kHz, and the work halves.
+        HalfRateEffect.OfAverage(
+            new MonoEffect(new VibratoEffect(0.8f, 40f)),
+            new WhisperEffect(mix: 0.75f),
+            new BiquadFilterEffect(FilterKind.HighPass, 300f),
+            Level(lift: GhostLift, releaseSeconds: TailedRelease),
+            // A whisper is all peaks: rounding them lets the ghost be as loud as the others before its halls.
+            new DistortionEffect(drive: 2.5f, bias: 0f, mix: 1f, outputGain: 1f),
+            new ParallelEffect(wet: 0.35f, dry: 1f,
+                // The reverb hears one channel, the sum: the octave copy is made once, of the sum.
+                new MonoEffect(new PitchShiftEffect(12f, 0.06f)),
+                new ReverbEffect(decaySeconds: 4.5f, damping: 0.45f, wet: 0.5f, dry: 0f, preDelaySeconds: 0.06f)),
+            new ReverbEffect(decaySeconds: 4f, damping: 0.35f, wet: 0.3f, dry: 1f, preDelaySeconds: 0.03f)),
         new LimiterEffect(releaseSeconds: 0.04f),
     ];
 

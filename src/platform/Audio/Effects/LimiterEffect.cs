@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace Mewvelo.Platform.Audio.Effects;
@@ -9,11 +7,18 @@ namespace Mewvelo.Platform.Audio.Effects;
 /// ceiling, and a guard that turns a non-finite sample into silence instead of passing it on.
 /// All channels share one gain so the stereo image does not wander.
 /// </summary>
-public sealed class LimiterEffect : AudioEffect
+/// <remarks>
+/// Each piece of the block goes in three passes: the guard and every frame's peak in vector lanes, the
+/// envelope from frame to frame, then the gains and the ceiling in vector lanes again. Only the middle pass
+/// waits on the frame before.
+/// </remarks>
+public sealed class LimiterEffect : ChunkedAudioEffect
 {
     private float _envelope, _release;
     private int _clock;
     private const int FlushEvery = 256;
+    // Per sample of the piece: first its frame's peak, then its frame's gain.
+    private float[] _gains = Array.Empty<float>();
 
     public LimiterEffect(float ceiling = 0.98f, float releaseSeconds = 0.15f)
     {
@@ -24,45 +29,83 @@ public sealed class LimiterEffect : AudioEffect
     public float Ceiling { get; }
     public float ReleaseSeconds { get; }
 
-    protected override void Prepare() =>
-        _release = (float)Math.Exp(-1.0 / (Math.Max(ReleaseSeconds, 1e-4) * SampleRate));
-
-    protected override void ProcessFrames(Span<float> x, int frames)
+    protected override void Prepare()
     {
-        if (Channels == 1) Run<OneChannel>(x, frames);
-        else if (Channels == 2) Run<TwoChannels>(x, frames);
-        else Run<AnyChannels>(x, frames);
+        _release = (float)Math.Exp(-1.0 / (Math.Max(ReleaseSeconds, 1e-4) * SampleRate));
+        _gains = new float[Chunk * Channels];
     }
 
-    private void Run<T>(Span<float> x, int frames) where T : struct, IChannelCount
+    protected override void ProcessChunk(Span<float> x, int frames)
     {
-        int ch = IChannelCount.Of<T>(Channels);
+        int ch = Channels;
+        var gains = _gains.AsSpan(0, x.Length);
+        Peaks(x, gains, ch);
+
         float envelope = _envelope, release = _release, ceiling = Ceiling;
-        int clock = _clock;
-        ref float first = ref MemoryMarshal.GetReference(x);
         for (int f = 0, i = 0; f < frames; f++, i += ch)
         {
-            ref float frame = ref Unsafe.Add(ref first, i);
+            envelope = PeakOrFall(gains[i], envelope, release);
+            // Cleared of tiny values every FlushEvery frames counted from the start, so at the same frames
+            // whatever the block lengths, and off the chain from one frame to the next.
+            if ((_clock + f) % FlushEvery == FlushEvery - 1) envelope = AudioEffectMath.Flush(envelope);
+            float g = envelope > ceiling ? ceiling / envelope : 1f;
+            for (int c = 0; c < ch; c++) gains[i + c] = g;
+        }
+        _envelope = envelope;
+        _clock = (_clock + frames) % FlushEvery;
+
+        Apply(x, gains, ceiling);
+    }
+
+    /// <summary>Silences non-finite samples and gives each sample its frame's peak magnitude.</summary>
+    private static void Peaks(Span<float> x, Span<float> peaks, int ch)
+    {
+        int i = 0;
+        if (Vector256.IsHardwareAccelerated && (ch == 1 || ch == 2))
+        {
+            var infinity = Vector256.Create(float.PositiveInfinity);
+            for (; i + 8 <= x.Length; i += 8)
+            {
+                var v = Vector256.Create<float>(x.Slice(i));
+                var size = Vector256.Abs(v);
+                var finite = Vector256.LessThan(size, infinity);
+                (v & finite).CopyTo(x.Slice(i));
+                size &= finite;
+                // Stereo: each frame's two magnitudes side by side; either takes the larger.
+                if (ch == 2) size = Vector256.Max(size, Vector256.Shuffle(size, Vector256.Create(1, 0, 3, 2, 5, 4, 7, 6)));
+                size.CopyTo(peaks.Slice(i));
+            }
+        }
+        for (; i < x.Length; i += ch)
+        {
             float peak = 0;
             for (int c = 0; c < ch; c++)
             {
-                ref float v = ref Unsafe.Add(ref frame, c);
-                if (!float.IsFinite(v)) v = 0;
+                float v = x[i + c];
+                if (!float.IsFinite(v)) x[i + c] = v = 0;
                 peak = MathF.Max(peak, MathF.Abs(v));
             }
-            envelope = PeakOrFall(peak, envelope, release);
-            // Cleared of tiny values every FlushEvery frames counted from the start, so at the same frames
-            // whatever the block lengths, and off the chain from one frame to the next.
-            if ((clock + f) % FlushEvery == FlushEvery - 1) envelope = AudioEffectMath.Flush(envelope);
-            float g = envelope > ceiling ? ceiling / envelope : 1f;
-            for (int c = 0; c < ch; c++)
+            for (int c = 0; c < ch; c++) peaks[i + c] = peak;
+        }
+    }
+
+    /// <summary>Every sample times its gain, kept inside the ceiling.</summary>
+    private static void Apply(Span<float> x, ReadOnlySpan<float> gains, float ceiling)
+    {
+        int i = 0;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            var top = Vector256.Create(ceiling);
+            var bottom = Vector256.Create(-ceiling);
+            for (; i + 8 <= x.Length; i += 8)
             {
-                ref float v = ref Unsafe.Add(ref frame, c);
-                v = Math.Clamp(v * g, -ceiling, ceiling);
+                var v = Vector256.Create<float>(x.Slice(i)) * Vector256.Create<float>(gains.Slice(i));
+                // Math.Clamp's choice, lane by lane.
+                v = Vector256.ConditionalSelect(Vector256.LessThan(v, bottom), bottom, Vector256.ConditionalSelect(Vector256.GreaterThan(v, top), top, v));
+                v.CopyTo(x.Slice(i));
             }
         }
-        _envelope = envelope;
-        _clock = (clock + frames) % FlushEvery;
+        for (; i < x.Length; i++) x[i] = Math.Clamp(x[i] * gains[i], -ceiling, ceiling);
     }
 
     /// <summary>

@@ -36,7 +36,12 @@ public sealed class MonoEffect : IAudioEffect, IAudioLatency
     {
         if (channels <= 0 || sampleRate <= 0) return;
         int frames = interleaved.Length / channels;
-        if (frames == 0) return;
+        if (frames == 0)
+        {
+            // An empty block only settles the format: the stages hear one channel at this rate.
+            foreach (var fx in _chain) fx.Process(Span<float>.Empty, 1, sampleRate);
+            return;
+        }
         if (channels == 1)
         {
             foreach (var fx in _chain) fx.Process(interleaved[..frames], 1, sampleRate);

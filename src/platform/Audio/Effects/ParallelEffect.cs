@@ -25,7 +25,13 @@ public sealed class ParallelEffect : IAudioEffect, IAudioLatency
 
     public void Process(Span<float> interleaved, int channels, int sampleRate)
     {
-        if (channels <= 0 || interleaved.Length == 0) return;
+        if (channels <= 0) return;
+        if (interleaved.Length == 0)
+        {
+            // An empty block only settles the format.
+            foreach (var fx in _chain) fx.Process(Span<float>.Empty, channels, sampleRate);
+            return;
+        }
         if (_copy.Length < interleaved.Length) _copy = new float[interleaved.Length];
         var copy = _copy.AsSpan(0, interleaved.Length);
         interleaved.CopyTo(copy);

@@ -31,7 +31,7 @@ internal sealed unsafe class ReverbCombs
     // Lane l's line is [l·stride, (l + 1)·stride); every lane writes its next frame at _pos.
     private readonly float[] _lines;
     private int _pos;
-    private readonly float[] _length, _depth, _q, _feedback, _store;
+    private readonly float[] _length, _lowest, _depth, _q, _feedback, _store;
     // The drift: frame counter within each lane's period; the triangle rises over the first half.
     private readonly int[] _period, _phase;
     private readonly float _keep, _damp;
@@ -42,7 +42,7 @@ internal sealed unsafe class ReverbCombs
     {
         _lanes = channels * PerChannel;
         _damp = damp; _keep = 1f - damp;
-        _length = new float[_lanes]; _depth = new float[_lanes]; _q = new float[_lanes];
+        _length = new float[_lanes]; _lowest = new float[_lanes]; _depth = new float[_lanes]; _q = new float[_lanes];
         _feedback = new float[_lanes]; _store = new float[_lanes];
         _period = new int[_lanes]; _phase = new int[_lanes];
         double scale = sampleRate / 44100.0;
@@ -56,6 +56,7 @@ internal sealed unsafe class ReverbCombs
                 int length = Math.Max(2, (int)Math.Round((Tuning[k] + StereoSpread * c) * scale));
                 _length[lane] = length;
                 _depth[lane] = depth;
+                _lowest[lane] = length - 2 * depth;
                 _feedback[lane] = (float)Math.Min(0.98, Math.Pow(10, -3.0 * (length - depth / 2) / (sampleRate * decaySeconds)));
                 // The triangle goes up and back once per period, the faster the further the comb.
                 double hz = 0.31 + 0.137 * k + 0.05 * c;
@@ -119,11 +120,12 @@ internal sealed unsafe class ReverbCombs
         _pos = _history;
     }
 
-    // The delay at frame counter m: the same steps in every loop, so each sample comes out alike.
+    // The delay at frame counter m: the same fused steps in every loop, so each sample comes out alike.
+    // Rising, length − depth·t; falling, (length − 2·depth) + depth·t.
     private float Delay(int lane, int m, bool falling)
     {
         float t = m * _q[lane];
-        return falling ? _length[lane] - _depth[lane] * (2f - t) : _length[lane] - _depth[lane] * t;
+        return falling ? MathF.FusedMultiplyAdd(_depth[lane], t, _lowest[lane]) : MathF.FusedMultiplyAdd(-_depth[lane], t, _length[lane]);
     }
 
     /// <summary>Lane's delayed samples for the next <paramref name="n"/> frames (frame f is written at line[f]).</summary>
@@ -166,10 +168,9 @@ internal sealed unsafe class ReverbCombs
     /// <summary>Frames [from, to), all with the same whole-sample delay: contiguous reads, eight frames at a time.</summary>
     private void ReadRun(int lane, float* line, float* into, int from, int to, int whole, int firstCount, bool falling)
     {
-        var length = Vector256.Create(_length[lane]);
-        var depth = Vector256.Create(_depth[lane]);
+        var start = Vector256.Create(falling ? _lowest[lane] : _length[lane]);
+        var depth = Vector256.Create(falling ? _depth[lane] : -_depth[lane]);
         var q = Vector256.Create(_q[lane]);
-        var two = Vector256.Create(2f);
         var w = Vector256.Create((float)whole);
         var count = Vector256.Create((float)(firstCount + from)) + Vector256.Create(0f, 1f, 2f, 3f, 4f, 5f, 6f, 7f);
         var eight = Vector256.Create(8f);
@@ -177,18 +178,16 @@ internal sealed unsafe class ReverbCombs
         int f = from;
         for (; f + 8 <= to; f += 8)
         {
-            var t = count * q;
-            var delay = falling ? length - depth * (two - t) : length - depth * t;
-            var frac = delay - w;
+            var frac = Vector256.FusedMultiplyAdd(depth, count * q, start) - w;
             var newer = Vector256.Load(a + f);
             var older = Vector256.Load(a + f - 1);
-            (newer + frac * (older - newer)).Store(into + f);
+            Vector256.FusedMultiplyAdd(frac, older - newer, newer).Store(into + f);
             count += eight;
         }
         for (; f < to; f++)
         {
             float frac = Delay(lane, firstCount + f, falling) - whole;
-            into[f] = a[f] + frac * (a[f - 1] - a[f]);
+            into[f] = MathF.FusedMultiplyAdd(frac, a[f - 1] - a[f], a[f]);
         }
     }
 
@@ -198,7 +197,7 @@ internal sealed unsafe class ReverbCombs
         int whole = (int)delay;
         float frac = delay - whole;
         float newer = at[-whole], older = at[-whole - 1];
-        return newer + frac * (older - newer);
+        return MathF.FusedMultiplyAdd(frac, older - newer, newer);
     }
 
     /// <summary>
@@ -226,14 +225,14 @@ internal sealed unsafe class ReverbCombs
                 var r6 = Avx.LoadVector256(o + 6 * MaxPiece + f); var r7 = Avx.LoadVector256(o + 7 * MaxPiece + f);
                 Avx.Store(bank + f, r0 + r1 + r2 + r3 + r4 + r5 + r6 + r7);
                 Transpose(ref r0, ref r1, ref r2, ref r3, ref r4, ref r5, ref r6, ref r7);
-                s = r0 * keep + s * damp; r0 = Vector256.Create(x[f]) + s * fb;
-                s = r1 * keep + s * damp; r1 = Vector256.Create(x[f + 1]) + s * fb;
-                s = r2 * keep + s * damp; r2 = Vector256.Create(x[f + 2]) + s * fb;
-                s = r3 * keep + s * damp; r3 = Vector256.Create(x[f + 3]) + s * fb;
-                s = r4 * keep + s * damp; r4 = Vector256.Create(x[f + 4]) + s * fb;
-                s = r5 * keep + s * damp; r5 = Vector256.Create(x[f + 5]) + s * fb;
-                s = r6 * keep + s * damp; r6 = Vector256.Create(x[f + 6]) + s * fb;
-                s = r7 * keep + s * damp; r7 = Vector256.Create(x[f + 7]) + s * fb;
+                s = Vector256.FusedMultiplyAdd(s, damp, r0 * keep); r0 = Vector256.FusedMultiplyAdd(s, fb, Vector256.Create(x[f]));
+                s = Vector256.FusedMultiplyAdd(s, damp, r1 * keep); r1 = Vector256.FusedMultiplyAdd(s, fb, Vector256.Create(x[f + 1]));
+                s = Vector256.FusedMultiplyAdd(s, damp, r2 * keep); r2 = Vector256.FusedMultiplyAdd(s, fb, Vector256.Create(x[f + 2]));
+                s = Vector256.FusedMultiplyAdd(s, damp, r3 * keep); r3 = Vector256.FusedMultiplyAdd(s, fb, Vector256.Create(x[f + 3]));
+                s = Vector256.FusedMultiplyAdd(s, damp, r4 * keep); r4 = Vector256.FusedMultiplyAdd(s, fb, Vector256.Create(x[f + 4]));
+                s = Vector256.FusedMultiplyAdd(s, damp, r5 * keep); r5 = Vector256.FusedMultiplyAdd(s, fb, Vector256.Create(x[f + 5]));
+                s = Vector256.FusedMultiplyAdd(s, damp, r6 * keep); r6 = Vector256.FusedMultiplyAdd(s, fb, Vector256.Create(x[f + 6]));
+                s = Vector256.FusedMultiplyAdd(s, damp, r7 * keep); r7 = Vector256.FusedMultiplyAdd(s, fb, Vector256.Create(x[f + 7]));
                 Transpose(ref r0, ref r1, ref r2, ref r3, ref r4, ref r5, ref r6, ref r7);
                 Avx.Store(line + f, r0); Avx.Store(line + stride + f, r1);
                 Avx.Store(line + 2 * stride + f, r2); Avx.Store(line + 3 * stride + f, r3);
@@ -251,8 +250,8 @@ internal sealed unsafe class ReverbCombs
             for (int k = 0; k < PerChannel; k++)
             {
                 ref float s = ref _store[first + k];
-                s = o[k * MaxPiece + f] * _keep + s * _damp;
-                line[k * stride + f] = x[f] + s * _feedback[first + k];
+                s = MathF.FusedMultiplyAdd(s, _damp, o[k * MaxPiece + f] * _keep);
+                line[k * stride + f] = MathF.FusedMultiplyAdd(s, _feedback[first + k], x[f]);
             }
         }
     }

@@ -29,6 +29,8 @@ public class EffectStageTests
         ["send"] = () => new ParallelEffect(0.5f, 1f, new PitchShiftEffect(12f), new ReverbEffect(2f, 0.3f, 0.5f, 0f)),
         ["monotone half mix"] = () => new MonotoneEffect(130f, 0.03f, 0.5f),
         ["mono section"] = () => new MonoEffect(new PitchShiftEffect(5f), new TremoloEffect(30f, 0.7f, 0.3f)),
+        ["half rate of the average"] = () => HalfRateEffect.OfAverage(new WhisperEffect(0.5f)),
+        ["half rate"] = () => new HalfRateEffect(new MonoEffect(new PitchShiftEffect(12f)), new WhisperEffect(0.5f), new ReverbEffect(2f, 0.3f, 0.4f)),
     };
 
     private static float[] Program()
