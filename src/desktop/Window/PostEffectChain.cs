@@ -171,8 +171,9 @@ internal sealed unsafe class PostEffectChain : IDisposable
             Rl.Raylib.SetShaderValue(shader, final.SlopesG, Slopes(cc.green), Rl.ShaderUniformDataType.Vec4);
             Rl.Raylib.SetShaderValue(shader, final.SlopesB, Slopes(cc.blue), Rl.ShaderUniformDataType.Vec4);
         }
-        // A pixel reads the glow up to a glow texel away, and the antialiasing reads along an edge.
-        int margin = (int)MathF.Ceiling(reach + span) + 16;
+        // A changed scene pixel reaches the glow texels within the blur's reach, a pixel reads the glow
+        // up to a glow texel (four pixels) away and its neighbours, and the antialiasing a sixth of its span along an edge.
+        int margin = (int)MathF.Ceiling(reach + span / 6f) + 2 * GlowDivisor + 6;
         for (int i = 0; i < boxes.Count; i++)
         {
             var b = boxes[i].Grow(margin).Clip(_w, _h);
