@@ -27,13 +27,15 @@ internal sealed unsafe class UiFont : IDisposable
     private const int BakeSize = 64;
     private const int MaxLines = 16;
 
-    private readonly Rl.Font _font;
+    private Rl.Font _font;
     private readonly bool _owned;
     private byte[] _utf8 = new byte[1024];
     private readonly int[] _lineStart = new int[MaxLines];
     private readonly int[] _lineEnd = new int[MaxLines];
 
     public string? Path { get; }
+    /// <summary>The interface's texture: these glyphs (when the font is ours) and the shapes' corners.</summary>
+    public UiAtlas Atlas { get; }
 
     public UiFont()
     {
@@ -42,14 +44,19 @@ internal sealed unsafe class UiFont : IDisposable
             if (!File.Exists(path)) continue;
             var font = Rl.Raylib.LoadFontEx(path, BakeSize, Codepoints(), 0);
             if (font.Texture.Id == 0 || font.GlyphCount == 0) continue;
-            Rl.Raylib.GenTextureMipmaps(&font.Texture);
-            Rl.Raylib.SetTextureFilter(font.Texture, Rl.TextureFilter.Trilinear);
+            // The glyphs move into the atlas (same texel places), so text and shapes share one texture.
+            var glyphs = Rl.Raylib.LoadImageFromTexture(font.Texture);
+            Atlas = new UiAtlas(glyphs);
+            Rl.Raylib.UnloadImage(glyphs);
+            Rl.Raylib.UnloadTexture(font.Texture);
+            font.Texture = Atlas.Texture;
             _font = font;
             _owned = true;
             Path = path;
             return;
         }
         _font = Rl.Raylib.GetFontDefault();
+        Atlas = new UiAtlas(null);
     }
 
     /// <summary>Latin letters and the few symbols the interface uses.</summary>
@@ -149,6 +156,12 @@ internal sealed unsafe class UiFont : IDisposable
 
     public void Dispose()
     {
-        if (_owned) Rl.Raylib.UnloadFont(_font);
+        if (_owned)
+        {
+            // The atlas frees the texture the glyphs were moved to.
+            _font.Texture = default;
+            Rl.Raylib.UnloadFont(_font);
+        }
+        Atlas.Dispose();
     }
 }
