@@ -6,6 +6,8 @@
 #   bench/frame-rate.sh                 # 5 pairs of 8 s, then 60 s capped
 #   PAIRS=10 SECONDS_EACH=10 CAPPED_SECONDS=60 bench/frame-rate.sh
 #   SCENE=MainScene bench/frame-rate.sh # any scene the game can start in
+#   QUALITY=1 bench/frame-rate.sh       # instead: --quality 1 against --quality 3, pair by pair
+#                                       # (frames a second and processor ms a frame from the trace)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 PAIRS=${PAIRS:-5}
@@ -33,6 +35,27 @@ game() { # game SECONDS FPS TRACE [extra args]
 }
 
 echo "machine: $(nproc) cores, load $(cut -d' ' -f1-3 /proc/loadavg) before the run"
+
+# The trace's frame lines after the first two seconds (the loading bar and the first uploads): median of one field.
+traced() { grep '"kind":"frame"' "$1" | awk -F"\"$2\":" 'NR > 2 {split($2, a, /[,}]/); print a[1]}' | median; }
+
+if [ "${QUALITY:-0}" = 1 ]; then
+    : > "$WORK/q1.txt"; : > "$WORK/q3.txt"; : > "$WORK/c1.txt"; : > "$WORK/c3.txt"
+    for i in $(seq 1 "$PAIRS"); do
+        for q in 1 3; do
+            game "$((SECONDS_EACH + 2))" 0 "$WORK/trace$q.jsonl" --quality "$q"
+            traced "$WORK/trace$q.jsonl" fps >> "$WORK/q$q.txt"
+            traced "$WORK/trace$q.jsonl" cpuMs >> "$WORK/c$q.txt"
+        done
+        printf 'pair %d: level 1 %6.1f fps %6.1f cpu ms, level 3 %6.1f fps %6.1f cpu ms\n' "$i" \
+            "$(tail -1 "$WORK/q1.txt")" "$(tail -1 "$WORK/c1.txt")" "$(tail -1 "$WORK/q3.txt")" "$(tail -1 "$WORK/c3.txt")"
+    done
+    f1=$(median < "$WORK/q1.txt"); f3=$(median < "$WORK/q3.txt"); c1=$(median < "$WORK/c1.txt"); c3=$(median < "$WORK/c3.txt")
+    printf 'median: level 1 %.1f fps %.1f cpu ms, level 3 %.1f fps %.1f cpu ms; level 3 runs at %.1f %% of level 1\n' \
+        "$f1" "$c1" "$f3" "$c3" "$(awk -v a="$f3" -v b="$f1" 'BEGIN{print (b > 0 ? 100*a/b : 0)}')"
+    echo "machine: load $(cut -d' ' -f1-3 /proc/loadavg) after the run"
+    exit 0
+fi
 : > "$WORK/room.txt"; : > "$WORK/empty.txt"
 for i in $(seq 1 "$PAIRS"); do
     "${XVFB[@]}" "$EMPTY" "$SECONDS_EACH" 2>/dev/null | awk '{print $2}' | median > "$WORK/e"

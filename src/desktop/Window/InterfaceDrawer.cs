@@ -4,11 +4,16 @@ using Rl = Raylib_cs;
 
 namespace Mewvelo.Desktop.Window;
 
-/// <summary>Draws the interface pass's commands in order, on top of the scene, in screen pixels.</summary>
+/// <summary>
+/// Draws the interface pass's commands in order, on top of the scene, in screen pixels. Boxes,
+/// outlines and discs are cut into a few quads (<see cref="UiShapes"/>) drawn from the interface
+/// atlas the text uses too, so a panel of buttons costs a handful of draws.
+/// </summary>
 internal sealed class InterfaceDrawer
 {
     private readonly UiFont _font;
     private readonly TextureCache _textures;
+    private readonly UiShapes.Piece[] _pieces = new UiShapes.Piece[UiShapes.MaxPieces];
 
     public InterfaceDrawer(UiFont font, TextureCache textures)
     {
@@ -26,7 +31,8 @@ internal sealed class InterfaceDrawer
                 case GuiCommandKind.Rect: Fill(c); break;
                 case GuiCommandKind.RectOutline: Outline(c); break;
                 case GuiCommandKind.Circle:
-                    Rl.Raylib.DrawCircleV(c.Rect.center, Math.Min(c.Rect.width, c.Rect.height) / 2f, c.Color.ToRaylib());
+                    var centre = c.Rect.center;
+                    Draw(UiShapes.Disc(centre.X, centre.Y, Math.Min(c.Rect.width, c.Rect.height) / 2f, _pieces), c.Color);
                     break;
                 case GuiCommandKind.Text:
                     if (c.Text != null) _font.Draw(c.Text, c.Rect, c.FontSize, c.Align, c.Color);
@@ -38,20 +44,47 @@ internal sealed class InterfaceDrawer
         }
     }
 
-    private static int Segments(Rect r, float roundness) =>
-        Math.Clamp((int)(roundness * Math.Min(r.width, r.height) / 6f), 4, 16);
+    private void Fill(in GuiCommand c) =>
+        Draw(UiShapes.Fill(c.Rect.x, c.Rect.y, c.Rect.width, c.Rect.height, c.Roundness, _pieces), c.Color);
 
-    private static void Fill(in GuiCommand c)
+    private void Outline(in GuiCommand c) =>
+        Draw(UiShapes.Outline(c.Rect.x, c.Rect.y, c.Rect.width, c.Rect.height, c.Roundness, c.Thickness > 0 ? c.Thickness : 1f, _pieces), c.Color);
+
+    /// <summary>The pieces as quads from the atlas: corners stretch a quarter ring from the disc's centre out.</summary>
+    private void Draw(int count, Color color)
     {
-        if (c.Roundness <= 0f) Rl.Raylib.DrawRectangleRec(c.Rect.ToRaylib(), c.Color.ToRaylib());
-        else Rl.Raylib.DrawRectangleRounded(c.Rect.ToRaylib(), Math.Min(c.Roundness, 1f), Segments(c.Rect, c.Roundness), c.Color.ToRaylib());
+        if (count == 0) return;
+        var atlas = _font.Atlas;
+        var tint = color.ToRaylib();
+        var white = atlas.White;
+        float wu = (white.X + white.Z) * 0.5f, wv = (white.Y + white.W) * 0.5f;
+        Rl.Rlgl.CheckRenderBatchLimit(4 * count);
+        Rl.Rlgl.SetTexture(atlas.Texture.Id);
+        Rl.Rlgl.Begin(Rl.DrawMode.Quads);
+        Rl.Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (int i = 0; i < count; i++)
+        {
+            var p = _pieces[i];
+            if (p.Ring < 0)
+            {
+                Corner(p.X0, p.Y0, wu, wv); Corner(p.X0, p.Y1, wu, wv); Corner(p.X1, p.Y1, wu, wv); Corner(p.X1, p.Y0, wu, wv);
+                continue;
+            }
+            var uv = atlas.Ring(p.Ring);
+            RingCorner(p, uv, p.X0, p.Y0); RingCorner(p, uv, p.X0, p.Y1); RingCorner(p, uv, p.X1, p.Y1); RingCorner(p, uv, p.X1, p.Y0);
+        }
+        Rl.Rlgl.End();
+        Rl.Rlgl.SetTexture(0);
     }
 
-    private static void Outline(in GuiCommand c)
+    /// <summary>A corner quad's vertex: the farther from the disc's centre, the farther out on the quarter ring.</summary>
+    private static void RingCorner(in UiShapes.Piece p, System.Numerics.Vector4 uv, float x, float y) =>
+        Corner(x, y, uv.X + (uv.Z - uv.X) * MathF.Abs(x - p.CentreX) / (p.X1 - p.X0), uv.Y + (uv.W - uv.Y) * MathF.Abs(y - p.CentreY) / (p.Y1 - p.Y0));
+
+    private static void Corner(float x, float y, float u, float v)
     {
-        float thick = c.Thickness > 0 ? c.Thickness : 1f;
-        if (c.Roundness <= 0f) Rl.Raylib.DrawRectangleLinesEx(c.Rect.ToRaylib(), thick, c.Color.ToRaylib());
-        else Rl.Raylib.DrawRectangleRoundedLinesEx(c.Rect.ToRaylib(), Math.Min(c.Roundness, 1f), Segments(c.Rect, c.Roundness), thick, c.Color.ToRaylib());
+        Rl.Rlgl.TexCoord2f(u, v);
+        Rl.Rlgl.Vertex2f(x, y);
     }
 
     private void Stretch(in GuiCommand c)

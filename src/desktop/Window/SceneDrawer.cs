@@ -50,6 +50,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private bool _invertCulling;
     private readonly MirrorShader _mirrors = new();
     private readonly List<MeshRenderer> _seeThrough = new();
+    private readonly CoverBoxes _cover = new();
     // Opaque draws of this frame, sorted near to far so hidden pixels fail the depth test before shading.
     private float[] _keys = new float[256];
     private MeshRenderer[] _opaque = new MeshRenderer[256];
@@ -95,33 +96,21 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _seeThrough.Clear();
         int count = 0;
         var batches = lighting.Batches;
-        // A still view on the screen puts the static room back from its image instead of drawing it.
-        bool fromBackdrop = false;
-        if (batches.Count > 0)
-        {
-            _frameBatches = batches;
-            _frameView = cv;
-            fromBackdrop = BackdropFor(camera).Show(BackdropKey.For(cv, camera, _invertCulling, lighting), camera.backgroundColor, _drawBatchesForBackdrop);
-        }
-        BackdropShown = fromBackdrop;
-        if (fromBackdrop) batches = Array.Empty<StaticBatch>();
-        for (int i = 0; i < batches.Count; i++)
-        {
-            var b = batches[i];
-            if (!cv.Draws(b.Layer)) continue;
-            if (!_frustum.Intersects(b.BoundsMin, b.BoundsMax)) { Culled++; continue; }
-            if (count == _opaque.Length) Grow();
-            _keys[count] = SortKey(b.BoundsMin, b.BoundsMax, position);
-            _opaque[count] = null!;
-            _opaqueBatch[count] = b;
-            _order[count] = count;
-            count++;
-        }
+        // What is drawn over the static room says where its image's depth must go back.
+        bool toScreen = Rl.Rlgl.GetActiveFramebuffer() == 0;
+        _cover.Begin(cv.Projection * cv.View, toScreen ? Rl.Raylib.GetRenderWidth() : Rl.Rlgl.GetFramebufferWidth(),
+            toScreen ? Rl.Raylib.GetRenderHeight() : Rl.Rlgl.GetFramebufferHeight());
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (r.inBatch || r.material == null || r.material.color.a <= 0f || !r.isActiveAndEnabled || !cv.Draws(r.gameObject.layer)) continue;
-            if (r.material.color.a < 0.999f) { _seeThrough.Add(r); continue; }
+            if (r.material.color.a < 0.999f)
+            {
+                _seeThrough.Add(r);
+                var (sMin, sMax) = MeshBounds.World(r.mesh, DrawMatrix.For(r.transform));
+                _cover.Add(sMin, sMax);
+                continue;
+            }
             // A frame's passes (the screen, each mirror) share one world matrix and box per renderer.
             if (r.drawFrame != frame)
             {
@@ -139,6 +128,34 @@ internal sealed unsafe class SceneDrawer : IDisposable
             _worlds[count] = world;
             _order[count] = count;
             count++;
+            _cover.Add(min, max);
+        }
+
+        // Contact shadows are lost in a small mirrored image: reflections (culling inverted) leave them out.
+        bool shadows = engine.Rendering.Quality.Shadows != ShadowQuality.Disable && !_invertCulling;
+        if (shadows) _shadows.Plan(renderers, _shader, frame, _cover);
+
+        // A still view on the screen puts the static room back from its image instead of drawing it.
+        bool fromBackdrop = false;
+        if (batches.Count > 0)
+        {
+            _frameBatches = batches;
+            _frameView = cv;
+            fromBackdrop = BackdropFor(camera).Show(BackdropKey.For(cv, camera, _invertCulling, lighting), camera.backgroundColor, _drawBatchesForBackdrop, _cover);
+        }
+        BackdropShown = fromBackdrop;
+        if (fromBackdrop) batches = Array.Empty<StaticBatch>();
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (!cv.Draws(b.Layer)) continue;
+            if (!_frustum.Intersects(b.BoundsMin, b.BoundsMax)) { Culled++; continue; }
+            if (count == _opaque.Length) Grow();
+            _keys[count] = SortKey(b.BoundsMin, b.BoundsMax, position);
+            _opaque[count] = null!;
+            _opaqueBatch[count] = b;
+            _order[count] = count;
+            count++;
         }
         Array.Sort(_keys, _order, 0, count);
         for (int i = 0; i < count; i++)
@@ -150,10 +167,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             _opaqueBatch[k] = null;
         }
 
-        // Contact shadows are lost in a small mirrored image: reflections (culling inverted) leave them out.
-        if (engine.Rendering.Quality.Shadows != ShadowQuality.Disable && !_invertCulling)
-            DrawCalls += _shadows.Draw(renderers, _shader, ref _material, _white, engine.Clock.FrameCount);
-
+        if (shadows) DrawCalls += _shadows.Draw(_shader, ref _material, _white);
         // See-through surfaces last, farthest first, so nearer ones blend over what lies behind.
         if (_seeThrough.Count > 0)
         {

@@ -20,14 +20,14 @@ internal sealed unsafe class ShadowBlobs : IDisposable
         _falloff = MakeFalloff(64);
     }
 
-    /// <summary>Draws the blobs; returns the number of draw calls.</summary>
     private int _plannedFrame = -1;
     private Vector3 _plannedSun;
     private bool _plannedHasSun;
 
+    /// <summary>Works out this frame's blobs and adds where they land on the screen to <paramref name="cover"/>.</summary>
     /// <param name="frame">the engine's frame: the blobs do not depend on the camera, so a frame's
     /// other passes (mirrors) reuse its plan.</param>
-    public int Draw(List<MeshRenderer> renderers, LitShader shader, ref Rl.Material material, Rl.Texture2D white, int frame)
+    public void Plan(List<MeshRenderer> renderers, LitShader shader, int frame, CoverBoxes cover)
     {
         var sun = shader.Lights.SunToLight;
         bool hasSun = shader.Lights.HasSun;
@@ -38,6 +38,17 @@ internal sealed unsafe class ShadowBlobs : IDisposable
             _plannedSun = sun;
             _plannedHasSun = hasSun;
         }
+        var blobs = _planner.Blobs;
+        for (int i = 0; i < blobs.Count; i++)
+        {
+            var (min, max) = MeshBounds.World(PrimitiveMesh.Plane, blobs[i].World);
+            cover.Add(min, max);
+        }
+    }
+
+    /// <summary>Draws the planned blobs; returns the number of draw calls.</summary>
+    public int Draw(LitShader shader, ref Rl.Material material, Rl.Texture2D white)
+    {
         var blobs = _planner.Blobs;
         if (blobs.Count == 0) return 0;
 

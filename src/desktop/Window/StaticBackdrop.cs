@@ -13,34 +13,61 @@ namespace Mewvelo.Desktop.Window;
 /// </summary>
 internal sealed unsafe class StaticBackdrop : IDisposable
 {
+    // The quad is stretched over one box of the screen (x0, y0, x1, y1 in normalised device coordinates).
     private const string QuadVertex = """
         #version 330
         in vec3 vertexPosition;
+        uniform vec4 area;
         void main()
         {
-            gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
+            gl_Position = vec4(mix(area.xy, area.zw, vertexPosition.xy * 0.5 + 0.5), 0.0, 1.0);
         }
         """;
 
     // The image is the size of what it is put back into, so each pixel reads its own texel:
-    // no coordinates to interpolate and no filtering.
-    private const string QuadFragment = """
+    // no coordinates to interpolate and no filtering. The colour goes back everywhere, with no
+    // depth test: the cheapest full-screen pass there is.
+    private const string ColourFragment = """
         #version 330
         uniform sampler2D texture0;
-        uniform sampler2D texture1;
         out vec4 finalColor;
         void main()
         {
-            ivec2 p = ivec2(gl_FragCoord.xy);
-            finalColor = texelFetch(texture0, p, 0);
-            gl_FragDepth = texelFetch(texture1, p, 0).r;
+            finalColor = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0);
         }
         """;
 
-    private readonly Rl.Shader _shader;
-    private Rl.Material _material;
+    // The depth image is copied into a colour texture once, when it is made: the software
+    // rasteriser makes every frame that samples a depth texture wait for all drawing before it.
+    private const string DepthCopyFragment = """
+        #version 330
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).r, 0.0, 0.0, 1.0);
+        }
+        """;
+
+    // Writing depth from a shader costs the software rasteriser twice a plain copy, so the depth
+    // goes back only where something is drawn over the room (colour writes are off meanwhile).
+    private const string DepthFragment = """
+        #version 330
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(0.0);
+            gl_FragDepth = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).r;
+        }
+        """;
+
+    private readonly Rl.Shader _colourShader, _depthShader, _copyShader;
+    private readonly int _colourArea, _depthArea, _copyArea;
+    private Rl.Material _colourMaterial, _depthMaterial, _copyMaterial;
+    private uint _copyFbo, _depthCopy;
     private Rl.Mesh _quad;
-    private uint _fbo, _colour, _depth;
+    private uint _fbo, _colourTexture, _depth;
     private int _width, _height;
     private ulong _shownKey, _lastKey;
     private int _still;
@@ -50,9 +77,18 @@ internal sealed unsafe class StaticBackdrop : IDisposable
 
     public StaticBackdrop()
     {
-        _shader = Rl.Raylib.LoadShaderFromMemory(QuadVertex, QuadFragment);
-        _material = Rl.Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        _colourShader = Rl.Raylib.LoadShaderFromMemory(QuadVertex, ColourFragment);
+        _depthShader = Rl.Raylib.LoadShaderFromMemory(QuadVertex, DepthFragment);
+        _copyShader = Rl.Raylib.LoadShaderFromMemory(QuadVertex, DepthCopyFragment);
+        _copyArea = Rl.Raylib.GetShaderLocation(_copyShader, "area");
+        _copyMaterial = Rl.Raylib.LoadMaterialDefault();
+        _copyMaterial.Shader = _copyShader;
+        _colourArea = Rl.Raylib.GetShaderLocation(_colourShader, "area");
+        _depthArea = Rl.Raylib.GetShaderLocation(_depthShader, "area");
+        _colourMaterial = Rl.Raylib.LoadMaterialDefault();
+        _colourMaterial.Shader = _colourShader;
+        _depthMaterial = Rl.Raylib.LoadMaterialDefault();
+        _depthMaterial.Shader = _depthShader;
         _quad = Rl.Raylib.GenMeshPlane(2, 2, 1, 1);
         // The plane lies in XZ; turn it to XY in clip space once, on the CPU.
         var v = _quad.VerticesAs<Vector3>();
@@ -67,10 +103,11 @@ internal sealed unsafe class StaticBackdrop : IDisposable
 
     /// <summary>
     /// Puts the batches' image back when the view (summed up in <paramref name="key"/>) has held
-    /// still since the last frame, drawing it first with <paramref name="drawBatches"/> if it is new.
-    /// False: the caller draws the batches itself this frame.
+    /// still since the last frame, drawing it first with <paramref name="drawBatches"/> if it is new:
+    /// its colour everywhere, its depth where <paramref name="cover"/> says something will be drawn
+    /// over it. False: the caller draws the batches itself this frame.
     /// </summary>
-    public bool Show(ulong key, Color background, Action drawBatches)
+    public bool Show(ulong key, Color background, Action drawBatches, CoverBoxes cover)
     {
         _still = key == _lastKey ? _still + 1 : 0;
         _lastKey = key;
@@ -86,10 +123,27 @@ internal sealed unsafe class StaticBackdrop : IDisposable
         if (!_valid) { ShownLastFrame = false; return false; }
         // The quad is turned by hand; whichever way it faces, it must not be culled.
         Rl.Rlgl.DisableBackfaceCulling();
-        Rl.Raylib.DrawMesh(_quad, _material, Matrix4x4.Identity);
+        Rl.Rlgl.DisableDepthTest();
+        DrawQuad(_colourMaterial, _colourShader, _colourArea, CoverBoxes.Screen);
+        Rl.Rlgl.EnableDepthTest();
+        var boxes = cover.Boxes;
+        if (boxes.Count > 0)
+        {
+            // The depth was cleared to the far end, so the depth test passes wherever the room stands.
+            Rl.Rlgl.ColorMask(false, false, false, false);
+            for (int i = 0; i < boxes.Count; i++) DrawQuad(_depthMaterial, _depthShader, _depthArea, boxes[i]);
+            Rl.Rlgl.ColorMask(true, true, true, true);
+        }
         Rl.Rlgl.EnableBackfaceCulling();
         ShownLastFrame = true;
         return true;
+    }
+
+    private void DrawQuad(Rl.Material material, Rl.Shader shader, int areaLoc, in CoverBoxes.Box box)
+    {
+        var area = new Vector4(box.X0, box.Y0, box.X1, box.Y1);
+        Rl.Raylib.SetShaderValue(shader, areaLoc, area, Rl.ShaderUniformDataType.Vec4);
+        Rl.Raylib.DrawMesh(_quad, material, Matrix4x4.Identity);
     }
 
     private void Render(ulong key, Color background, Action drawBatches)
@@ -107,6 +161,13 @@ internal sealed unsafe class StaticBackdrop : IDisposable
         Rl.Rlgl.ClearScreenBuffers();
         drawBatches();
         Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.EnableFramebuffer(_copyFbo);
+        Rl.Rlgl.DisableBackfaceCulling();
+        Rl.Rlgl.DisableDepthTest();
+        DrawQuad(_copyMaterial, _copyShader, _copyArea, CoverBoxes.Screen);
+        Rl.Rlgl.EnableDepthTest();
+        Rl.Rlgl.EnableBackfaceCulling();
+        Rl.Rlgl.DrawRenderBatchActive();
         if (target == 0) Rl.Rlgl.DisableFramebuffer(); else Rl.Rlgl.EnableFramebuffer(target);
         Rl.Rlgl.Viewport(0, 0, w, h);
         _shownKey = key;
@@ -120,15 +181,21 @@ internal sealed unsafe class StaticBackdrop : IDisposable
         Free();
         _fbo = Rl.Rlgl.LoadFramebuffer();
         if (_fbo == 0) return false;
-        _colour = Rl.Rlgl.LoadTexture(null, w, h, Rl.PixelFormat.UncompressedR8G8B8A8, 1);
+        _colourTexture = Rl.Rlgl.LoadTexture(null, w, h, Rl.PixelFormat.UncompressedR8G8B8A8, 1);
         _depth = Rl.Rlgl.LoadTextureDepth(w, h, false);
-        Rl.Rlgl.FramebufferAttach(_fbo, _colour, Rl.FramebufferAttachType.ColorChannel0, Rl.FramebufferAttachTextureType.Texture2D, 0);
+        Rl.Rlgl.FramebufferAttach(_fbo, _colourTexture, Rl.FramebufferAttachType.ColorChannel0, Rl.FramebufferAttachTextureType.Texture2D, 0);
         Rl.Rlgl.FramebufferAttach(_fbo, _depth, Rl.FramebufferAttachType.Depth, Rl.FramebufferAttachTextureType.Texture2D, 0);
         if (!Rl.Rlgl.FramebufferComplete(_fbo)) { Free(); return false; }
+        _copyFbo = Rl.Rlgl.LoadFramebuffer();
+        if (_copyFbo == 0) { Free(); return false; }
+        _depthCopy = Rl.Rlgl.LoadTexture(null, w, h, Rl.PixelFormat.UncompressedR32, 1);
+        Rl.Rlgl.FramebufferAttach(_copyFbo, _depthCopy, Rl.FramebufferAttachType.ColorChannel0, Rl.FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rl.Rlgl.FramebufferComplete(_copyFbo)) { Free(); return false; }
         _width = w;
         _height = h;
-        _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = new Rl.Texture2D { Id = _colour, Width = w, Height = h, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
-        _material.Maps[(int)Rl.MaterialMapIndex.Metalness].Texture = new Rl.Texture2D { Id = _depth, Width = w, Height = h, Mipmaps = 1 };
+        _colourMaterial.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = new Rl.Texture2D { Id = _colourTexture, Width = w, Height = h, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+        _copyMaterial.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = new Rl.Texture2D { Id = _depth, Width = w, Height = h, Mipmaps = 1 };
+        _depthMaterial.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = new Rl.Texture2D { Id = _depthCopy, Width = w, Height = h, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR32 };
         return true;
     }
 
@@ -137,8 +204,10 @@ internal sealed unsafe class StaticBackdrop : IDisposable
         // Unloading the framebuffer frees its depth texture with it.
         if (_fbo != 0) Rl.Rlgl.UnloadFramebuffer(_fbo);
         else if (_depth != 0) Rl.Rlgl.UnloadTexture(_depth);
-        if (_colour != 0) Rl.Rlgl.UnloadTexture(_colour);
-        _fbo = _colour = _depth = 0;
+        if (_colourTexture != 0) Rl.Rlgl.UnloadTexture(_colourTexture);
+        if (_copyFbo != 0) Rl.Rlgl.UnloadFramebuffer(_copyFbo);
+        if (_depthCopy != 0) Rl.Rlgl.UnloadTexture(_depthCopy);
+        _fbo = _colourTexture = _depth = _copyFbo = _depthCopy = 0;
         _width = _height = 0;
         _valid = false;
     }
@@ -146,11 +215,16 @@ internal sealed unsafe class StaticBackdrop : IDisposable
     public void Dispose()
     {
         Free();
-        _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = default;
-        _material.Maps[(int)Rl.MaterialMapIndex.Metalness].Texture = default;
-        _material.Shader = new Rl.Shader { Id = Rl.Rlgl.GetShaderIdDefault(), Locs = Rl.Rlgl.GetShaderLocsDefault() };
-        Rl.Raylib.UnloadMaterial(_material);
-        Rl.Raylib.UnloadShader(_shader);
+        foreach (var material in new[] { _colourMaterial, _depthMaterial, _copyMaterial })
+        {
+            var m = material;
+            m.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = default;
+            m.Shader = new Rl.Shader { Id = Rl.Rlgl.GetShaderIdDefault(), Locs = Rl.Rlgl.GetShaderLocsDefault() };
+            Rl.Raylib.UnloadMaterial(m);
+        }
+        Rl.Raylib.UnloadShader(_colourShader);
+        Rl.Raylib.UnloadShader(_depthShader);
+        Rl.Raylib.UnloadShader(_copyShader);
         Rl.Raylib.UnloadMesh(_quad);
     }
 }

@@ -27,13 +27,15 @@ internal sealed unsafe class UiFont : IDisposable
     private const int BakeSize = 64;
     private const int MaxLines = 16;
 
-    private readonly Rl.Font _font;
+    private Rl.Font _font;
     private readonly bool _owned;
     private byte[] _utf8 = new byte[1024];
     private readonly int[] _lineStart = new int[MaxLines];
     private readonly int[] _lineEnd = new int[MaxLines];
 
     public string? Path { get; }
+    /// <summary>The interface's texture: these glyphs (when the font is ours) and the shapes' corners.</summary>
+    public UiAtlas Atlas { get; }
 
     /// <summary>Glyphs rasterised and packed into an atlas image: everything of a font but its GPU texture.</summary>
     private sealed class Glyphs(string path, Rl.GlyphInfo* glyphs, Rl.Rectangle* recs, int count, Rl.Image atlas)
@@ -59,29 +61,25 @@ internal sealed unsafe class UiFont : IDisposable
         var glyphs = pending != null ? pending.GetAwaiter().GetResult() : Rasterise();
         if (glyphs != null)
         {
-            // What Raylib's own font loading does after the atlas: only the texture needs the GPU.
-            var font = new Rl.Font
+            // Raylib's own font loading, with the atlas image made on the worker; the glyphs go into
+            // the interface's atlas (same texel places), so text and shapes share one texture.
+            Atlas = new UiAtlas(glyphs.Atlas);
+            Rl.Raylib.UnloadImage(glyphs.Atlas);
+            _font = new Rl.Font
             {
                 BaseSize = BakeSize,
                 GlyphCount = glyphs.Count,
                 GlyphPadding = GlyphPadding,
                 Glyphs = glyphs.Info,
                 Recs = glyphs.Recs,
-                Texture = Rl.Raylib.LoadTextureFromImage(glyphs.Atlas),
+                Texture = Atlas.Texture,
             };
-            Rl.Raylib.UnloadImage(glyphs.Atlas);
-            if (font.Texture.Id != 0)
-            {
-                Rl.Raylib.GenTextureMipmaps(&font.Texture);
-                Rl.Raylib.SetTextureFilter(font.Texture, Rl.TextureFilter.Trilinear);
-                _font = font;
-                _owned = true;
-                Path = glyphs.Path;
-                return;
-            }
-            Rl.Raylib.UnloadFont(font);
+            _owned = true;
+            Path = glyphs.Path;
+            return;
         }
         _font = Rl.Raylib.GetFontDefault();
+        Atlas = new UiAtlas(null);
     }
 
     /// <summary>Raylib's padding around each glyph in the atlas.</summary>
@@ -207,6 +205,12 @@ internal sealed unsafe class UiFont : IDisposable
 
     public void Dispose()
     {
-        if (_owned) Rl.Raylib.UnloadFont(_font);
+        if (_owned)
+        {
+            // The atlas frees the texture the glyphs were moved to.
+            _font.Texture = default;
+            Rl.Raylib.UnloadFont(_font);
+        }
+        Atlas.Dispose();
     }
 }

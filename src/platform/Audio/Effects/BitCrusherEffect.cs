@@ -26,17 +26,22 @@ public sealed class BitCrusherEffect : AudioEffect
         int ch = Channels;
         float levels = 1 << (Bits - 1);
         double step = Math.Min(1.0, HoldRateHz / SampleRate);
+        float wet = Mix, dry = 1 - Mix;
+        float[] held = _held;
+        // A local counter: kept in the field, each frame would wait for the last one's store.
+        double counter = _counter;
         for (int f = 0, i = 0; f < frames; f++)
         {
-            _counter += step;
-            bool take = _counter >= 1;
-            if (take) _counter -= 1;
+            counter += step;
+            bool take = counter >= 1;
+            if (take) counter -= 1;
             for (int c = 0; c < ch; c++, i++)
             {
-                if (take) _held[c] = MathF.Round(x[i] * levels) / levels;
-                x[i] = (1 - Mix) * x[i] + Mix * _held[c];
+                if (take) held[c] = MathF.Round(x[i] * levels) / levels;
+                x[i] = dry * x[i] + wet * held[c];
             }
         }
+        _counter = counter;
     }
 
     public override void Reset()

@@ -33,16 +33,22 @@ public sealed class CombFilterEffect : AudioEffect
     {
         int ch = Channels;
         // Scaled so a resonance peaks near the input's level instead of 1/(1-g) above it.
-        float norm = 1 - MathF.Abs(Feedback);
+        float norm = 1 - MathF.Abs(Feedback), feedback = Feedback, dry = 1 - Mix, wet = Mix;
+        int back = _delay - 1;
         for (int c = 0; c < ch; c++)
         {
             DelayLine line = _lines[c];
+            // The ring through locals (its place written back after the loop).
+            float[] ring = line.Samples;
+            int mask = line.Mask, newest = line.Newest;
             for (int i = c; i < x.Length; i += ch)
             {
-                float y = x[i] + Feedback * line.Read(_delay - 1);
-                line.Write(AudioEffectMath.Flush(y));
-                x[i] = (1 - Mix) * x[i] + Mix * norm * y;
+                float y = x[i] + feedback * ring[(newest - back) & mask];
+                newest = (newest + 1) & mask;
+                ring[newest] = AudioEffectMath.Flush(y);
+                x[i] = dry * x[i] + wet * norm * y;
             }
+            line.Newest = newest;
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Mewvelo.Platform.Audio.Effects;
 
@@ -26,7 +27,7 @@ public sealed class HalfRateEffect : IAudioEffect, IAudioLatency
     private int _channels = AudioEffect.DefaultChannels, _rate = AudioEffect.DefaultSampleRate;
     // Per channel, rows of Row samples at the low rate: the even and odd input samples, and the stages' output.
     private float[] _even = Array.Empty<float>(), _odd = Array.Empty<float>(), _low = Array.Empty<float>();
-    private float[] _block = Array.Empty<float>(), _up = new float[Piece / 2 + 1];
+    private float[] _block = Array.Empty<float>(), _up = new float[Piece / 2 + 1], _upRight = new float[Piece / 2 + 1];
     private int _next;              // row index of the next even sample
     private bool _oddNext;          // whether the next input frame is an odd one
 
@@ -104,20 +105,28 @@ public sealed class HalfRateEffect : IAudioEffect, IAudioLatency
         int count = (frames - lead + 1) / 2;
         _oddNext = ((frames - lead) & 1) == 1;
 
-        fixed (float* io = x, evens = _even, odds = _odd, lows = _low, block = _block, up = _up)
+        int pairs = (frames - lead) / 2;
+        bool stereo = ch == 2 && Avx2.IsSupported;
+        fixed (float* io = x, evens = _even, odds = _odd, lows = _low, block = _block, up = _up, upRight = _upRight)
         {
+            float* paired = io + lead * ch;
             if (_average)
             {
                 float* even = evens + _next, odd = odds + _next;
                 float share = 1f / ch;
                 if (firstOdd) odd[-1] = Average(io, ch, share);
-                for (int f = lead, k = 0; f < frames; f += 2, k++)
+                int k = 0;
+                if (stereo) for (; k + 4 <= pairs; k += 4) SplitAverages(paired + 4 * k, even + k, odd + k);
+                for (; k < count; k++)
                 {
+                    int f = lead + 2 * k;
                     even[k] = Average(io + f * ch, ch, share);
                     if (f + 1 < frames) odd[k] = Average(io + (f + 1) * ch, ch, share);
                 }
                 Down(even, odd, up, count);
-                for (int k = 0; k < count; k++)
+                k = 0;
+                if (stereo) for (; k + 8 <= count; k += 8) Twice(up + k, block + 2 * k);
+                for (; k < count; k++)
                     for (int c = 0; c < ch; c++) block[k * ch + c] = up[k];
             }
             else for (int c = 0; c < ch; c++)
@@ -138,7 +147,25 @@ public sealed class HalfRateEffect : IAudioEffect, IAudioLatency
 
             // Up: the even output frames are the filter over the stages' output, the odd ones its centre tap alone.
             const int Lag = (Centre - 1) / 2;
-            for (int c = 0; c < ch; c++)
+            if (stereo)
+            {
+                float* left = lows + _next, right = lows + Row + _next;
+                int k = 0;
+                for (; k + 8 <= count; k += 8) Unpair(block + 2 * k, left + k, right + k);
+                for (; k < count; k++) { left[k] = block[2 * k]; right[k] = block[2 * k + 1]; }
+                Up(left, up, count);
+                Up(right, upRight, count);
+                if (firstOdd) { io[0] = left[-1 - Lag]; io[1] = right[-1 - Lag]; }
+                k = 0;
+                for (; k + 4 <= pairs; k += 4) MergeFrames(up + k, upRight + k, left + k - Lag, right + k - Lag, paired + 4 * k);
+                for (; k < count; k++)
+                {
+                    float* frame = paired + 4 * k;
+                    frame[0] = up[k]; frame[1] = upRight[k];
+                    if (lead + 2 * k + 1 < frames) { frame[2] = left[k - Lag]; frame[3] = right[k - Lag]; }
+                }
+            }
+            else for (int c = 0; c < ch; c++)
             {
                 float* low = lows + c * Row + _next;
                 for (int k = 0; k < count; k++) low[k] = block[k * ch + c];
@@ -153,6 +180,51 @@ public sealed class HalfRateEffect : IAudioEffect, IAudioLatency
             }
         }
         _next += count;
+    }
+
+    // Stereo shuffles, each the same steps per sample as the scalar loops beside them.
+
+    /// <summary>Four even–odd pairs of stereo frames: each frame's average (½·(left + right)) into the evens and odds.</summary>
+    private static unsafe void SplitAverages(float* frames, float* even, float* odd)
+    {
+        // Frame sums come out as 0, 1, 4, 5 | 2, 3, 6, 7.
+        var sums = Avx.HorizontalAdd(Avx.LoadVector256(frames), Avx.LoadVector256(frames + 8)) * Vector256.Create(0.5f);
+        var sorted = Avx2.PermuteVar8x32(sums, Vector256.Create(0, 4, 2, 6, 1, 5, 3, 7));
+        sorted.GetLower().Store(even);
+        sorted.GetUpper().Store(odd);
+    }
+
+    /// <summary>Eight samples, each written twice in a row (a stereo frame of it).</summary>
+    private static unsafe void Twice(float* from, float* into)
+    {
+        var v = Avx.LoadVector256(from);
+        var low = Avx.UnpackLow(v, v);
+        var high = Avx.UnpackHigh(v, v);
+        Avx.Store(into, Avx.Permute2x128(low, high, 0x20));
+        Avx.Store(into + 8, Avx.Permute2x128(low, high, 0x31));
+    }
+
+    /// <summary>Eight stereo frames split into their left and right samples.</summary>
+    private static unsafe void Unpair(float* frames, float* left, float* right)
+    {
+        var order = Vector256.Create(0, 2, 4, 6, 1, 3, 5, 7);
+        var a = Avx2.PermuteVar8x32(Avx.LoadVector256(frames), order);
+        var b = Avx2.PermuteVar8x32(Avx.LoadVector256(frames + 8), order);
+        Avx.Store(left, Avx.Permute2x128(a, b, 0x20));
+        Avx.Store(right, Avx.Permute2x128(a, b, 0x31));
+    }
+
+    /// <summary>Four even–odd pairs of stereo frames from the two channels' even outputs and centre taps.</summary>
+    private static unsafe void MergeFrames(float* evenLeft, float* evenRight, float* oddLeft, float* oddRight, float* into)
+    {
+        var a = Sse.LoadVector128(evenLeft); var b = Sse.LoadVector128(evenRight);
+        var c = Sse.LoadVector128(oddLeft); var d = Sse.LoadVector128(oddRight);
+        var evens01 = Sse.UnpackLow(a, b); var evens23 = Sse.UnpackHigh(a, b);
+        var odds01 = Sse.UnpackLow(c, d); var odds23 = Sse.UnpackHigh(c, d);
+        Sse.Store(into, Sse.MoveLowToHigh(evens01, odds01));
+        Sse.Store(into + 4, Sse.MoveHighToLow(odds01, evens01));
+        Sse.Store(into + 8, Sse.MoveLowToHigh(evens23, odds23));
+        Sse.Store(into + 12, Sse.MoveHighToLow(odds23, evens23));
     }
 
     /// <summary>A frame's average; exactly the sample itself when every channel carries it.</summary>

@@ -98,10 +98,15 @@ public sealed class PitchShiftEffect : AudioEffect, IAudioLatency
         int sounding = (int)Math.Round(soundingDelay);
         int top = (int)Math.Round(nominal) + _search;
         // What the sounding grain is about to play, and every stretch the new one could start on.
+        // Straight from the ring (line.Read(d) is ring[(newest − d) & mask]).
+        float[] ring = line.Samples;
+        int mask = line.Mask, newest = line.Newest;
+        var reference = _reference.AsSpan(0, _match);
         double refEnergy = 0;
-        for (int j = 0; j < _match; j++) { float v = line.Read(sounding - j); _reference[j] = v; refEnergy += v * v; }
+        for (int j = 0; j < reference.Length; j++) { float v = ring[(newest - sounding + j) & mask]; reference[j] = v; refEnergy += v * v; }
         if (refEnergy < 1e-10) return nominal;
-        for (int k = 0; k < _candidates.Length; k++) _candidates[k] = line.Read(top - k);
+        var candidates = _candidates.AsSpan();
+        for (int k = 0; k < candidates.Length; k++) candidates[k] = ring[(newest - top + k) & mask];
 
         // Running sums of squares give every stretch's energy at once.
         _energy[0] = 0;
@@ -139,10 +144,10 @@ public sealed class PitchShiftEffect : AudioEffect, IAudioLatency
         for (; i <= n - width; i += width)
         {
             var r = new Vector<float>(reference.Slice(i));
-            a0 += r * new Vector<float>(c0.Slice(i));
-            a1 += r * new Vector<float>(c1.Slice(i));
-            a2 += r * new Vector<float>(c2.Slice(i));
-            a3 += r * new Vector<float>(c3.Slice(i));
+            a0 = Vector.FusedMultiplyAdd(r, new Vector<float>(c0.Slice(i)), a0);
+            a1 = Vector.FusedMultiplyAdd(r, new Vector<float>(c1.Slice(i)), a1);
+            a2 = Vector.FusedMultiplyAdd(r, new Vector<float>(c2.Slice(i)), a2);
+            a3 = Vector.FusedMultiplyAdd(r, new Vector<float>(c3.Slice(i)), a3);
         }
         float d0 = Vector.Sum(a0), d1 = Vector.Sum(a1), d2 = Vector.Sum(a2), d3 = Vector.Sum(a3);
         for (; i < n; i++)
@@ -168,7 +173,7 @@ public sealed class PitchShiftEffect : AudioEffect, IAudioLatency
         int n = a.Length, i = 0;
         var acc = Vector<float>.Zero;
         for (; i <= n - Vector<float>.Count; i += Vector<float>.Count)
-            acc += new Vector<float>(a.Slice(i)) * new Vector<float>(b.Slice(i));
+            acc = Vector.FusedMultiplyAdd(new Vector<float>(a.Slice(i)), new Vector<float>(b.Slice(i)), acc);
         float sum = Vector.Sum(acc);
         for (; i < n; i++) sum += a[i] * b[i];
         return sum;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Mewvelo.Platform.Audio.Effects;
 
@@ -113,11 +115,12 @@ public sealed class ReverbEffect : ChunkedAudioEffect
             var left = _bank.AsSpan(0, frames);
             var right = _bank.AsSpan(Chunk, frames);
             var pairs = x[..(2 * frames)];
-            for (int f = 0; f < left.Length && f < right.Length; f++)
+            int f = Avx.IsSupported ? MixPairs(pairs, left, right, dry, wet1, wet2) : 0;
+            for (; f < left.Length && f < right.Length; f++)
             {
                 float l = left[f], r = right[f], sum = l + r;
-                pairs[2 * f] = dry * pairs[2 * f] + wet1 * l + wet2 * (sum - l);
-                pairs[2 * f + 1] = dry * pairs[2 * f + 1] + wet1 * r + wet2 * (sum - r);
+                pairs[2 * f] = dry * pairs[2 * f] + (wet1 * l + wet2 * (sum - l));
+                pairs[2 * f + 1] = dry * pairs[2 * f + 1] + (wet1 * r + wet2 * (sum - r));
             }
             return;
         }
@@ -134,6 +137,36 @@ public sealed class ReverbEffect : ChunkedAudioEffect
                 x[i + c] = dry * x[i + c] + wet1 * own + wet2 * others;
             }
         }
+    }
+
+    /// <summary>
+    /// The stereo mix of <see cref="ProcessPiece"/> eight frames at a time, the two tails interleaved into
+    /// frames by unpacking; the same steps per sample. Returns how many frames it did.
+    /// </summary>
+    private static int MixPairs(Span<float> pairs, ReadOnlySpan<float> left, ReadOnlySpan<float> right, float dry, float wet1, float wet2)
+    {
+        var d = Vector256.Create(dry);
+        var w1 = Vector256.Create(wet1);
+        var w2 = Vector256.Create(wet2);
+        int f = 0;
+        for (; f + 8 <= left.Length && f + 8 <= right.Length; f += 8)
+        {
+            var l = Vector256.Create<float>(left.Slice(f));
+            var r = Vector256.Create<float>(right.Slice(f));
+            var sum = l + r;
+            var outL = w1 * l + w2 * (sum - l);
+            var outR = w1 * r + w2 * (sum - r);
+            // Frames 0–1 and 4–5, 2–3 and 6–7 as (left, right) pairs, then put back in order.
+            var low = Avx.UnpackLow(outL, outR);
+            var high = Avx.UnpackHigh(outL, outR);
+            var first = Avx.Permute2x128(low, high, 0x20);
+            var second = Avx.Permute2x128(low, high, 0x31);
+            var x0 = pairs.Slice(2 * f);
+            var x1 = pairs.Slice(2 * f + 8);
+            (d * Vector256.Create<float>(x0) + first).CopyTo(x0);
+            (d * Vector256.Create<float>(x1) + second).CopyTo(x1);
+        }
+        return f;
     }
 
     /// <summary>

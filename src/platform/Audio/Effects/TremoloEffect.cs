@@ -29,24 +29,27 @@ public sealed class TremoloEffect : AudioEffect
     {
         int ch = Channels;
         double step = _rate / SampleRate;
-        double sin = _sin, cos = _cos;
+        double sin = _sin, cos = _cos, phase = _phase, stepSin = _stepSin, stepCos = _stepCos;
+        float depth = Depth;
+        // Locals through the loop (fields only at a cycle's end): the per-frame steps stay in registers.
         for (int f = 0, i = 0; f < frames; f++)
         {
-            float g = 1 - Depth * (0.5f - 0.5f * (float)cos);
-            _phase += step;
-            (sin, cos) = (sin * _stepCos + cos * _stepSin, cos * _stepCos - sin * _stepSin);
-            if (_phase >= 1)
+            float g = 1 - depth * (0.5f - 0.5f * (float)cos);
+            phase += step;
+            (sin, cos) = (sin * stepCos + cos * stepSin, cos * stepCos - sin * stepSin);
+            if (phase >= 1)
             {
-                _phase -= 1;
+                phase -= 1;
                 _rate = RateHz * (1 + Jitter * _noise.Next());
                 step = _rate / SampleRate;
                 Turn(step);
+                stepSin = _stepSin; stepCos = _stepCos;
                 // A cycle ends here: start the next one exactly where the phase says, so rounding never adds up.
-                (sin, cos) = Math.SinCos(2 * Math.PI * _phase);
+                (sin, cos) = Math.SinCos(2 * Math.PI * phase);
             }
             for (int c = 0; c < ch; c++, i++) x[i] *= g;
         }
-        _sin = sin; _cos = cos;
+        _sin = sin; _cos = cos; _phase = phase;
     }
 
     private void Turn(double step) => (_stepSin, _stepCos) = Math.SinCos(2 * Math.PI * step);

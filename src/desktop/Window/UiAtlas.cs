@@ -1,0 +1,87 @@
+using System.Numerics;
+using Rl = Raylib_cs;
+
+namespace Mewvelo.Desktop.Window;
+
+/// <summary>
+/// The interface's one texture: the font's glyphs with, below them, a white block for plain
+/// shapes and the quarter discs and rings that round their corners (see <see cref="UiShapes"/>).
+/// Text, boxes and outlines then all draw from one texture, in as few draws as the rasteriser
+/// allows, and corners come out smooth instead of stepped. Owns the texture it makes.
+/// </summary>
+internal sealed unsafe class UiAtlas : IDisposable
+{
+    /// <summary>Outer radius of a quarter ring in texels.</summary>
+    public const int SpriteRadius = 64;
+    // A border round each sprite keeps filtering (and the smaller mip levels) off its neighbours.
+    private const int Pad = 4;
+    private const int Cell = SpriteRadius + 2 * Pad;
+    private const int WhiteSize = 8;
+
+    private readonly Rl.Texture2D _texture;
+    private readonly Vector4[] _rings = new Vector4[UiShapes.Rings];
+    private readonly Vector4 _white;
+
+    /// <param name="glyphs">the font's glyph image (white with coverage in alpha), or null for sprites alone.</param>
+    public UiAtlas(Rl.Image? glyphs)
+    {
+        int gw = 0, gh = 0;
+        byte[]? glyphPixels = null;
+        if (glyphs is { } g && g.Data != null)
+        {
+            var copy = Rl.Raylib.ImageCopy(g);
+            Rl.Raylib.ImageFormat(ref copy, Rl.PixelFormat.UncompressedR8G8B8A8);
+            gw = copy.Width; gh = copy.Height;
+            glyphPixels = new ReadOnlySpan<byte>(copy.Data, gw * gh * 4).ToArray();
+            Rl.Raylib.UnloadImage(copy);
+        }
+        int perRow = Math.Max(1, (Math.Max(gw, 512) - WhiteSize) / Cell);
+        int width = Math.Max(gw, WhiteSize + perRow * Cell);
+        int rows = (UiShapes.Rings + perRow - 1) / perRow;
+        int top = gh + 2; // a gap below the glyphs
+        int height = top + rows * Cell;
+        var pixels = new byte[width * height * 4];
+        // Clear texels are white too, so filtering never darkens an edge.
+        for (int i = 0; i < pixels.Length; i += 4) { pixels[i] = pixels[i + 1] = pixels[i + 2] = 255; }
+        if (glyphPixels != null)
+            for (int y = 0; y < gh; y++) glyphPixels.AsSpan(y * gw * 4, gw * 4).CopyTo(pixels.AsSpan(y * width * 4));
+        for (int y = 0; y < WhiteSize; y++)
+        for (int x = 0; x < WhiteSize; x++) pixels[((top + y) * width + x) * 4 + 3] = 255;
+        // Sample the white block's middle, well away from its edges.
+        _white = Uv(2, top + 2, WhiteSize - 2, top + WhiteSize - 2, width, height);
+        for (int ring = 0; ring < UiShapes.Rings; ring++)
+        {
+            int cx = WhiteSize + (ring % perRow) * Cell + Pad, cy = top + (ring / perRow) * Cell + Pad;
+            for (int y = -Pad; y < SpriteRadius + Pad; y++)
+            for (int x = -Pad; x < SpriteRadius + Pad; x++)
+            {
+                // Across the centre's sides the quarter carries on as if mirrored, so the seams
+                // where a corner meets the plain bands filter to the same colour on both sides.
+                float d = new Vector2(Math.Max(x + 0.5f, 0f), Math.Max(y + 0.5f, 0f)).Length();
+                pixels[((cy + y) * width + cx + x) * 4 + 3] = (byte)MathF.Round(UiShapes.Coverage(d, SpriteRadius, ring) * 255f);
+            }
+            // The disc's centre is the sprite's first texel corner; its rim the far side.
+            _rings[ring] = Uv(cx, cy, cx + SpriteRadius, cy + SpriteRadius, width, height);
+        }
+        fixed (byte* p = pixels)
+        {
+            var image = new Rl.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+            _texture = Rl.Raylib.LoadTextureFromImage(image);
+        }
+        var t = _texture;
+        Rl.Raylib.GenTextureMipmaps(&t);
+        _texture = t;
+        Rl.Raylib.SetTextureFilter(_texture, Rl.TextureFilter.Trilinear);
+        Rl.Raylib.SetTextureWrap(_texture, Rl.TextureWrap.Clamp);
+    }
+
+    public Rl.Texture2D Texture => _texture;
+    /// <summary>Texture coordinates (u0, v0, u1, v1) of plain white.</summary>
+    public Vector4 White => _white;
+    /// <summary>Texture coordinates of a quarter ring: (u0, v0) at the centre, (u1, v1) at the far corner.</summary>
+    public Vector4 Ring(int ring) => _rings[Math.Clamp(ring, 0, _rings.Length - 1)];
+
+    private static Vector4 Uv(float x0, float y0, float x1, float y1, int w, int h) => new(x0 / w, y0 / h, x1 / w, y1 / h);
+
+    public void Dispose() => Rl.Raylib.UnloadTexture(_texture);
+}
