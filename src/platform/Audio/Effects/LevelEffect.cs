@@ -17,7 +17,8 @@ public sealed class LevelEffect : AudioEffect
 
     private float _attack, _release, _relax;
     private float _level, _gain = 1f;
-    private int _countdown;
+    private int _countdown, _clock;
+    private const int FlushEvery = 256;
     private float _from = 1f, _to = 1f;
 
     public LevelEffect(float targetDb = -6f, float maxGainDb = 24f, float maxCutDb = 12f, float gateDb = -45f,
@@ -50,20 +51,30 @@ public sealed class LevelEffect : AudioEffect
 
     protected override void ProcessFrames(Span<float> x, int frames)
     {
-        int ch = Channels;
+        if (Channels == 1) Run<OneChannel>(x, frames);
+        else if (Channels == 2) Run<TwoChannels>(x, frames);
+        else Run<AnyChannels>(x, frames);
+    }
+
+    private void Run<T>(Span<float> x, int frames) where T : struct, IChannelCount
+    {
+        int ch = IChannelCount.Of<T>(Channels);
         float gate = AudioEffectMath.DbToGain(GateDb);
         // Locals through the loop (written back after it): the per-frame work stays in registers.
         float level = _level, gain = _gain, from = _from, to = _to;
-        float attack = _attack, release = _release;
-        int countdown = _countdown;
+        float attack = _attack, release = _release, holdAttack = 1f - _attack, holdRelease = 1f - _release;
+        int countdown = _countdown, clock = _clock;
         const float PerStep = 1f / Step;
         for (int f = 0, i = 0; f < frames; f++, i += ch)
         {
-            float m = 0;
-            for (int c = 0; c < ch; c++) m = MathF.Max(m, MathF.Abs(x[i + c]));
+            float m = MathF.Abs(x[i]);
+            for (int c = 1; c < ch; c++) { float v = MathF.Abs(x[i + c]); if (v > m || float.IsNaN(v)) m = v; }
             if (!float.IsFinite(m)) m = 0;
-            level += (m > level ? attack : release) * (m - level);
-            level = AudioEffectMath.Flush(level);
+            // One fused step from one frame's level to the next; the new sample's share is worked out beside it.
+            level = m > level ? MathF.FusedMultiplyAdd(level, holdAttack, attack * m) : MathF.FusedMultiplyAdd(level, holdRelease, release * m);
+            // Cleared of tiny values every FlushEvery frames counted from the start, so at the same frames
+            // whatever the block lengths, and off the chain from one frame to the next.
+            if ((clock + f) % FlushEvery == FlushEvery - 1) level = AudioEffectMath.Flush(level);
 
             if (countdown == 0 || m * gain > SnapAbove)
             {
@@ -78,6 +89,7 @@ public sealed class LevelEffect : AudioEffect
             for (int c = 0; c < ch; c++) x[i + c] *= gain;
         }
         _level = level; _gain = gain; _from = from; _to = to; _countdown = countdown;
+        _clock = (clock + frames) % FlushEvery;
     }
 
     private float NextGain(float gate, float level, float to)
@@ -89,6 +101,6 @@ public sealed class LevelEffect : AudioEffect
 
     public override void Reset()
     {
-        _level = 0; _gain = _from = _to = 1f; _countdown = 0;
+        _level = 0; _gain = _from = _to = 1f; _countdown = 0; _clock = 0;
     }
 }

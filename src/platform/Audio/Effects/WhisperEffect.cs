@@ -88,12 +88,7 @@ public sealed class WhisperEffect : ChunkedAudioEffect
             for (int c = 0; c < ch; c++, i++) sum += x[i];
             _mono[f] = ch == 1 ? sum : sum * share;
         }
-        for (int c = 0; c < ch; c++)
-        {
-            ref NoiseSource noise = ref _noise[c];
-            var white = _white.AsSpan(c * Chunk, frames);
-            for (int f = 0; f < frames; f++) white[f] = noise.Next();
-        }
+        MakeNoise(frames);
         _wet.AsSpan().Clear();
 
         for (int v = 0; v < _padded; v += 2 * Lanes)
@@ -110,6 +105,30 @@ public sealed class WhisperEffect : ChunkedAudioEffect
         {
             var wet = _wet.AsSpan(c * Chunk, frames);
             for (int f = 0, i = c; f < frames; f++, i += ch) x[i] = dry * x[i] + Mix * wet[f];
+        }
+    }
+
+    /// <summary>
+    /// Each channel's white noise for the piece. The generators are copied to locals (kept in their array,
+    /// each sample would wait for the last one's store) and a stereo pair steps side by side.
+    /// </summary>
+    private void MakeNoise(int frames)
+    {
+        int ch = Channels, c = 0;
+        for (; c + 1 < ch; c += 2)
+        {
+            var a = _noise[c]; var b = _noise[c + 1];
+            var left = _white.AsSpan(c * Chunk, frames);
+            var right = _white.AsSpan((c + 1) * Chunk, frames);
+            for (int f = 0; f < left.Length && f < right.Length; f++) { left[f] = a.Next(); right[f] = b.Next(); }
+            _noise[c] = a; _noise[c + 1] = b;
+        }
+        for (; c < ch; c++)
+        {
+            var noise = _noise[c];
+            var white = _white.AsSpan(c * Chunk, frames);
+            for (int f = 0; f < white.Length; f++) white[f] = noise.Next();
+            _noise[c] = noise;
         }
     }
 

@@ -101,6 +101,29 @@ public class EffectCharacterTests
     }
 
     [Fact]
+    public void Reverb_at_a_low_rate_whose_combs_are_shorter_than_a_block_does_not_depend_on_the_blocks()
+    {
+        // At 8 kHz the shortest comb is about 200 samples, under the 256 frames a chunk holds.
+        const int Low = 8000;
+        float[] Run(params int[] blocks)
+        {
+            var fx = new ReverbEffect(1.5f, 0.3f, 0.5f, 0f);
+            var y = new float[2 * Low];
+            y[0] = y[1] = 1f;
+            for (int pos = 0, k = 0; pos < Low;)
+            {
+                int n = Math.Min(blocks[k++ % blocks.Length], Low - pos);
+                fx.Process(y.AsSpan(2 * pos, 2 * n), 2, Low);
+                pos += n;
+            }
+            return y;
+        }
+        var whole = Run(4096);
+        Assert.Equal(whole, Run(1, 255, 3, 1000, 64, 199, 200, 201));
+        Assert.True(EffectRig.Rms(whole, 2 * Low / 10, 2 * Low / 2) > 0, "a tail follows the impulse");
+    }
+
+    [Fact]
     public void Reverb_pre_delay_holds_the_tail_back()
     {
         var late = EffectRig.Left(new ReverbEffect(1f, 0.5f, 0.5f, 0f, 1f, preDelaySeconds: 0.05f), EffectRig.Impulse(0.5));
