@@ -36,6 +36,9 @@ public static class WindowHost
             engine.Display.GraphicsDeviceVersion = version;
             engine.Display.GraphicsDeviceName = rendererName;
             engine.Log.Write(LogLevel.Info, $"Graphics: {version}, {rendererName}");
+            // The window and its first shaders are made: the rasteriser's compiler code can go.
+            var compilerPages = ShaderCompilerPages.For(rendererName);
+            compilerPages.Release();
             var input = new RaylibInputSource();
             var previousRenderer = engine.Renderer;
             var previousTargets = engine.Rendering.Targets;
@@ -56,7 +59,7 @@ public static class WindowHost
             var refill = options.RefillSoundOnThread ? new AudioRefillThread(engine, () => RaiseRefillPriority(engine)) : null;
             try
             {
-                Loop(engine, window, renderer, options);
+                Loop(engine, window, renderer, options, compilerPages);
                 return Finish(engine, renderer, options, errors);
             }
             finally
@@ -86,7 +89,7 @@ public static class WindowHost
             foreach (var texture in gpu.Live.ToArray()) texture.Release();
     }
 
-    private static void Loop(Engine engine, RaylibWindow window, RaylibRenderer renderer, WindowOptions options)
+    private static void Loop(Engine engine, RaylibWindow window, RaylibRenderer renderer, WindowOptions options, ShaderCompilerPages compilerPages)
     {
         double start = engine.Clock.UnscaledTimeD;
         var clock = Stopwatch.StartNew();
@@ -116,9 +119,11 @@ public static class WindowHost
             engine.Step(delta);
             // F11, from the keyboard or an input script, is the window's own key in every scene.
             if (engine.Input.KeyDown(KeyCode.F11)) window.ToggleFullScreen();
+            compilerPages.Tick(now);
             if (!ReferenceEquals(drawn, shown))
             {
                 shown = drawn;
+                compilerPages.ReleaseAt(now + ShaderCompilerPages.SettleSeconds);
                 // How long after the process started each scene's first frame was shown: the start's real cost.
                 engine.Trace?.Write("scene-frame", "scene", drawn.name,
                     "sinceStart", Math.Round((DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds, 3));

@@ -1,0 +1,79 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace Mewvelo.Desktop.Window;
+
+/// <summary>
+/// Mesa's software rasteriser compiles its shaders with LLVM, about 100 MB of code. Starting up,
+/// LLVM touches pages all through it (some 50 MB stay resident, a quarter of the game), and after
+/// that only a shader compile runs any of it. Its code is never written, so the kernel may drop
+/// those pages from the process and read back from the file whichever a later compile needs:
+/// that is asked once the window is open and again once each scene has drawn for a while (its
+/// shaders are compiled by then). Only for the software rasteriser, on Linux; a real graphics
+/// card's driver is left alone.
+/// </summary>
+internal sealed partial class ShaderCompilerPages
+{
+    /// <summary>Seconds a newly shown scene draws before its compiles are taken as done.</summary>
+    public const double SettleSeconds = 2.0;
+
+    private const string Library = "/libLLVM";
+    private const int DontNeed = 4; // MADV_DONTNEED
+    private readonly (nint Start, nuint Length)[] _ranges;
+    private double _due = double.PositiveInfinity;
+
+    internal ShaderCompilerPages((nint, nuint)[] ranges) { _ranges = ranges; }
+
+    public int RangeCount => _ranges.Length;
+
+    /// <summary>The compiler's code in this process, when the renderer is the software rasteriser.</summary>
+    public static ShaderCompilerPages For(string rendererName)
+    {
+        if (!OperatingSystem.IsLinux() || !rendererName.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)) return new([]);
+        try { return new(CodeRanges(File.ReadLines("/proc/self/maps"), Library)); }
+        catch (IOException) { return new([]); }
+    }
+
+    /// <summary>
+    /// The executable, file-backed mappings of <paramref name="library"/> in lines of /proc/self/maps
+    /// ("start-end perms offset dev inode path").
+    /// </summary>
+    public static (nint Start, nuint Length)[] CodeRanges(IEnumerable<string> mapsLines, string library)
+    {
+        var ranges = new List<(nint, nuint)>();
+        foreach (string line in mapsLines)
+        {
+            var f = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+            if (f.Length < 6 || f[1] != "r-xp" || !f[5].Contains(library, StringComparison.Ordinal)) continue;
+            int dash = f[0].IndexOf('-');
+            if (dash < 0
+                || !ulong.TryParse(f[0].AsSpan(0, dash), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out ulong start)
+                || !ulong.TryParse(f[0].AsSpan(dash + 1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out ulong end)
+                || end <= start) continue;
+            ranges.Add(((nint)start, (nuint)(end - start)));
+        }
+        return ranges.ToArray();
+    }
+
+    /// <summary>Lets the kernel drop the compiler's resident code now; returns the ranges it took.</summary>
+    public int Release()
+    {
+        int done = 0;
+        foreach (var (start, length) in _ranges)
+            if (madvise(start, length, DontNeed) == 0) done++;
+        return done;
+    }
+
+    /// <summary>Releases once <see cref="Tick"/> sees the real time reach <paramref name="time"/> seconds.</summary>
+    public void ReleaseAt(double time) => _due = time;
+
+    public void Tick(double now)
+    {
+        if (now < _due) return;
+        _due = double.PositiveInfinity;
+        Release();
+    }
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int madvise(nint address, nuint length, int advice);
+}
