@@ -57,6 +57,12 @@ internal sealed class ChangedArea
     public bool Whole { get; private set; }
 
     /// <summary>
+    /// The renderer was seen this frame and its screen box misses <see cref="Bounds"/>: drawing it
+    /// inside the boxes would change no pixel.
+    /// </summary>
+    public bool Outside(MeshRenderer r) => _seen.TryGetValue(r, out var s) && (s.Box.Empty || !s.Box.Touches(Bounds));
+
+    /// <summary>
     /// Compares what <paramref name="camera"/> draws over the static room now with the last call and
     /// finds the boxes that changed, in a <paramref name="width"/> × <paramref name="height"/> target.
     /// </summary>

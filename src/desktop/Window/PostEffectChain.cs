@@ -37,6 +37,7 @@ internal sealed unsafe class PostEffectChain : IDisposable
         _glowPass = Load(PostEffectShaders.Glow);
         _threshold = Loc(_glowPass, "threshold");
         _glowStep = Loc(_glowPass, "step");
+        _outsideBoxes = _area.Outside;
     }
 
     /// <summary>The effects the camera has switched on this frame.</summary>
@@ -67,6 +68,7 @@ internal sealed unsafe class PostEffectChain : IDisposable
     public bool RedoOnlyChanges { get; set; } = true;
 
     private readonly ChangedArea _area = new();
+    private readonly Func<MeshRenderer, bool> _outsideBoxes;
     private readonly ChangedArea.Box[] _wholeBox = new ChangedArea.Box[1];
     private Rl.RenderTexture2D _out;
     // What _out holds: the finished picture of this camera, this look, at this frame.
@@ -94,7 +96,10 @@ internal sealed unsafe class PostEffectChain : IDisposable
         Rl.Raylib.BeginTextureMode(_scene);
         if (changedOnly) Scissor(_area.Bounds);
         Rl.Raylib.ClearBackground(clear);
-        scene.Draw(engine, camera);
+        // Inside the boxes only: what lies wholly outside them need not be drawn at all.
+        if (changedOnly) scene.SkipRenderer = _outsideBoxes;
+        try { scene.Draw(engine, camera); }
+        finally { scene.SkipRenderer = null; }
         if (changedOnly)
         {
             NoScissor();
@@ -171,8 +176,9 @@ internal sealed unsafe class PostEffectChain : IDisposable
             Rl.Raylib.SetShaderValue(shader, final.SlopesG, Slopes(cc.green), Rl.ShaderUniformDataType.Vec4);
             Rl.Raylib.SetShaderValue(shader, final.SlopesB, Slopes(cc.blue), Rl.ShaderUniformDataType.Vec4);
         }
-        // A pixel reads the glow up to a glow texel away, and the antialiasing reads along an edge.
-        int margin = (int)MathF.Ceiling(reach + span) + 16;
+        // A changed scene pixel reaches the glow texels within the blur's reach, a pixel reads the glow
+        // up to a glow texel (four pixels) away and its neighbours, and the antialiasing a sixth of its span along an edge.
+        int margin = (int)MathF.Ceiling(reach + span / 6f) + 2 * GlowDivisor + 6;
         for (int i = 0; i < boxes.Count; i++)
         {
             var b = boxes[i].Grow(margin).Clip(_w, _h);

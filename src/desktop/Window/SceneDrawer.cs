@@ -43,6 +43,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public int Triangles { get; private set; }
     /// <summary>Renderers skipped last frame because the camera could not see them.</summary>
     public int Culled { get; private set; }
+    /// <summary>Renderers to leave out of the next draws (the post effects redrawing a few boxes skip what lies outside them).</summary>
+    internal Func<MeshRenderer, bool>? SkipRenderer;
     /// <summary>The last draw put the static room back from its image.</summary>
     public bool BackdropShown { get; private set; }
 
@@ -104,6 +106,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         {
             var r = renderers[i];
             if (r.inBatch || r.material == null || r.material.color.a <= 0f || !r.isActiveAndEnabled || !cv.Draws(r.gameObject.layer)) continue;
+            if (SkipRenderer != null && SkipRenderer(r)) { Culled++; continue; }
             if (r.material.color.a < 0.999f)
             {
                 _seeThrough.Add(r);

@@ -18,6 +18,7 @@ public static class WindowHost
     public static int Run(Engine engine, WindowOptions options, TextWriter? errors = null)
     {
         errors ??= Console.Error;
+        UiFont.BeginRasterising();
         RaylibWindow window;
         try
         {
