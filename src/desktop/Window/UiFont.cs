@@ -37,26 +37,75 @@ internal sealed unsafe class UiFont : IDisposable
     /// <summary>The interface's texture: these glyphs (when the font is ours) and the shapes' corners.</summary>
     public UiAtlas Atlas { get; }
 
+    /// <summary>Glyphs rasterised and packed into an atlas image: everything of a font but its GPU texture.</summary>
+    private sealed class Glyphs(string path, Rl.GlyphInfo* glyphs, Rl.Rectangle* recs, int count, Rl.Image atlas)
+    {
+        public readonly string Path = path;
+        public readonly Rl.GlyphInfo* Info = glyphs;
+        public readonly Rl.Rectangle* Recs = recs;
+        public readonly int Count = count;
+        public readonly Rl.Image Atlas = atlas;
+    }
+
+    private static Task<Glyphs?>? _rasterising;
+
+    /// <summary>
+    /// Starts rasterising the font on a worker: it needs no GPU, so it runs while the window opens,
+    /// and the renderer's font is ready when the first frame wants it.
+    /// </summary>
+    public static void BeginRasterising() => _rasterising ??= Task.Run(Rasterise);
+
     public UiFont()
     {
-        foreach (var path in Candidates)
+        var pending = Interlocked.Exchange(ref _rasterising, null);
+        var glyphs = pending != null ? pending.GetAwaiter().GetResult() : Rasterise();
+        if (glyphs != null)
         {
-            if (!File.Exists(path)) continue;
-            var font = Rl.Raylib.LoadFontEx(path, BakeSize, Codepoints(), 0);
-            if (font.Texture.Id == 0 || font.GlyphCount == 0) continue;
-            // The glyphs move into the atlas (same texel places), so text and shapes share one texture.
-            var glyphs = Rl.Raylib.LoadImageFromTexture(font.Texture);
-            Atlas = new UiAtlas(glyphs);
-            Rl.Raylib.UnloadImage(glyphs);
-            Rl.Raylib.UnloadTexture(font.Texture);
-            font.Texture = Atlas.Texture;
-            _font = font;
+            // Raylib's own font loading, with the atlas image made on the worker; the glyphs go into
+            // the interface's atlas (same texel places), so text and shapes share one texture.
+            Atlas = new UiAtlas(glyphs.Atlas);
+            Rl.Raylib.UnloadImage(glyphs.Atlas);
+            _font = new Rl.Font
+            {
+                BaseSize = BakeSize,
+                GlyphCount = glyphs.Count,
+                GlyphPadding = GlyphPadding,
+                Glyphs = glyphs.Info,
+                Recs = glyphs.Recs,
+                Texture = Atlas.Texture,
+            };
             _owned = true;
-            Path = path;
+            Path = glyphs.Path;
             return;
         }
         _font = Rl.Raylib.GetFontDefault();
         Atlas = new UiAtlas(null);
+    }
+
+    /// <summary>Raylib's padding around each glyph in the atlas.</summary>
+    private const int GlyphPadding = 4;
+
+    /// <summary>The first font file that loads, rasterised at the bake size; null when none does.</summary>
+    private static Glyphs? Rasterise()
+    {
+        var codepoints = Codepoints();
+        foreach (var path in Candidates)
+        {
+            if (!File.Exists(path)) continue;
+            byte[] data;
+            try { data = File.ReadAllBytes(path); }
+            catch (IOException) { continue; }
+            catch (UnauthorizedAccessException) { continue; }
+            Rl.GlyphInfo* info;
+            fixed (byte* d = data)
+            fixed (int* cp = codepoints)
+                info = Rl.Raylib.LoadFontData(d, data.Length, BakeSize, cp, codepoints.Length, Rl.FontType.Default);
+            if (info == null) continue;
+            Rl.Rectangle* recs;
+            var atlas = Rl.Raylib.GenImageFontAtlas(info, &recs, codepoints.Length, BakeSize, GlyphPadding, 0);
+            return new Glyphs(path, info, recs, codepoints.Length, atlas);
+        }
+        return null;
     }
 
     /// <summary>Latin letters and the few symbols the interface uses.</summary>

@@ -48,15 +48,17 @@ public class PromoServerOptionTests : IDisposable
         {
             host.Run();
             // The network answers in real time while headless frames race ahead: give it a moment of frames.
+            // A pop-up prepared before the room opened is shown as it opens (which uses up the prepared image).
+            static bool PopUpReady() => PromoPopupController.AdLoaded || PromoPopupController.Instance?.IsOpen == true;
             var deadline = DateTime.UtcNow.AddSeconds(15);
-            while ((MoreAppsHandler.Instance?.list?.Count != 4 || !PromoPopupController.AdLoaded) && DateTime.UtcNow < deadline)
+            while ((MoreAppsHandler.Instance?.list?.Count != 4 || !PopUpReady()) && DateTime.UtcNow < deadline)
             {
                 host.Engine.Step(1 / 60.0);
                 Thread.Sleep(2);
             }
             Assert.Equal("MainScene", host.Engine.ActiveScene.name);
             Assert.Equal(4, MoreAppsHandler.Instance!.list!.Count);
-            Assert.True(PromoPopupController.AdLoaded);
+            Assert.True(PopUpReady(), "the pop-up neither prepared nor shown");
         }
         Assert.True(File.Exists(Path.Combine(_dir, "data", "adsMore.json")));
         Assert.True(File.Exists(Path.Combine(_dir, "data", "adsFull.json")));

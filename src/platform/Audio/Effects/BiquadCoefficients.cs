@@ -50,10 +50,13 @@ internal readonly struct BiquadCoefficients
     }
 }
 
-/// <summary>One channel's filter memory (transposed direct form II).</summary>
+/// <summary>
+/// One channel's filter memory (direct form I): the last two inputs and outputs. The chain from one output
+/// to the next is then one fused step; the other terms are worked out beside it.
+/// </summary>
 internal struct BiquadState
 {
-    public float Z1, Z2;
+    public float X1, X2, Y1, Y2;
 
-    public void Clear() { Z1 = 0; Z2 = 0; }
+    public void Clear() { X1 = X2 = Y1 = Y2 = 0; }
 }

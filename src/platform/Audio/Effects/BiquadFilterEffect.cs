@@ -26,48 +26,63 @@ public sealed class BiquadFilterEffect : AudioEffect
     protected override void ProcessFrames(Span<float> x, int frames)
     {
         int ch = Channels;
-        if (ch == 2) { RunPair(x, ref _state[0], ref _state[1]); return; }
-        for (int c = 0; c < ch; c++) Run(x, c, ch, ref _state[c]);
+        if (ch == 2) RunPair(x, ref _state[0], ref _state[1]);
+        else for (int c = 0; c < ch; c++) Run(x, c, ch, ref _state[c]);
+        _clock = (_clock + frames) % FlushEvery;
     }
 
     // The filter memory lives in locals through the loop: kept in the state array, every sample would
-    // wait for the last one's store to come back from memory.
+    // wait for the last one's store to come back from memory. Past outputs too small to matter are cleared
+    // every FlushEvery frames counted from the start (so at the same frames whatever the block lengths), off
+    // the chain from one sample to the next; no filter here sinks from 1e-20 to the slow subnormal range that fast.
+    private const int FlushEvery = 32;
+    private int _clock;
 
     private void Run(Span<float> x, int first, int stride, ref BiquadState s)
     {
-        float b0 = _c.B0, b1 = _c.B1, b2 = _c.B2, a1 = _c.A1, a2 = _c.A2;
-        float z1 = s.Z1, z2 = s.Z2;
-        for (int i = first; i < x.Length; i += stride)
+        float b0 = _c.B0, b1 = _c.B1, b2 = _c.B2, a1 = -_c.A1, a2 = -_c.A2;
+        float x1 = s.X1, x2 = s.X2, y1 = s.Y1, y2 = s.Y2;
+        for (int i = first, f = 0; i < x.Length; i += stride, f++)
         {
             float v = x[i];
-            float y = b0 * v + z1;
-            z1 = AudioEffectMath.Flush(b1 * v - a1 * y + z2);
-            z2 = AudioEffectMath.Flush(b2 * v - a2 * y);
+            float t = MathF.FusedMultiplyAdd(a2, y2, MathF.FusedMultiplyAdd(b2, x2, MathF.FusedMultiplyAdd(b0, v, b1 * x1)));
+            float y = MathF.FusedMultiplyAdd(a1, y1, t);
+            x2 = x1; x1 = v; y2 = y1; y1 = y;
+            if ((_clock + f) % FlushEvery == FlushEvery - 1) { y1 = AudioEffectMath.Flush(y1); y2 = AudioEffectMath.Flush(y2); }
             x[i] = y;
         }
-        s.Z1 = z1; s.Z2 = z2;
+        s.X1 = x1; s.X2 = x2; s.Y1 = y1; s.Y2 = y2;
     }
 
     /// <summary>Both channels of a stereo block in one pass: their two recursions overlap in the processor.</summary>
     private void RunPair(Span<float> x, ref BiquadState left, ref BiquadState right)
     {
-        float b0 = _c.B0, b1 = _c.B1, b2 = _c.B2, a1 = _c.A1, a2 = _c.A2;
-        float l1 = left.Z1, l2 = left.Z2, r1 = right.Z1, r2 = right.Z2;
-        for (int i = 0; i + 1 < x.Length; i += 2)
+        float b0 = _c.B0, b1 = _c.B1, b2 = _c.B2, a1 = -_c.A1, a2 = -_c.A2;
+        float lx1 = left.X1, lx2 = left.X2, ly1 = left.Y1, ly2 = left.Y2;
+        float rx1 = right.X1, rx2 = right.X2, ry1 = right.Y1, ry2 = right.Y2;
+        for (int i = 0, f = 0; i + 1 < x.Length; i += 2, f++)
         {
             float u = x[i], v = x[i + 1];
-            float yl = b0 * u + l1, yr = b0 * v + r1;
-            l1 = AudioEffectMath.Flush(b1 * u - a1 * yl + l2);
-            r1 = AudioEffectMath.Flush(b1 * v - a1 * yr + r2);
-            l2 = AudioEffectMath.Flush(b2 * u - a2 * yl);
-            r2 = AudioEffectMath.Flush(b2 * v - a2 * yr);
+            float tl = MathF.FusedMultiplyAdd(a2, ly2, MathF.FusedMultiplyAdd(b2, lx2, MathF.FusedMultiplyAdd(b0, u, b1 * lx1)));
+            float tr = MathF.FusedMultiplyAdd(a2, ry2, MathF.FusedMultiplyAdd(b2, rx2, MathF.FusedMultiplyAdd(b0, v, b1 * rx1)));
+            float yl = MathF.FusedMultiplyAdd(a1, ly1, tl);
+            float yr = MathF.FusedMultiplyAdd(a1, ry1, tr);
+            lx2 = lx1; lx1 = u; ly2 = ly1; ly1 = yl;
+            rx2 = rx1; rx1 = v; ry2 = ry1; ry1 = yr;
+            if ((_clock + f) % FlushEvery == FlushEvery - 1)
+            {
+                ly1 = AudioEffectMath.Flush(ly1); ly2 = AudioEffectMath.Flush(ly2);
+                ry1 = AudioEffectMath.Flush(ry1); ry2 = AudioEffectMath.Flush(ry2);
+            }
             x[i] = yl; x[i + 1] = yr;
         }
-        left.Z1 = l1; left.Z2 = l2; right.Z1 = r1; right.Z2 = r2;
+        left.X1 = lx1; left.X2 = lx2; left.Y1 = ly1; left.Y2 = ly2;
+        right.X1 = rx1; right.X2 = rx2; right.Y1 = ry1; right.Y2 = ry2;
     }
 
     public override void Reset()
     {
         for (int c = 0; c < _state.Length; c++) _state[c].Clear();
+        _clock = 0;
     }
 }

@@ -28,12 +28,14 @@ public sealed class WhisperEffect : ChunkedAudioEffect
     // Per band (padded to whole pairs of vectors; a padding band has zero coefficients and gain).
     private float[] _b0 = Array.Empty<float>();
     private float[] _a1 = Array.Empty<float>(), _a2 = Array.Empty<float>(), _bandGain = Array.Empty<float>();
-    // Analysis: two band-passes in a row (z1, z2 each) and the envelope, per band.
+    // Analysis: two band-passes in a row (their last two outputs each) and the envelope, per band.
     private float[] _analysis = Array.Empty<float>(), _envelope = Array.Empty<float>();
     // Synthesis: the same per channel and band.
     private float[] _synthesis = Array.Empty<float>();
     private NoiseSource[] _noise = Array.Empty<NoiseSource>();
-    private float[] _mono = new float[Chunk], _loudness = new float[Chunk * 2 * Lanes];
+    // Input rows (the mono voice, each channel's noise) start with the two samples before the piece.
+    private const int Row = Chunk + 2;
+    private float[] _mono = new float[Row], _loudness = new float[Chunk * 2 * Lanes];
     private float[] _white = Array.Empty<float>(), _wet = Array.Empty<float>();
     private float[] _heard = new float[Chunk * Lanes];
     private int _padded, _clock;
@@ -73,7 +75,7 @@ public sealed class WhisperEffect : ChunkedAudioEffect
         _envelope = new float[_padded];
         _synthesis = new float[Channels * 4 * _padded];
         _noise = new NoiseSource[Channels];
-        _white = new float[Channels * Chunk];
+        _white = new float[Channels * Row];
         _wet = new float[Channels * Chunk];
         _envA = AudioEffectMath.OnePoleCoefficient(EnvelopeHz, SampleRate);
     }
@@ -86,7 +88,7 @@ public sealed class WhisperEffect : ChunkedAudioEffect
         {
             float sum = 0;
             for (int c = 0; c < ch; c++, i++) sum += x[i];
-            _mono[f] = ch == 1 ? sum : sum * share;
+            _mono[2 + f] = ch == 1 ? sum : sum * share;
         }
         MakeNoise(frames);
         _wet.AsSpan().Clear();
@@ -99,6 +101,9 @@ public sealed class WhisperEffect : ChunkedAudioEffect
             for (int c = 0; c < ch; c++) Breathe(v, c, frames, a, b);
         }
         _clock = (_clock + frames) % FlushEvery;
+        // The last two samples of each input row become the next piece's past.
+        _mono.AsSpan(frames, 2).CopyTo(_mono);
+        for (int c = 0; c < ch; c++) _white.AsSpan(c * Row + frames, 2).CopyTo(_white.AsSpan(c * Row));
 
         float dry = 1 - Mix;
         for (int c = 0; c < ch; c++)
@@ -118,22 +123,22 @@ public sealed class WhisperEffect : ChunkedAudioEffect
         for (; c + 1 < ch; c += 2)
         {
             var a = _noise[c]; var b = _noise[c + 1];
-            var left = _white.AsSpan(c * Chunk, frames);
-            var right = _white.AsSpan((c + 1) * Chunk, frames);
+            var left = _white.AsSpan(c * Row + 2, frames);
+            var right = _white.AsSpan((c + 1) * Row + 2, frames);
             for (int f = 0; f < left.Length && f < right.Length; f++) { left[f] = a.Next(); right[f] = b.Next(); }
             _noise[c] = a; _noise[c + 1] = b;
         }
         for (; c < ch; c++)
         {
             var noise = _noise[c];
-            var white = _white.AsSpan(c * Chunk, frames);
+            var white = _white.AsSpan(c * Row + 2, frames);
             for (int f = 0; f < white.Length; f++) white[f] = noise.Next();
             _noise[c] = noise;
         }
     }
 
     private Band8 Coefficients(int v) => new(
-        Vector256.Create<float>(_b0.AsSpan(v)), Vector256.Create<float>(_a1.AsSpan(v)), Vector256.Create<float>(_a2.AsSpan(v)));
+        Vector256.Create<float>(_b0.AsSpan(v)), -Vector256.Create<float>(_a1.AsSpan(v)), -Vector256.Create<float>(_a2.AsSpan(v)));
 
     /// <summary>
     /// Sixteen bands' loudness over the block, times their gains, into <see cref="_loudness"/>. The two sets of
@@ -143,9 +148,9 @@ public sealed class WhisperEffect : ChunkedAudioEffect
     {
         fixed (float* s = &_analysis[4 * v], envelope = &_envelope[v], gain = &_bandGain[v], mono = _mono, loud = _loudness)
         {
-            var z1 = Vector256.Load(s); var z2 = Vector256.Load(s + Lanes);
-            var w1 = Vector256.Load(s + 2 * Lanes); var w2 = Vector256.Load(s + 3 * Lanes);
-            var u1 = Vector256.Load(s + 4 * Lanes); var u2 = Vector256.Load(s + 5 * Lanes);
+            var y1 = Vector256.Load(s); var y2 = Vector256.Load(s + Lanes);
+            var u1 = Vector256.Load(s + 2 * Lanes); var u2 = Vector256.Load(s + 3 * Lanes);
+            var w1 = Vector256.Load(s + 4 * Lanes); var w2 = Vector256.Load(s + 5 * Lanes);
             var t1 = Vector256.Load(s + 6 * Lanes); var t2 = Vector256.Load(s + 7 * Lanes);
             var envP = Vector256.Load(envelope); var envQ = Vector256.Load(envelope + Lanes);
             var gainP = Vector256.Load(gain); var gainQ = Vector256.Load(gain + Lanes);
@@ -154,25 +159,25 @@ public sealed class WhisperEffect : ChunkedAudioEffect
             {
                 // Each band is two band-passes in a row: steep enough skirts that loud
                 // low vowels do not leak into the quiet upper bands.
-                var input = Vector256.Create(mono[f]);
-                var y = BandPass(p, input, ref z1, ref z2);
-                var yq = BandPass(q, input, ref u1, ref u2);
-                var band = BandPass(p, y, ref w1, ref w2);
-                var bandQ = BandPass(q, yq, ref t1, ref t2);
+                var change = Vector256.Create(mono[f + 2] - mono[f]);
+                var y = BandPass(p, change, ref y1, ref y2, out var yOld);
+                var yq = BandPass(q, change, ref u1, ref u2, out var yqOld);
+                var band = BandPass(p, y - yOld, ref w1, ref w2, out _);
+                var bandQ = BandPass(q, yq - yqOld, ref t1, ref t2, out _);
                 envP = Mad(envA, Vector256.Abs(band) - envP, envP);
                 envQ = Mad(envA, Vector256.Abs(bandQ) - envQ, envQ);
                 if ((_clock + f) % FlushEvery == FlushEvery - 1)
                 {
                     // A block is far too short for a value to sink from 1e-20 into the slow subnormal range.
-                    z1 = Flush(z1); z2 = Flush(z2); u1 = Flush(u1); u2 = Flush(u2);
+                    y1 = Flush(y1); y2 = Flush(y2); u1 = Flush(u1); u2 = Flush(u2);
                     w1 = Flush(w1); w2 = Flush(w2); t1 = Flush(t1); t2 = Flush(t2);
                     envP = Flush(envP); envQ = Flush(envQ);
                 }
                 (envP * gainP).Store(loud + 2 * f * Lanes);
                 (envQ * gainQ).Store(loud + (2 * f + 1) * Lanes);
             }
-            z1.Store(s); z2.Store(s + Lanes); w1.Store(s + 2 * Lanes); w2.Store(s + 3 * Lanes);
-            u1.Store(s + 4 * Lanes); u2.Store(s + 5 * Lanes); t1.Store(s + 6 * Lanes); t2.Store(s + 7 * Lanes);
+            y1.Store(s); y2.Store(s + Lanes); u1.Store(s + 2 * Lanes); u2.Store(s + 3 * Lanes);
+            w1.Store(s + 4 * Lanes); w2.Store(s + 5 * Lanes); t1.Store(s + 6 * Lanes); t2.Store(s + 7 * Lanes);
             envP.Store(envelope); envQ.Store(envelope + Lanes);
         }
     }
@@ -180,24 +185,24 @@ public sealed class WhisperEffect : ChunkedAudioEffect
     /// <summary>The same sixteen bands of channel <paramref name="c"/>'s noise, played at the followed loudness.</summary>
     private unsafe void Breathe(int v, int c, int frames, Band8 p, Band8 q)
     {
-        fixed (float* s = &_synthesis[(c * _padded + v) * 4], white = &_white[c * Chunk], loud = _loudness, heard = _heard)
+        fixed (float* s = &_synthesis[(c * _padded + v) * 4], white = &_white[c * Row], loud = _loudness, heard = _heard)
         {
-            var z1 = Vector256.Load(s); var z2 = Vector256.Load(s + Lanes);
-            var w1 = Vector256.Load(s + 2 * Lanes); var w2 = Vector256.Load(s + 3 * Lanes);
-            var u1 = Vector256.Load(s + 4 * Lanes); var u2 = Vector256.Load(s + 5 * Lanes);
+            var y1 = Vector256.Load(s); var y2 = Vector256.Load(s + Lanes);
+            var u1 = Vector256.Load(s + 2 * Lanes); var u2 = Vector256.Load(s + 3 * Lanes);
+            var w1 = Vector256.Load(s + 4 * Lanes); var w2 = Vector256.Load(s + 5 * Lanes);
             var t1 = Vector256.Load(s + 6 * Lanes); var t2 = Vector256.Load(s + 7 * Lanes);
             for (int f = 0; f < frames; f++)
             {
                 // Noise never rests, so these filters never sink into the slow subnormal range.
-                var input = Vector256.Create(white[f]);
-                var y = BandPass(p, input, ref z1, ref z2);
-                var yq = BandPass(q, input, ref u1, ref u2);
-                var band = BandPass(p, y, ref w1, ref w2);
-                var bandQ = BandPass(q, yq, ref t1, ref t2);
+                var change = Vector256.Create(white[f + 2] - white[f]);
+                var y = BandPass(p, change, ref y1, ref y2, out var yOld);
+                var yq = BandPass(q, change, ref u1, ref u2, out var yqOld);
+                var band = BandPass(p, y - yOld, ref w1, ref w2, out _);
+                var bandQ = BandPass(q, yq - yqOld, ref t1, ref t2, out _);
                 Mad(Vector256.Load(loud + 2 * f * Lanes), band, Vector256.Load(loud + (2 * f + 1) * Lanes) * bandQ).Store(heard + f * Lanes);
             }
-            z1.Store(s); z2.Store(s + Lanes); w1.Store(s + 2 * Lanes); w2.Store(s + 3 * Lanes);
-            u1.Store(s + 4 * Lanes); u2.Store(s + 5 * Lanes); t1.Store(s + 6 * Lanes); t2.Store(s + 7 * Lanes);
+            y1.Store(s); y2.Store(s + Lanes); u1.Store(s + 2 * Lanes); u2.Store(s + 3 * Lanes);
+            w1.Store(s + 4 * Lanes); w2.Store(s + 5 * Lanes); t1.Store(s + 6 * Lanes); t2.Store(s + 7 * Lanes);
         }
         AddSums(_heard, _wet.AsSpan(c * Chunk, frames));
     }
@@ -233,16 +238,16 @@ public sealed class WhisperEffect : ChunkedAudioEffect
     }
 
     /// <summary>
-    /// One step of eight band-passes (transposed direct form II). A band-pass has b1 = 0 and b2 = −b0,
-    /// which leaves one product of the input and two fused steps; the memory is kept negated
-    /// (<paramref name="z1"/> = −z₁, <paramref name="z2"/> = −z₂), which takes the sign changes off the chain.
+    /// One step of eight band-passes in direct form I. A band-pass has b1 = 0 and b2 = −b0, so its input enters
+    /// only as <paramref name="change"/> = x[n] − x[n − 2]; the memory is the last two outputs, and the chain
+    /// from one output to the next is a single fused step. <paramref name="older"/> is the output two steps back.
     /// </summary>
-    private static Vector256<float> BandPass(in Band8 c, Vector256<float> x, ref Vector256<float> z1, ref Vector256<float> z2)
+    private static Vector256<float> BandPass(in Band8 c, Vector256<float> change, ref Vector256<float> y1, ref Vector256<float> y2, out Vector256<float> older)
     {
-        var bx = c.B0 * x;
-        var y = bx - z1;
-        z1 = Mad(c.A1, y, z2);
-        z2 = Mad(c.A2, y, bx);
+        older = y2;
+        var y = Mad(c.NegA1, y1, Mad(c.NegA2, y2, c.B0 * change));
+        y2 = y1;
+        y1 = y;
         return y;
     }
 
@@ -250,8 +255,8 @@ public sealed class WhisperEffect : ChunkedAudioEffect
     private static Vector256<float> Mad(Vector256<float> a, Vector256<float> b, Vector256<float> c) =>
         Fma.IsSupported ? Fma.MultiplyAdd(a, b, c) : a * b + c;
 
-    /// <summary>Eight band-pass designs side by side (b1 = 0 and b2 = −b0 for every band-pass).</summary>
-    private readonly record struct Band8(Vector256<float> B0, Vector256<float> A1, Vector256<float> A2);
+    /// <summary>Eight band-pass designs side by side (b1 = 0 and b2 = −b0 for every band-pass), feedback negated.</summary>
+    private readonly record struct Band8(Vector256<float> B0, Vector256<float> NegA1, Vector256<float> NegA2);
 
     private static Vector256<float> Flush(Vector256<float> v) =>
         Vector256.ConditionalSelect(Vector256.LessThan(Vector256.Abs(v), Vector256.Create(1e-20f)), Vector256<float>.Zero, v);
@@ -261,6 +266,7 @@ public sealed class WhisperEffect : ChunkedAudioEffect
         Array.Clear(_analysis);
         Array.Clear(_synthesis);
         Array.Clear(_envelope);
+        Array.Clear(_mono); Array.Clear(_white);
         _clock = 0;
         for (int c = 0; c < _noise.Length; c++) _noise[c] = new NoiseSource(0xC0FFEEu + 7919u * (uint)c);
     }
