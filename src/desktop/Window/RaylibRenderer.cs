@@ -148,6 +148,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var engine = _sceneDue;
         _sceneDue = null;
         var camera = engine != null ? MainCamera(engine) : null;
+        if (engine != null && camera != null && PostEffectChain.For(camera).Any && _kept.Enabled && _kept.Usable)
+        {
+            DrawWithEffectsKept(engine, camera, commands);
+            return;
+        }
         if (engine == null || camera == null || PostEffectChain.For(camera).Any)
         {
             // The interface alone, or a picture the post effects keep themselves: nothing to build on.
@@ -182,6 +187,53 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         DrawSceneNow(engine);
         if (commands != null) _interface.Draw(commands);
         _kept.Drawn(StaticRoomSteady(engine, backdrops));
+    }
+
+    private readonly List<ChangedArea.Box> _refresh = new(16);
+
+    /// <summary>
+    /// With the post effects on and a back buffer that survives the swap: the effects keep their
+    /// finished picture, and the screen gets it only where the picture or the interface changed,
+    /// the interface drawn again inside those boxes.
+    /// </summary>
+    private void DrawWithEffectsKept(Engine engine, Camera camera, GuiCommandList? commands)
+    {
+        int w = Rl.Raylib.GetRenderWidth(), h = Rl.Raylib.GetRenderHeight();
+        bool partial = _kept.Plan(engine, camera, commands, w, h);
+        var clear = camera.backgroundColor.WithAlpha(1f).ToRaylib();
+        _post.Draw(engine, camera, PostEffectChain.For(camera), clear, _scene, w, h, copyToScreen: !partial);
+        if (!partial || !_post.KeptPicture || !_post.ChangedOnly)
+        {
+            if (partial && _post.KeptPicture) _post.CopyToScreen(new ChangedArea.Box(0, 0, w, h));
+            if (commands != null) _interface.Draw(commands);
+            _kept.Drawn(_post.KeptPicture);
+            return;
+        }
+        _refresh.Clear();
+        for (int i = 0; i < _kept.Boxes.Count; i++) _refresh.Add(_kept.Boxes[i]);
+        for (int i = 0; i < _post.Redone.Count; i++) _refresh.Add(_post.Redone[i]);
+        ChangedArea.MergeTouching(_refresh, ChangedArea.MergeGap);
+        if (_refresh.Count > KeptFrame.MaxDraws)
+        {
+            var all = _refresh[0];
+            for (int i = 1; i < _refresh.Count; i++) all = all.Union(_refresh[i]);
+            _refresh.Clear();
+            _refresh.Add(all);
+        }
+        for (int i = 0; i < _refresh.Count; i++)
+        {
+            var box = _refresh[i].Clip(w, h);
+            if (box.Empty) continue;
+            _post.CopyToScreen(box);
+            if (commands == null) continue;
+            Rl.Rlgl.DrawRenderBatchActive();
+            Rl.Rlgl.EnableScissorTest();
+            Rl.Rlgl.Scissor(box.X0, box.Y0, box.X1 - box.X0, box.Y1 - box.Y0);
+            _interface.Draw(commands);
+            Rl.Rlgl.DrawRenderBatchActive();
+            Rl.Rlgl.DisableScissorTest();
+        }
+        _kept.Drawn(true);
     }
 
     private bool StaticRoomSteady(Engine engine, int backdropsBefore) =>
