@@ -60,7 +60,10 @@ internal sealed class ChangedArea
     /// The renderer was seen this frame and its screen box misses <see cref="Bounds"/>: drawing it
     /// inside the boxes would change no pixel.
     /// </summary>
-    public bool Outside(MeshRenderer r) => _seen.TryGetValue(r, out var s) && (s.Box.Empty || !s.Box.Touches(Bounds));
+    public bool Outside(MeshRenderer r) => Misses(r, Bounds);
+
+    /// <summary>The renderer was seen this frame and its screen box misses <paramref name="box"/>.</summary>
+    public bool Misses(MeshRenderer r, in Box box) => _seen.TryGetValue(r, out var s) && (s.Box.Empty || !s.Box.Touches(box));
 
     /// <summary>
     /// Compares what <paramref name="camera"/> draws over the static room now with the last call and
