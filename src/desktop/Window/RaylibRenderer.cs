@@ -18,6 +18,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly RaylibRenderTargets _targets = new();
     private readonly PostEffectChain _post = new();
     private bool _inFrame;
+    private readonly KeptFrame _kept = new();
+    private Engine? _sceneDue;
     private Engine? _lastEngine;
     private GuiCommandList? _lastCommands;
     private bool _disposed;
@@ -28,6 +30,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _font = new UiFont();
         _scene = new SceneDrawer(_meshes, _textures, _batchMeshes);
         _interface = new InterfaceDrawer(_font, _textures);
+        var (version, device) = GraphicsInfo.Read();
+        _kept.SoftwareDevice = Mewvelo.Game.Render.QualitySet.SoftwareName(version, device) != null;
     }
 
     /// <summary>Off-screen targets on the GPU, for the engine's <see cref="RenderRegistry.Targets"/>.</summary>
@@ -53,24 +57,33 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>The font file the interface uses, or null for Raylib's built-in font.</summary>
     public string? FontPath => _font.Path;
 
+    /// <summary>Redraws only what changed where the back buffer survives the swap (see <see cref="KeptFrame"/>).</summary>
+    internal KeptFrame Kept => _kept;
+    /// <summary>The last frame redrew only a box of the screen.</summary>
+    public bool LastFramePartial => _kept.LastPartial;
+
+    // The scene is drawn together with the interface, so both know the one box that changed.
     public void DrawScene(Engine engine)
     {
         BeginFrame();
         _lastEngine = engine;
-        DrawSceneNow(engine);
+        _sceneDue = engine;
     }
 
     public void DrawInterface(GuiCommandList commands)
     {
         BeginFrame();
         _lastCommands = commands;
-        _interface.Draw(commands);
+        DrawFrame(commands);
     }
 
     public void Present()
     {
         BeginFrame();
+        if (_sceneDue != null) DrawFrame(null);
+        _kept.BeforeSwap();
         Rl.Raylib.EndDrawing();
+        _kept.AfterSwap();
         _inFrame = false;
         FramesPresented++;
         _textures.EndFrame();
@@ -107,8 +120,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         if (string.IsNullOrWhiteSpace(path)) throw new IOException("no screenshot file was given");
         BeginFrame();
+        _sceneDue = null;
         if (_lastEngine != null) DrawSceneNow(_lastEngine);
         if (_lastCommands != null) _interface.Draw(_lastCommands);
+        _kept.Forget();
         try
         {
             Screenshot.SaveBackBuffer(path);
@@ -126,6 +141,51 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public float PostEffectCovered => _post.Covered;
     /// <summary>Off: the post effects redo the whole screen every frame.</summary>
     public bool PostEffectRedoOnlyChanges { get => _post.RedoOnlyChanges; set => _post.RedoOnlyChanges = value; }
+
+    /// <summary>This frame's scene (when one is due) and interface: whole, or only inside the box that changed.</summary>
+    private void DrawFrame(GuiCommandList? commands)
+    {
+        var engine = _sceneDue;
+        _sceneDue = null;
+        var camera = engine != null ? MainCamera(engine) : null;
+        if (engine == null || camera == null || PostEffectChain.For(camera).Any)
+        {
+            // The interface alone, or a picture the post effects keep themselves: nothing to build on.
+            if (engine != null) DrawSceneNow(engine);
+            if (commands != null) _interface.Draw(commands);
+            _kept.Forget();
+            return;
+        }
+        int w = Rl.Raylib.GetRenderWidth(), h = Rl.Raylib.GetRenderHeight();
+        int backdrops = _scene.BackdropRenders;
+        if (_kept.Plan(engine, camera, commands, w, h))
+        {
+            var boxes = _kept.Boxes;
+            bool steady = true;
+            for (int i = 0; i < boxes.Count && steady; i++)
+            {
+                var box = boxes[i];
+                Rl.Rlgl.DrawRenderBatchActive();
+                Rl.Rlgl.EnableScissorTest();
+                Rl.Rlgl.Scissor(box.X0, box.Y0, box.X1 - box.X0, box.Y1 - box.Y0);
+                _scene.Clip = box;
+                DrawSceneNow(engine);
+                _scene.Clip = null;
+                if (commands != null) _interface.Draw(commands);
+                Rl.Rlgl.DrawRenderBatchActive();
+                Rl.Rlgl.DisableScissorTest();
+                // The static room itself changed (drawn afresh, or a new image): what lies outside the box is stale.
+                steady = StaticRoomSteady(engine, backdrops);
+            }
+            if (steady) { _kept.Drawn(true); return; }
+        }
+        DrawSceneNow(engine);
+        if (commands != null) _interface.Draw(commands);
+        _kept.Drawn(StaticRoomSteady(engine, backdrops));
+    }
+
+    private bool StaticRoomSteady(Engine engine, int backdropsBefore) =>
+        _scene.BackdropRenders == backdropsBefore && (_scene.BackdropShown || engine.Rendering.StaticLighting.Batches.Count == 0);
 
     private void DrawSceneNow(Engine engine)
     {

@@ -47,6 +47,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     internal Func<MeshRenderer, bool>? SkipRenderer;
     /// <summary>The last draw put the static room back from its image.</summary>
     public bool BackdropShown { get; private set; }
+    /// <summary>The scissor box the caller draws in, if any (a new image of the static room is still drawn whole).</summary>
+    public ChangedArea.Box? Clip { get; set; }
 
     private ViewFrustum _frustum;
     private bool _invertCulling;
@@ -144,7 +146,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         {
             _frameBatches = batches;
             _frameView = cv;
-            fromBackdrop = BackdropFor(camera).Show(BackdropKey.For(cv, camera, _invertCulling, lighting), camera.backgroundColor, _drawBatchesForBackdrop, _cover);
+            fromBackdrop = BackdropFor(camera).Show(BackdropKey.For(cv, camera, _invertCulling, lighting), camera.backgroundColor, _drawBatchesForBackdrop, _cover, Clip);
         }
         BackdropShown = fromBackdrop;
         if (fromBackdrop) batches = Array.Empty<StaticBatch>();

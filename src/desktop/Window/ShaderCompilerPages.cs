@@ -8,23 +8,26 @@ namespace Mewvelo.Desktop.Window;
 /// LLVM touches pages all through it (some 50 MB stay resident, a quarter of the game), and after
 /// that only a shader compile runs any of it. Its code is never written, so the kernel may drop
 /// those pages from the process and read back from the file whichever a later compile needs:
-/// that is asked once the window is open and again once each scene has drawn for a while (its
-/// shaders are compiled by then). Only for the software rasteriser, on Linux; a real graphics
-/// card's driver is left alone.
+/// that is asked once the window is open, and a few times while a newly shown scene compiles its
+/// shaders in its first seconds (at 0.25, 0.5, 1, 2 and 4 s), so that the compiles' pages do not
+/// pile up on top of the scene's own growth. Only for the software rasteriser, on Linux; a real
+/// graphics card's driver is left alone.
 /// </summary>
 internal sealed partial class ShaderCompilerPages
 {
-    /// <summary>Seconds a newly shown scene draws before its compiles are taken as done.</summary>
-    public const double SettleSeconds = 2.0;
+    /// <summary>When, after a scene first shows, the pages are given back: doubling from the first.</summary>
+    public const double FirstReleaseSeconds = 0.25, LastReleaseSeconds = 4.0;
 
     private const string Library = "/libLLVM";
     private const int DontNeed = 4; // MADV_DONTNEED
     private readonly (nint Start, nuint Length)[] _ranges;
-    private double _due = double.PositiveInfinity;
+    private double _due = double.PositiveInfinity, _shownAt, _after;
 
     internal ShaderCompilerPages((nint, nuint)[] ranges) { _ranges = ranges; }
 
     public int RangeCount => _ranges.Length;
+    /// <summary>Times the pages were given back.</summary>
+    public int Releases { get; private set; }
 
     /// <summary>The compiler's code in this process, when the renderer is the software rasteriser.</summary>
     public static ShaderCompilerPages For(string rendererName)
@@ -58,19 +61,27 @@ internal sealed partial class ShaderCompilerPages
     /// <summary>Lets the kernel drop the compiler's resident code now; returns the ranges it took.</summary>
     public int Release()
     {
+        Releases++;
         int done = 0;
         foreach (var (start, length) in _ranges)
             if (madvise(start, length, DontNeed) == 0) done++;
         return done;
     }
 
-    /// <summary>Releases once <see cref="Tick"/> sees the real time reach <paramref name="time"/> seconds.</summary>
-    public void ReleaseAt(double time) => _due = time;
+    /// <summary>A scene showed at real time <paramref name="now"/>: its releases start over.</summary>
+    public void SceneShown(double now)
+    {
+        _shownAt = now;
+        _after = FirstReleaseSeconds;
+        _due = now + _after;
+    }
 
+    /// <summary>Gives the pages back when the next release after the scene showed is due.</summary>
     public void Tick(double now)
     {
         if (now < _due) return;
-        _due = double.PositiveInfinity;
+        _after *= 2;
+        _due = _after <= LastReleaseSeconds ? _shownAt + _after : double.PositiveInfinity;
         Release();
     }
 

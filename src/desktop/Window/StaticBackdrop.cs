@@ -107,7 +107,8 @@ internal sealed unsafe class StaticBackdrop : IDisposable
     /// its colour everywhere, its depth where <paramref name="cover"/> says something will be drawn
     /// over it. False: the caller draws the batches itself this frame.
     /// </summary>
-    public bool Show(ulong key, Color background, Action drawBatches, CoverBoxes cover)
+    /// <param name="clip">the scissor box the frame is drawn in, if any: a new image is drawn whole regardless.</param>
+    public bool Show(ulong key, Color background, Action drawBatches, CoverBoxes cover, ChangedArea.Box? clip = null)
     {
         _still = key == _lastKey ? _still + 1 : 0;
         _lastKey = key;
@@ -119,7 +120,7 @@ internal sealed unsafe class StaticBackdrop : IDisposable
             ShownLastFrame = false;
             return false;
         }
-        if (!current) Render(key, background, drawBatches);
+        if (!current) Render(key, background, drawBatches, clip);
         if (!_valid) { ShownLastFrame = false; return false; }
         // The quad is turned by hand; whichever way it faces, it must not be culled.
         Rl.Rlgl.DisableBackfaceCulling();
@@ -146,7 +147,19 @@ internal sealed unsafe class StaticBackdrop : IDisposable
         Rl.Raylib.DrawMesh(_quad, material, Matrix4x4.Identity);
     }
 
-    private void Render(ulong key, Color background, Action drawBatches)
+    private void Render(ulong key, Color background, Action drawBatches, ChangedArea.Box? clip)
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        if (clip != null) Rl.Rlgl.DisableScissorTest();
+        RenderWhole(key, background, drawBatches);
+        if (clip is { } c)
+        {
+            Rl.Rlgl.EnableScissorTest();
+            Rl.Rlgl.Scissor(c.X0, c.Y0, c.X1 - c.X0, c.Y1 - c.Y0);
+        }
+    }
+
+    private void RenderWhole(ulong key, Color background, Action drawBatches)
     {
         uint target = Rl.Rlgl.GetActiveFramebuffer();
         int w = target == 0 ? Rl.Raylib.GetRenderWidth() : Rl.Rlgl.GetFramebufferWidth();

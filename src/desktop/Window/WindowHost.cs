@@ -124,7 +124,7 @@ public static class WindowHost
             if (!ReferenceEquals(drawn, shown))
             {
                 shown = drawn;
-                compilerPages.ReleaseAt(now + ShaderCompilerPages.SettleSeconds);
+                compilerPages.SceneShown(now);
                 // How long after the process started each scene's first frame was shown: the start's real cost.
                 engine.Trace?.Write("scene-frame", "scene", drawn.name,
                     "sinceStart", Math.Round((DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds, 3));

@@ -36,10 +36,17 @@ public sealed class QualitySet : MonoBehaviour
     {
         if (requested is int asked and >= 1 and <= 3) return (asked, "asked for on the command line");
         if (version.Contains("OpenGL ES 2.0")) return (1, "the graphics interface is OpenGL ES 2.0");
+        if (SoftwareName(version, renderer) is { } name) return (1, $"the renderer draws in software ({name})");
+        return (3, "a capable graphics device");
+    }
+
+    /// <summary>The software rasteriser the device texts name, or null for a graphics card.</summary>
+    public static string? SoftwareName(string version, string renderer)
+    {
         foreach (var name in SoftwareRenderers)
             if (renderer.Contains(name, StringComparison.OrdinalIgnoreCase) || version.Contains(name, StringComparison.OrdinalIgnoreCase))
-                return (1, $"the renderer draws in software ({name})");
-        return (3, "a capable graphics device");
+                return name;
+        return null;
     }
 
     /// <summary>Applies level 1, 2 or 3; any other value does nothing.</summary>

@@ -51,6 +51,25 @@ public class ShaderCompilerPagesTests
         Assert.Equal(41, made(0));
     }
 
+    [Fact]
+    public void A_shown_scene_gives_the_pages_back_at_a_quarter_half_one_two_and_four_seconds_then_stops()
+    {
+        var pages = new ShaderCompilerPages([]);
+        pages.SceneShown(10);
+        var seen = new List<(double at, int releases)>();
+        foreach (double t in new[] { 10.2, 10.25, 10.3, 10.5, 10.9, 11.0, 12.0, 13.9, 14.0, 20.0, 60.0 })
+        {
+            pages.Tick(t);
+            seen.Add((t, pages.Releases));
+        }
+        Assert.Equal(new[] { 0, 1, 1, 2, 2, 3, 4, 4, 5, 5, 5 }, seen.Select(s => s.releases));
+
+        // The next scene starts the round again.
+        pages.SceneShown(70);
+        pages.Tick(70.25);
+        Assert.Equal(6, pages.Releases);
+    }
+
     private static long ResidentKb(string library)
     {
         long kb = 0;

@@ -55,12 +55,47 @@ public class WindowPostEffectTests
         Assert.Equal(30, changedOnly);
         Assert.True(covered < 0.5f, $"redid {covered:P0} of the screen for one ball, one cube and one vanishing ball");
 
-        var kept = Path.Combine(OutputFolder, "post-changed-only.png");
+        SameAsWholeRedraw(renderer, "still");
+
+        Frame();
+        Frame();
+        Assert.True(renderer.PostEffectChangedOnly);
+        // The view moves while only changes are being redone: that frame is done whole after all, and
+        // so are the next until it has held still again.
+        scene.Camera.transform.position += new Vector3(0.2f, 0, 0);
+        glowBall.transform.position += new Vector3(-0.3f, 0, 0);
+        Frame();
+        Assert.False(renderer.PostEffectChangedOnly);
+        for (int i = 0; i < StaticBackdrop.StillFrames + 3; i++)
+        {
+            glowBall.transform.position += new Vector3(-0.1f, 0, 0);
+            Frame();
+        }
+        Assert.True(renderer.PostEffectChangedOnly);
+        SameAsWholeRedraw(renderer, "moved");
+
+        // The static wall changes colour: the room's image is remade, which only the drawer notices.
+        Frame();
+        Frame();
+        Assert.True(renderer.PostEffectChangedOnly);
+        GameObject.Find("BackWall")!.GetComponent<MeshRenderer>()!.material.color = new Color(0.95f, 0.6f, 0.7f);
+        Frame();
+        Assert.False(renderer.PostEffectChangedOnly);
+        for (int i = 0; i < StaticBackdrop.StillFrames + 3; i++) Frame();
+        Assert.True(renderer.PostEffectChangedOnly);
+        SameAsWholeRedraw(renderer, "recoloured");
+        engine.Renderer = new NullRenderBackend();
+    }
+
+    /// <summary>The kept picture against the same frame redone whole; leaves the renderer redoing only changes.</summary>
+    private static void SameAsWholeRedraw(RaylibRenderer renderer, string name)
+    {
+        var kept = Path.Combine(OutputFolder, $"post-{name}-changed-only.png");
         renderer.SaveScreenshot(kept);
         renderer.PostEffectRedoOnlyChanges = false;
-        var whole = Path.Combine(OutputFolder, "post-whole.png");
+        var whole = Path.Combine(OutputFolder, $"post-{name}-whole.png");
         renderer.SaveScreenshot(whole);
-        engine.Renderer = new NullRenderBackend();
+        renderer.PostEffectRedoOnlyChanges = true;
 
         var a = Load(kept);
         var b = Load(whole);
@@ -71,7 +106,7 @@ public class WindowPostEffectTests
             worst = Math.Max(worst, d);
             if (d > 3) off++;
         }
-        Assert.True(off == 0, $"{off} pixels differ from a whole redraw (worst by {worst}); compare {kept} with {whole}");
+        Assert.True(off == 0, $"{name}: {off} pixels differ from a whole redraw (worst by {worst}); compare {kept} with {whole}");
     }
 
     private static MeshRenderer Ball(string name, Color c, Vector3 at)

@@ -1,0 +1,131 @@
+using Mewvelo.Platform;
+using Rl = Raylib_cs;
+
+namespace Mewvelo.Desktop.Window;
+
+/// <summary>
+/// Redraws only what changed. A software rasteriser presents by copying its back buffer out and
+/// keeps it as it was, so while the room holds still the next frame need only redraw, inside one
+/// scissor box, where something drawn over the room or a piece of the interface is or was. Whether
+/// the back buffer really survives the swap is tested once on a software renderer, with a marker
+/// pixel of a different colour on three frames in a row; anything else draws every frame whole.
+/// </summary>
+internal sealed unsafe class KeptFrame
+{
+    /// <summary>
+    /// Past this many boxes they are drawn as one around them all: each box draws the scene and the
+    /// interface once more (clipped), which costs the main thread more than a few far-apart boxes save.
+    /// </summary>
+    public const int MaxDraws = 3;
+    /// <summary>Presents before the test, so the first frames (loading, first uploads) are left alone.</summary>
+    public const int TestAfter = 10;
+    private static readonly Rl.Color[] Markers = { new(250, 20, 40, 255), new(30, 240, 60, 255), new(20, 50, 245, 255) };
+
+    private readonly ChangedArea _scene = new();
+    private readonly InterfaceChanges _interface = new();
+    private readonly List<ChangedArea.Box> _boxes = new(64), _draws = new(64);
+    private int _presents;
+    private int _passed;
+    private bool _tested, _failed, _marked;
+    private bool _kept;
+    private int _generation = -1;
+
+    /// <summary>Set when the graphics device is a software rasteriser: only then is keeping the frame tried.</summary>
+    public bool SoftwareDevice { get; set; }
+    /// <summary>The back buffer was seen to survive the swap.</summary>
+    public bool Usable => _tested && !_failed;
+    /// <summary>Off: every frame is drawn whole.</summary>
+    public bool Enabled { get; set; } = true;
+    /// <summary>The last frame redrew only a box; its share of the screen.</summary>
+    public bool LastPartial { get; private set; }
+    public float LastShare { get; private set; } = 1f;
+
+    /// <summary>The boxes (framebuffer pixels, origin bottom left) the last <see cref="Plan"/> found to redraw.</summary>
+    public IReadOnlyList<ChangedArea.Box> Boxes => _draws;
+
+    /// <summary>
+    /// Works out what this frame must redraw. True when only <see cref="Boxes"/> changed (none at
+    /// all: nothing to draw); false when the frame is drawn whole. Call every frame the scene is
+    /// drawn, so the comparisons follow.
+    /// </summary>
+    public bool Plan(Engine engine, Camera camera, GuiCommandList? commands, int width, int height)
+    {
+        // A bake taken in or a static part leaving its batch changes the room itself.
+        var lighting = engine.Rendering.StaticLighting;
+        lighting.Update(engine.Ambient);
+        bool roomSame = lighting.Generation == _generation;
+        _generation = lighting.Generation;
+        _scene.Collect(engine, new CameraView(camera), width, height);
+        _boxes.Clear();
+        for (int i = 0; i < _scene.Boxes.Count; i++) _boxes.Add(_scene.Boxes[i]);
+        _interface.Compare(commands, height, _boxes);
+        _draws.Clear();
+        bool partial = Enabled && Usable && _kept && roomSame && !_scene.Whole;
+        long area = 0;
+        if (partial)
+        {
+            for (int i = 0; i < _boxes.Count; i++)
+            {
+                var b = _boxes[i].Clip(width, height);
+                if (!b.Empty) _draws.Add(b);
+            }
+            ChangedArea.MergeTouching(_draws, ChangedArea.MergeGap);
+            if (_draws.Count > MaxDraws)
+            {
+                var all = _draws[0];
+                for (int i = 1; i < _draws.Count; i++) all = all.Union(_draws[i]);
+                _draws.Clear();
+                _draws.Add(all);
+            }
+            for (int i = 0; i < _draws.Count; i++) area += _draws[i].Area;
+            // Most of the screen changed: drawing it whole is as cheap and simpler.
+            if (area > ChangedArea.WholeShare * width * height) partial = false;
+        }
+        LastPartial = partial;
+        LastShare = partial ? (float)area / Math.Max(1, width * height) : 1f;
+        return partial;
+    }
+
+    /// <summary>The frame just drawn can be built on (false: drawn in a way the next frame cannot trust).</summary>
+    public void Drawn(bool canKeep) => _kept = canKeep;
+
+    /// <summary>Something was drawn that the comparisons did not see (an interface alone, a screenshot): the next frame is drawn whole.</summary>
+    public void Forget()
+    {
+        _kept = false;
+        _interface.Forget();
+    }
+
+    /// <summary>Before the swap: during the test, a marker pixel in the bottom-left corner.</summary>
+    public void BeforeSwap()
+    {
+        _marked = TestRunning;
+        if (!_marked) return;
+        Rl.Rlgl.DrawRenderBatchActive();
+        var m = Markers[_passed];
+        Rl.Raylib.DrawRectangle(0, Rl.Raylib.GetRenderHeight() - 1, 1, 1, m);
+        Rl.Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>After the swap: during the test, the marker must still be in the back buffer.</summary>
+    public void AfterSwap()
+    {
+        _presents++;
+        if (!_marked) return;
+        _marked = false;
+        int w = Rl.Raylib.GetRenderWidth(), h = Rl.Raylib.GetRenderHeight();
+        byte* pixels = Rl.Rlgl.ReadScreenPixels(w, h);
+        if (pixels == null) { _failed = true; _tested = true; return; }
+        // Read back top row first: the bottom-left pixel is the last row's first.
+        byte* p = pixels + (long)(h - 1) * w * 4;
+        var m = Markers[_passed];
+        bool kept = p[0] == m.R && p[1] == m.G && p[2] == m.B;
+        Rl.Raylib.MemFree(pixels);
+        // The marker pixel stays in the buffer: the next frame is drawn whole.
+        _kept = false;
+        if (!kept) { _failed = true; _tested = true; return; }
+        if (++_passed == Markers.Length) _tested = true;
+    }
+
+    private bool TestRunning => SoftwareDevice && Enabled && !_tested && _presents >= TestAfter;
+}
