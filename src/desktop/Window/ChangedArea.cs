@@ -47,6 +47,7 @@ internal sealed class ChangedArea
     private readonly List<Box> _lastBlobBoxes = new(32);
     private int _lastLights;
     private Matrix4x4 _lastViewProjection;
+    private ViewFrustum _lastFrustum;
     private int _lastWidth, _lastHeight;
 
     /// <summary>The merged boxes where this frame can differ from the last, clipped to the screen.</summary>
@@ -65,8 +66,15 @@ internal sealed class ChangedArea
     /// <summary>The renderer was seen this frame and its screen box misses <paramref name="box"/>.</summary>
     public bool Misses(MeshRenderer r, in Box box) => _seen.TryGetValue(r, out var s) && (s.Box.Empty || !s.Box.Touches(box));
 
+    /// <summary>A soft shadow (its quad's world matrix) that lands wholly outside <see cref="Bounds"/> this frame.</summary>
+    public bool ShadowOutside(Matrix4x4 world)
+    {
+        var b = BlobBox(_lastViewProjection, _lastFrustum, world, _lastWidth, _lastHeight);
+        return b.Empty || !b.Touches(Bounds);
+    }
+
     /// <summary>
-    /// Compares what <paramref name="camera"/> draws over the static room now with the last call and
+    /// Compares what <paramref name="view"/> draws over the static room now with the last call and
     /// finds the boxes that changed, in a <paramref name="width"/> × <paramref name="height"/> target.
     /// </summary>
     public void Collect(Engine engine, in CameraView view, int width, int height)
@@ -78,6 +86,7 @@ internal sealed class ChangedArea
         Whole = lights != _lastLights || vp != _lastViewProjection || width != _lastWidth || height != _lastHeight;
         _lastLights = lights;
         _lastViewProjection = vp;
+        _lastFrustum = view.Frustum;
         _lastWidth = width;
         _lastHeight = height;
 

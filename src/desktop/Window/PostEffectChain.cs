@@ -38,6 +38,7 @@ internal sealed unsafe class PostEffectChain : IDisposable
         _threshold = Loc(_glowPass, "threshold");
         _glowStep = Loc(_glowPass, "step");
         _outsideBoxes = _area.Outside;
+        _shadowOutsideBoxes = _area.ShadowOutside;
     }
 
     /// <summary>The effects the camera has switched on this frame.</summary>
@@ -69,6 +70,7 @@ internal sealed unsafe class PostEffectChain : IDisposable
 
     private readonly ChangedArea _area = new();
     private readonly Func<MeshRenderer, bool> _outsideBoxes;
+    private readonly Func<Matrix4x4, bool> _shadowOutsideBoxes;
     private readonly ChangedArea.Box[] _wholeBox = new ChangedArea.Box[1];
     private Rl.RenderTexture2D _out;
     // What _out holds: the finished picture of this camera, this look, at this frame.
@@ -97,9 +99,9 @@ internal sealed unsafe class PostEffectChain : IDisposable
         if (changedOnly) Scissor(_area.Bounds);
         Rl.Raylib.ClearBackground(clear);
         // Inside the boxes only: what lies wholly outside them need not be drawn at all.
-        if (changedOnly) scene.SkipRenderer = _outsideBoxes;
+        if (changedOnly) { scene.SkipRenderer = _outsideBoxes; scene.SkipShadow = _shadowOutsideBoxes; }
         try { scene.Draw(engine, camera); }
-        finally { scene.SkipRenderer = null; }
+        finally { scene.SkipRenderer = null; scene.SkipShadow = null; }
         if (changedOnly)
         {
             NoScissor();

@@ -45,6 +45,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public int Culled { get; private set; }
     /// <summary>Renderers to leave out of the next draws (the post effects redrawing a few boxes skip what lies outside them).</summary>
     internal Func<MeshRenderer, bool>? SkipRenderer;
+    /// <summary>Soft shadows to leave out of the next draws, by their world matrix (as <see cref="SkipRenderer"/>).</summary>
+    internal Func<Matrix4x4, bool>? SkipShadow;
     /// <summary>The last draw put the static room back from its image.</summary>
     public bool BackdropShown { get; private set; }
     /// <summary>The scissor box the caller draws in, if any (a new image of the static room is still drawn whole).</summary>
@@ -172,7 +174,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             _opaqueBatch[k] = null;
         }
 
-        if (shadows) DrawCalls += _shadows.Draw(_shader, ref _material, _white);
+        if (shadows) DrawCalls += _shadows.Draw(_shader, ref _material, _white, SkipShadow);
         // See-through surfaces last, farthest first, so nearer ones blend over what lies behind.
         if (_seeThrough.Count > 0)
         {

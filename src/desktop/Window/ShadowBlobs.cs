@@ -47,7 +47,8 @@ internal sealed unsafe class ShadowBlobs : IDisposable
     }
 
     /// <summary>Draws the planned blobs; returns the number of draw calls.</summary>
-    public int Draw(LitShader shader, ref Rl.Material material, Rl.Texture2D white)
+    /// <param name="skip">blobs to leave out (their world matrix given), or null for none.</param>
+    public int Draw(LitShader shader, ref Rl.Material material, Rl.Texture2D white, Func<Matrix4x4, bool>? skip = null)
     {
         var blobs = _planner.Blobs;
         if (blobs.Count == 0) return 0;
@@ -61,6 +62,7 @@ internal sealed unsafe class ShadowBlobs : IDisposable
         for (int i = 0; i < blobs.Count; i++)
         {
             var b = blobs[i];
+            if (skip != null && skip(b.World)) continue;
             map->Color = new Rl.Color((byte)0, (byte)0, (byte)0, (byte)(b.Alpha * 255f));
             Rl.Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(b.World));
         }
