@@ -58,10 +58,10 @@ internal sealed class ChangedArea
     public bool Whole { get; private set; }
 
     /// <summary>
-    /// The renderer was seen this frame and its screen box misses <paramref name="clip"/>: drawing it
+    /// The renderer was seen this frame and its screen box misses <paramref name="box"/>: drawing it
     /// inside that box would change no pixel.
     /// </summary>
-    public bool Outside(MeshRenderer r, in Box clip) => _seen.TryGetValue(r, out var s) && (s.Box.Empty || !s.Box.Touches(clip));
+    public bool Misses(MeshRenderer r, in Box box) => _seen.TryGetValue(r, out var s) && (s.Box.Empty || !s.Box.Touches(box));
 
     /// <summary>A soft shadow (its quad's world matrix) that lands wholly outside <paramref name="clip"/> this frame.</summary>
     public bool ShadowOutside(Matrix4x4 world, in Box clip)

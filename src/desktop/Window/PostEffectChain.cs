@@ -37,7 +37,7 @@ internal sealed unsafe class PostEffectChain : IDisposable
         _glowPass = Load(PostEffectShaders.Glow);
         _threshold = Loc(_glowPass, "threshold");
         _glowStep = Loc(_glowPass, "step");
-        _outsideBoxes = r => _area.Outside(r, _clip);
+        _outsideBoxes = r => _area.Misses(r, _clip);
         _shadowOutsideBoxes = world => _area.ShadowOutside(world, _clip);
     }
 

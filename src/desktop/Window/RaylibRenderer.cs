@@ -19,7 +19,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly PostEffectChain _post = new();
     private bool _inFrame;
     private readonly KeptFrame _kept = new();
+    private readonly Func<MeshRenderer, bool> _outsideBox;
     private Engine? _sceneDue;
+    // What the last frame's scene took, over all the boxes it was redrawn in.
+    private int _frameDrawCalls, _frameTriangles;
     private Engine? _lastEngine;
     private GuiCommandList? _lastCommands;
     private bool _disposed;
@@ -30,6 +33,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _font = new UiFont();
         _scene = new SceneDrawer(_meshes, _textures, _batchMeshes);
         _interface = new InterfaceDrawer(_font, _textures);
+        _outsideBox = _kept.OutsideDrawing;
         var (version, device) = GraphicsInfo.Read();
         _kept.SoftwareDevice = Mewvelo.Game.Render.QualitySet.SoftwareName(version, device) != null;
     }
@@ -44,9 +48,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Frames shown so far.</summary>
     public int FramesPresented { get; private set; }
     /// <summary>Draw calls the last scene took (meshes and shadows).</summary>
-    public int SceneDrawCalls => _scene.DrawCalls;
+    public int SceneDrawCalls => _frameDrawCalls;
     /// <summary>Triangles the last scene drew.</summary>
-    public int SceneTriangles => _scene.Triangles;
+    public int SceneTriangles => _frameTriangles;
     /// <summary>Times the static room's image was drawn (it is put back, not drawn, while the view holds still).</summary>
     public int BackdropRenders => _scene.BackdropRenders;
     /// <summary>Renderers the last scene skipped because the camera could not see them.</summary>
@@ -61,6 +65,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     internal KeptFrame Kept => _kept;
     /// <summary>The last frame redrew only a box of the screen.</summary>
     public bool LastFramePartial => _kept.LastPartial;
+    /// <summary>Share of the screen the last frame redrew (1: all of it).</summary>
+    public float RedrawnShare => _kept.LastShare;
 
     // The scene is drawn together with the interface, so both know the one box that changed.
     public void DrawScene(Engine engine)
@@ -121,6 +127,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (string.IsNullOrWhiteSpace(path)) throw new IOException("no screenshot file was given");
         BeginFrame();
         _sceneDue = null;
+        _frameDrawCalls = _frameTriangles = 0;
         if (_lastEngine != null) DrawSceneNow(_lastEngine);
         if (_lastCommands != null) _interface.Draw(_lastCommands);
         _kept.Forget();
@@ -147,6 +154,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         var engine = _sceneDue;
         _sceneDue = null;
+        _frameDrawCalls = _frameTriangles = 0;
         var camera = engine != null ? MainCamera(engine) : null;
         if (engine != null && camera != null && PostEffectChain.For(camera).Any && _kept.Enabled && _kept.Usable)
         {
@@ -174,8 +182,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 Rl.Rlgl.EnableScissorTest();
                 Rl.Rlgl.Scissor(box.X0, box.Y0, box.X1 - box.X0, box.Y1 - box.Y0);
                 _scene.Clip = box;
-                DrawSceneNow(engine);
-                _scene.Clip = null;
+                _kept.Drawing = box;
+                _scene.SkipRenderer = _outsideBox;
+                try { DrawSceneNow(engine); }
+                finally { _scene.Clip = null; _scene.SkipRenderer = null; }
                 if (commands != null) _interface.Draw(commands);
                 Rl.Rlgl.DrawRenderBatchActive();
                 Rl.Rlgl.DisableScissorTest();
@@ -240,6 +250,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _scene.BackdropRenders == backdropsBefore && (_scene.BackdropShown || engine.Rendering.StaticLighting.Batches.Count == 0);
 
     private void DrawSceneNow(Engine engine)
+    {
+        DrawSceneOnce(engine);
+        _frameDrawCalls += _scene.DrawCalls;
+        _frameTriangles += _scene.Triangles;
+    }
+
+    private void DrawSceneOnce(Engine engine)
     {
         var camera = MainCamera(engine);
         var clear = (camera?.backgroundColor ?? new Color(0.1f, 0.1f, 0.12f)).WithAlpha(1f).ToRaylib();

@@ -19,11 +19,21 @@ internal sealed unsafe class UiAtlas : IDisposable
     private const int WhiteSize = 8;
 
     private readonly Rl.Texture2D _texture;
-    private readonly Vector4[] _rings = new Vector4[UiShapes.Rings];
+    private readonly Vector4[] _rings;
     private readonly Vector4 _white;
 
+    /// <summary>The atlas's pixels and where its sprites lie: all of it but the texture, so a worker can make it.</summary>
+    public sealed class Layout(byte[] pixels, int width, int height, Vector4 white, Vector4[] rings)
+    {
+        public readonly byte[] Pixels = pixels;
+        public readonly int Width = width, Height = height;
+        public readonly Vector4 White = white;
+        public readonly Vector4[] Rings = rings;
+    }
+
+    /// <summary>Lays out the glyphs and sprites (no GPU needed).</summary>
     /// <param name="glyphs">the font's glyph image (white with coverage in alpha), or null for sprites alone.</param>
-    public UiAtlas(Rl.Image? glyphs)
+    public static Layout Lay(Rl.Image? glyphs)
     {
         int gw = 0, gh = 0;
         byte[]? glyphPixels = null;
@@ -48,7 +58,8 @@ internal sealed unsafe class UiAtlas : IDisposable
         for (int y = 0; y < WhiteSize; y++)
         for (int x = 0; x < WhiteSize; x++) pixels[((top + y) * width + x) * 4 + 3] = 255;
         // Sample the white block's middle, well away from its edges.
-        _white = Uv(2, top + 2, WhiteSize - 2, top + WhiteSize - 2, width, height);
+        var white = Uv(2, top + 2, WhiteSize - 2, top + WhiteSize - 2, width, height);
+        var rings = new Vector4[UiShapes.Rings];
         for (int ring = 0; ring < UiShapes.Rings; ring++)
         {
             int cx = WhiteSize + (ring % perRow) * Cell + Pad, cy = top + (ring / perRow) * Cell + Pad;
@@ -61,11 +72,19 @@ internal sealed unsafe class UiAtlas : IDisposable
                 pixels[((cy + y) * width + cx + x) * 4 + 3] = (byte)MathF.Round(UiShapes.Coverage(d, SpriteRadius, ring) * 255f);
             }
             // The disc's centre is the sprite's first texel corner; its rim the far side.
-            _rings[ring] = Uv(cx, cy, cx + SpriteRadius, cy + SpriteRadius, width, height);
+            rings[ring] = Uv(cx, cy, cx + SpriteRadius, cy + SpriteRadius, width, height);
         }
-        fixed (byte* p = pixels)
+        return new Layout(pixels, width, height, white, rings);
+    }
+
+    /// <summary>Puts a laid-out atlas on the GPU.</summary>
+    public UiAtlas(Layout layout)
+    {
+        _white = layout.White;
+        _rings = layout.Rings;
+        fixed (byte* p = layout.Pixels)
         {
-            var image = new Rl.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Rl.Image { Data = p, Width = layout.Width, Height = layout.Height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
             _texture = Rl.Raylib.LoadTextureFromImage(image);
         }
         var t = _texture;

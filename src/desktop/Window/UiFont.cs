@@ -37,14 +37,14 @@ internal sealed unsafe class UiFont : IDisposable
     /// <summary>The interface's texture: these glyphs (when the font is ours) and the shapes' corners.</summary>
     public UiAtlas Atlas { get; }
 
-    /// <summary>Glyphs rasterised and packed into an atlas image: everything of a font but its GPU texture.</summary>
-    private sealed class Glyphs(string path, Rl.GlyphInfo* glyphs, Rl.Rectangle* recs, int count, Rl.Image atlas)
+    /// <summary>Glyphs rasterised and laid out in the interface's atlas: everything of a font but its GPU texture.</summary>
+    private sealed class Glyphs(string path, Rl.GlyphInfo* glyphs, Rl.Rectangle* recs, int count, UiAtlas.Layout atlas)
     {
         public readonly string Path = path;
         public readonly Rl.GlyphInfo* Info = glyphs;
         public readonly Rl.Rectangle* Recs = recs;
         public readonly int Count = count;
-        public readonly Rl.Image Atlas = atlas;
+        public readonly UiAtlas.Layout Atlas = atlas;
     }
 
     private static Task<Glyphs?>? _rasterising;
@@ -61,10 +61,9 @@ internal sealed unsafe class UiFont : IDisposable
         var glyphs = pending != null ? pending.GetAwaiter().GetResult() : Rasterise();
         if (glyphs != null)
         {
-            // Raylib's own font loading, with the atlas image made on the worker; the glyphs go into
-            // the interface's atlas (same texel places), so text and shapes share one texture.
+            // Raylib's own font loading, with the atlas made on the worker; the glyphs sit in the
+            // interface's atlas (same texel places), so text and shapes share one texture.
             Atlas = new UiAtlas(glyphs.Atlas);
-            Rl.Raylib.UnloadImage(glyphs.Atlas);
             _font = new Rl.Font
             {
                 BaseSize = BakeSize,
@@ -79,7 +78,7 @@ internal sealed unsafe class UiFont : IDisposable
             return;
         }
         _font = Rl.Raylib.GetFontDefault();
-        Atlas = new UiAtlas(null);
+        Atlas = new UiAtlas(UiAtlas.Lay(null));
     }
 
     /// <summary>Raylib's padding around each glyph in the atlas.</summary>
@@ -102,7 +101,9 @@ internal sealed unsafe class UiFont : IDisposable
                 info = Rl.Raylib.LoadFontData(d, data.Length, BakeSize, cp, codepoints.Length, Rl.FontType.Default);
             if (info == null) continue;
             Rl.Rectangle* recs;
-            var atlas = Rl.Raylib.GenImageFontAtlas(info, &recs, codepoints.Length, BakeSize, GlyphPadding, 0);
+            var image = Rl.Raylib.GenImageFontAtlas(info, &recs, codepoints.Length, BakeSize, GlyphPadding, 0);
+            var atlas = UiAtlas.Lay(image);
+            Rl.Raylib.UnloadImage(image);
             return new Glyphs(path, info, recs, codepoints.Length, atlas);
         }
         return null;
