@@ -186,7 +186,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 _scene.SkipRenderer = _outsideBox;
                 try { DrawSceneNow(engine); }
                 finally { _scene.Clip = null; _scene.SkipRenderer = null; }
-                if (commands != null) _interface.Draw(commands);
+                if (commands != null) _interface.Draw(commands, box);
                 Rl.Rlgl.DrawRenderBatchActive();
                 Rl.Rlgl.DisableScissorTest();
                 // The static room itself changed (drawn afresh, or a new image): what lies outside the box is stale.
