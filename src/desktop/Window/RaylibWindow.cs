@@ -76,8 +76,18 @@ public sealed class RaylibWindow : IDisposable
         var d = engine.Display;
         d.Width = Math.Max(1, Rl.Raylib.GetScreenWidth());
         d.Height = Math.Max(1, Rl.Raylib.GetScreenHeight());
-        d.Dpi = MonitorDpi();
+        // Asking which monitor the window is on costs a round trip to the display server (about
+        // 0.3 ms under Xvfb, a tenth of a fast frame): the answer is refreshed once a second or so.
+        if (_dpiAge-- <= 0 || d.Dpi <= 0f)
+        {
+            d.Dpi = MonitorDpi();
+            _dpiAge = DpiRefreshFrames;
+        }
     }
+
+    /// <summary>Display updates between two readings of the monitor's pixels per inch.</summary>
+    public const int DpiRefreshFrames = 60;
+    private int _dpiAge;
 
     /// <summary>Checks minimised and focus state; raises <see cref="BackgroundChanged"/> on a change.</summary>
     public void PollState()
