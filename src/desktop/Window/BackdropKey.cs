@@ -19,8 +19,11 @@ internal static class BackdropKey
         Add(ref h, (ulong)(uint)view.CullingMask);
         Add(ref h, invertCulling ? 1UL : 0UL);
         Add(ref h, camera.backgroundColor);
-        Add(ref h, Rl.Rlgl.GetActiveFramebuffer());
-        Add(ref h, (ulong)(uint)Rl.Raylib.GetRenderWidth() << 32 | (uint)Rl.Raylib.GetRenderHeight());
+        // The size of what it is put back into, not which target: a reflection alternates between two of one size.
+        bool toScreen = Rl.Rlgl.GetActiveFramebuffer() == 0;
+        int w = toScreen ? Rl.Raylib.GetRenderWidth() : Rl.Rlgl.GetFramebufferWidth();
+        int h2 = toScreen ? Rl.Raylib.GetRenderHeight() : Rl.Rlgl.GetFramebufferHeight();
+        Add(ref h, (ulong)(uint)w << 32 | (uint)h2);
         Add(ref h, (ulong)(uint)lighting.Generation);
         var batches = lighting.Batches;
         for (int i = 0; i < batches.Count; i++)

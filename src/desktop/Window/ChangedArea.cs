@@ -58,16 +58,16 @@ internal sealed class ChangedArea
     public bool Whole { get; private set; }
 
     /// <summary>
-    /// The renderer was seen this frame and its screen box misses <see cref="Bounds"/>: drawing it
-    /// inside the boxes would change no pixel.
+    /// The renderer was seen this frame and its screen box misses <paramref name="box"/>: drawing it
+    /// inside that box would change no pixel.
     /// </summary>
-    public bool Outside(MeshRenderer r) => _seen.TryGetValue(r, out var s) && (s.Box.Empty || !s.Box.Touches(Bounds));
+    public bool Misses(MeshRenderer r, in Box box) => _seen.TryGetValue(r, out var s) && (s.Box.Empty || !s.Box.Touches(box));
 
-    /// <summary>A soft shadow (its quad's world matrix) that lands wholly outside <see cref="Bounds"/> this frame.</summary>
-    public bool ShadowOutside(Matrix4x4 world)
+    /// <summary>A soft shadow (its quad's world matrix) that lands wholly outside <paramref name="clip"/> this frame.</summary>
+    public bool ShadowOutside(Matrix4x4 world, in Box clip)
     {
         var b = BlobBox(_lastViewProjection, _lastFrustum, world, _lastWidth, _lastHeight);
-        return b.Empty || !b.Touches(Bounds);
+        return b.Empty || !b.Touches(clip);
     }
 
     /// <summary>

@@ -20,7 +20,8 @@ internal static class FrameReport
             _lastCpu = cpu;
             _lastFrames = frames;
             engine.Trace.Write("frame", "fps", Math.Round(m.Fps, 1), "ms", Math.Round(m.MeanMs, 2), "maxMs", Math.Round(m.MaxMs, 2),
-                "cpuMs", Math.Round(cpuMs, 2), "drawCalls", m.DrawCalls, "triangles", m.Triangles, "backdrops", renderer.BackdropRenders);
+                "cpuMs", Math.Round(cpuMs, 2), "drawCalls", m.DrawCalls, "triangles", m.Triangles, "backdrops", renderer.BackdropRenders,
+                "redrawn", Math.Round(renderer.RedrawnShare, 3));
         }
     }
 }

@@ -21,11 +21,15 @@ internal sealed class InterfaceDrawer
         _textures = textures;
     }
 
-    public void Draw(GuiCommandList commands)
+    /// <param name="clip">the scissor box being redrawn (framebuffer pixels, origin bottom left), if any:
+    /// commands wholly outside it are skipped.</param>
+    public void Draw(GuiCommandList commands, ChangedArea.Box? clip = null)
     {
+        int height = Rl.Raylib.GetRenderHeight();
         for (int i = 0; i < commands.Count; i++)
         {
             ref var c = ref commands[i];
+            if (clip is { } box && !InterfaceChanges.BoxOf(c, height).Touches(box)) continue;
             switch (c.Kind)
             {
                 case GuiCommandKind.Rect: Fill(c); break;

@@ -40,6 +40,12 @@ internal sealed unsafe class KeptFrame
     public bool LastPartial { get; private set; }
     public float LastShare { get; private set; } = 1f;
 
+    /// <summary>The box being redrawn now (see <see cref="OutsideDrawing"/>).</summary>
+    public ChangedArea.Box Drawing { get; set; }
+
+    /// <summary>True for a renderer wholly outside <see cref="Drawing"/>: drawing it there changes no pixel.</summary>
+    public bool OutsideDrawing(MeshRenderer r) => _scene.Misses(r, Drawing);
+
     /// <summary>The boxes (framebuffer pixels, origin bottom left) the last <see cref="Plan"/> found to redraw.</summary>
     public IReadOnlyList<ChangedArea.Box> Boxes => _draws;
 
@@ -93,6 +99,8 @@ internal sealed unsafe class KeptFrame
     public void Forget()
     {
         _kept = false;
+        LastPartial = false;
+        LastShare = 1f;
         _interface.Forget();
     }
 

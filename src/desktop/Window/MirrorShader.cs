@@ -65,8 +65,9 @@ internal sealed unsafe class MirrorShader : IDisposable
     {
         texture = default;
         if (m.shader != Shaders.Mirror || m.GetTexture("_ReflectionTex") is not RenderTexture { IsCreated: true, RenderCount: > 0 } rt) return false;
-        if (rt.BackendData is not Rl.RenderTexture2D gpu) return false;
-        texture = gpu.Texture;
+        if (rt.BackendData is not GpuTarget gpu) return false;
+        // The image finished one pass before: sampling the one drawn this frame would wait for it.
+        texture = gpu.Settled.Texture;
         return true;
     }
 

@@ -37,8 +37,8 @@ internal sealed unsafe class PostEffectChain : IDisposable
         _glowPass = Load(PostEffectShaders.Glow);
         _threshold = Loc(_glowPass, "threshold");
         _glowStep = Loc(_glowPass, "step");
-        _outsideBoxes = _area.Outside;
-        _shadowOutsideBoxes = _area.ShadowOutside;
+        _outsideBoxes = r => _area.Misses(r, _clip);
+        _shadowOutsideBoxes = world => _area.ShadowOutside(world, _clip);
     }
 
     /// <summary>The effects the camera has switched on this frame.</summary>
@@ -71,6 +71,10 @@ internal sealed unsafe class PostEffectChain : IDisposable
     private readonly ChangedArea _area = new();
     private readonly Func<MeshRenderer, bool> _outsideBoxes;
     private readonly Func<Matrix4x4, bool> _shadowOutsideBoxes;
+    // The box being drawn into the scene image.
+    private ChangedArea.Box _clip;
+    /// <summary>Past this many boxes the scene is drawn once around them all: each draw walks the scene again.</summary>
+    public const int MaxSceneDraws = 3;
     private readonly ChangedArea.Box[] _wholeBox = new ChangedArea.Box[1];
     private Rl.RenderTexture2D _out;
     // What _out holds: the finished picture of this camera, this look, at this frame.
@@ -85,7 +89,9 @@ internal sealed unsafe class PostEffectChain : IDisposable
     /// frame redraws and reprocesses only the boxes where something drawn over the room is or was:
     /// the effects then cost in proportion to what moves, not to the screen.
     /// </summary>
-    public void Draw(Engine engine, Camera camera, in Active fx, Rl.Color clear, SceneDrawer scene, int width, int height)
+    /// <param name="copyToScreen">false: a kept picture is left for the caller to copy (<see cref="CopyToScreen"/>),
+    /// where the screen still holds the last frame and only a few boxes of it need the new one.</param>
+    public void Draw(Engine engine, Camera camera, in Active fx, Rl.Color clear, SceneDrawer scene, int width, int height, bool copyToScreen = true)
     {
         EnsureSize(width, height);
         var view = new CameraView(camera);
@@ -96,22 +102,33 @@ internal sealed unsafe class PostEffectChain : IDisposable
             && (frame == _keptFrame || frame == _keptFrame + 1);
 
         Rl.Raylib.BeginTextureMode(_scene);
-        if (changedOnly) Scissor(_area.Bounds);
-        Rl.Raylib.ClearBackground(clear);
-        // Inside the boxes only: what lies wholly outside them need not be drawn at all.
-        if (changedOnly) { scene.SkipRenderer = _outsideBoxes; scene.SkipShadow = _shadowOutsideBoxes; }
-        try { scene.Draw(engine, camera); }
-        finally { scene.SkipRenderer = null; scene.SkipShadow = null; }
         if (changedOnly)
         {
-            NoScissor();
-            if (!scene.BackdropShown)
+            // Each box on its own, leaving out what lies wholly outside it (a few far-apart boxes
+            // cost far fewer pixels than one around them all; past a few, one draw around them).
+            // Drawn at least once, into no box at all when nothing moved: only the drawer can tell
+            // whether the static room itself changed (a new colour on a wall).
+            var boxList = _area.Boxes;
+            int draws = boxList.Count <= MaxSceneDraws ? Math.Max(1, boxList.Count) : 1;
+            for (int i = 0; i < draws && changedOnly; i++)
             {
-                // The room was drawn afresh (the view moved): what lies outside the box is stale.
-                changedOnly = false;
+                _clip = draws == 1 ? _area.Bounds : boxList[i];
+                Scissor(_clip);
                 Rl.Raylib.ClearBackground(clear);
-                scene.Draw(engine, camera);
+                scene.SkipRenderer = _outsideBoxes;
+                scene.SkipShadow = _shadowOutsideBoxes;
+                scene.Clip = _clip;
+                try { scene.Draw(engine, camera); }
+                finally { scene.SkipRenderer = null; scene.SkipShadow = null; scene.Clip = null; }
+                NoScissor();
+                // The room was drawn afresh (the view moved): what lies outside the box is stale.
+                if (!scene.BackdropShown) changedOnly = false;
             }
+        }
+        if (!changedOnly)
+        {
+            Rl.Raylib.ClearBackground(clear);
+            scene.Draw(engine, camera);
         }
         Rl.Raylib.EndTextureMode();
 
@@ -121,7 +138,7 @@ internal sealed unsafe class PostEffectChain : IDisposable
         IReadOnlyList<ChangedArea.Box> boxes = changedOnly ? _area.Boxes : _wholeBox;
         Passes = 0;
         Finish(fx, boxes, keep ? _out : default);
-        if (keep) ToScreen(_out);
+        if (keep && copyToScreen) CopyToScreen(new ChangedArea.Box(0, 0, _w, _h));
 
         ChangedOnly = changedOnly;
         Covered = changedOnly ? Share(boxes) : 1f;
@@ -181,9 +198,11 @@ internal sealed unsafe class PostEffectChain : IDisposable
         // A changed scene pixel reaches the glow texels within the blur's reach, a pixel reads the glow
         // up to a glow texel (four pixels) away and its neighbours, and the antialiasing a sixth of its span along an edge.
         int margin = (int)MathF.Ceiling(reach + span / 6f) + 2 * GlowDivisor + 6;
+        _redone.Clear();
         for (int i = 0; i < boxes.Count; i++)
         {
             var b = boxes[i].Grow(margin).Clip(_w, _h);
+            if (!b.Empty) _redone.Add(b);
             var box = boxes.Count == 1 && b.Area == _w * _h ? (ChangedArea.Box?)null : b;
             // Each flush of the batch unbinds the extra texture: bind it again for every box.
             Quad(_scene.Texture, _w, _h, box, fx.Bloom != null ? final : null);
@@ -229,13 +248,26 @@ internal sealed unsafe class PostEffectChain : IDisposable
         Rl.Rlgl.DisableScissorTest();
     }
 
-    /// <summary>Copies the kept picture to the screen as it is: no shader, no filtering.</summary>
-    private void ToScreen(Rl.RenderTexture2D picture)
+    /// <summary>The last frame's finished picture is kept off-screen (and was not drawn to the screen by the passes).</summary>
+    public bool KeptPicture => _kept;
+
+    /// <summary>
+    /// Where the last frame's picture changed, grown by what the passes read (the whole screen when it
+    /// was done whole): outside these boxes the kept picture is the one before.
+    /// </summary>
+    public IReadOnlyList<ChangedArea.Box> Redone => _redone;
+    private readonly List<ChangedArea.Box> _redone = new(8);
+
+    /// <summary>Copies a box of the kept picture to the same place on the screen as it is: no shader, no filtering.</summary>
+    public void CopyToScreen(in ChangedArea.Box b)
     {
+        var c = b.Clip(_w, _h);
+        if (c.Empty || _out.Id == 0) return;
         Rl.Rlgl.DrawRenderBatchActive();
-        Rl.Rlgl.BindFramebuffer(ReadFramebuffer, picture.Id);
+        Rl.Rlgl.BindFramebuffer(ReadFramebuffer, _out.Id);
         Rl.Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        BlitFramebuffer(0, 0, _w, _h, 0, 0, _w, _h, ColourBufferBit);
+        // The library passes these on as the corners, not as a size.
+        BlitFramebuffer(c.X0, c.Y0, c.X1, c.Y1, c.X0, c.Y0, c.X1, c.Y1, ColourBufferBit);
         Rl.Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 

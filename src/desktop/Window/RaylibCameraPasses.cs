@@ -30,7 +30,8 @@ internal sealed class RaylibCameraPasses : ICameraRenderBackend
             return;
         }
         if (!target.IsCreated && !target.Create()) return;
-        if (target.BackendData is not Rl.RenderTexture2D gpu) return;
+        if (target.BackendData is not GpuTarget pair) return;
+        var gpu = pair.BeginPass();
         Rl.Raylib.BeginTextureMode(gpu);
         if (camera.clearFlags != CameraClearFlags.Nothing)
             Rl.Raylib.ClearBackground(camera.backgroundColor.WithAlpha(1f).ToRaylib());

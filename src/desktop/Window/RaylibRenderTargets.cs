@@ -26,32 +26,50 @@ internal sealed class RaylibRenderTargets : IRenderTargets, IDisposable
             why = $"{texture.width} x {texture.height} needs {bytes} bytes of the {budget} the graphics budget allows";
             return false;
         }
+        if (Make(texture) is not { } gpu)
+        {
+            why = "the graphics driver could not make the target";
+            return false;
+        }
+        _used += bytes;
+        // A second texture lets what samples the target take the last finished image (see GpuTarget), budget allowing.
+        Rl.RenderTexture2D? second = null;
+        if (BudgetBytes is not long b || _used + bytes <= b)
+        {
+            second = Make(texture);
+            if (second != null) _used += bytes;
+        }
+        texture.BackendData = new GpuTarget(gpu, second);
+        _live.Add(texture);
+        why = null;
+        return true;
+    }
+
+    private static Rl.RenderTexture2D? Make(RenderTexture texture)
+    {
         var gpu = Rl.Raylib.LoadRenderTexture(texture.width, texture.height);
         if (gpu.Id == 0 || !Rl.Raylib.IsRenderTextureValid(gpu))
         {
             if (gpu.Id != 0) Rl.Raylib.UnloadRenderTexture(gpu);
-            why = "the graphics driver could not make the target";
-            return false;
+            return null;
         }
         Rl.Raylib.SetTextureFilter(gpu.Texture, Rl.TextureFilter.Bilinear);
         Rl.Raylib.SetTextureWrap(gpu.Texture, Rl.TextureWrap.Clamp);
-        texture.BackendData = gpu;
-        _live.Add(texture);
-        _used += bytes;
-        why = null;
-        return true;
+        return gpu;
     }
 
     public void Release(RenderTexture texture)
     {
         if (!_live.Remove(texture)) return;
-        _used -= HeadlessRenderTargets.BytesOf(texture);
-        if (texture.BackendData is Rl.RenderTexture2D gpu) Rl.Raylib.UnloadRenderTexture(gpu);
+        if (texture.BackendData is not GpuTarget gpu) return;
+        _used -= HeadlessRenderTargets.BytesOf(texture) * gpu.Textures;
+        gpu.Unload();
     }
 
     public unsafe bool TryReadPixels(RenderTexture texture, byte[] rgba)
     {
-        if (texture.BackendData is not Rl.RenderTexture2D gpu) return false;
+        if (texture.BackendData is not GpuTarget target) return false;
+        var gpu = target.Latest;
         int w = texture.width, h = texture.height;
         if (rgba.Length < w * h * 4) throw new ArgumentException($"{w} x {h} pixels need {w * h * 4} bytes", nameof(rgba));
         var image = Rl.Raylib.LoadImageFromTexture(gpu.Texture);

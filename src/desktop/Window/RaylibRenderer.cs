@@ -19,7 +19,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly PostEffectChain _post = new();
     private bool _inFrame;
     private readonly KeptFrame _kept = new();
+    private readonly Func<MeshRenderer, bool> _outsideBox;
     private Engine? _sceneDue;
+    // What the last frame's scene took, over all the boxes it was redrawn in.
+    private int _frameDrawCalls, _frameTriangles;
     private Engine? _lastEngine;
     private GuiCommandList? _lastCommands;
     private bool _disposed;
@@ -30,6 +33,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _font = new UiFont();
         _scene = new SceneDrawer(_meshes, _textures, _batchMeshes);
         _interface = new InterfaceDrawer(_font, _textures);
+        _outsideBox = _kept.OutsideDrawing;
         var (version, device) = GraphicsInfo.Read();
         _kept.SoftwareDevice = Mewvelo.Game.Render.QualitySet.SoftwareName(version, device) != null;
     }
@@ -44,9 +48,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Frames shown so far.</summary>
     public int FramesPresented { get; private set; }
     /// <summary>Draw calls the last scene took (meshes and shadows).</summary>
-    public int SceneDrawCalls => _scene.DrawCalls;
+    public int SceneDrawCalls => _frameDrawCalls;
     /// <summary>Triangles the last scene drew.</summary>
-    public int SceneTriangles => _scene.Triangles;
+    public int SceneTriangles => _frameTriangles;
     /// <summary>Times the static room's image was drawn (it is put back, not drawn, while the view holds still).</summary>
     public int BackdropRenders => _scene.BackdropRenders;
     /// <summary>Renderers the last scene skipped because the camera could not see them.</summary>
@@ -61,6 +65,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     internal KeptFrame Kept => _kept;
     /// <summary>The last frame redrew only a box of the screen.</summary>
     public bool LastFramePartial => _kept.LastPartial;
+    /// <summary>Share of the screen the last frame redrew (1: all of it).</summary>
+    public float RedrawnShare => _kept.LastShare;
 
     // The scene is drawn together with the interface, so both know the one box that changed.
     public void DrawScene(Engine engine)
@@ -121,6 +127,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (string.IsNullOrWhiteSpace(path)) throw new IOException("no screenshot file was given");
         BeginFrame();
         _sceneDue = null;
+        _frameDrawCalls = _frameTriangles = 0;
         if (_lastEngine != null) DrawSceneNow(_lastEngine);
         if (_lastCommands != null) _interface.Draw(_lastCommands);
         _kept.Forget();
@@ -147,7 +154,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         var engine = _sceneDue;
         _sceneDue = null;
+        _frameDrawCalls = _frameTriangles = 0;
         var camera = engine != null ? MainCamera(engine) : null;
+        if (engine != null && camera != null && PostEffectChain.For(camera).Any && _kept.Enabled && _kept.Usable)
+        {
+            DrawWithEffectsKept(engine, camera, commands);
+            return;
+        }
         if (engine == null || camera == null || PostEffectChain.For(camera).Any)
         {
             // The interface alone, or a picture the post effects keep themselves: nothing to build on.
@@ -169,9 +182,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 Rl.Rlgl.EnableScissorTest();
                 Rl.Rlgl.Scissor(box.X0, box.Y0, box.X1 - box.X0, box.Y1 - box.Y0);
                 _scene.Clip = box;
-                DrawSceneNow(engine);
-                _scene.Clip = null;
-                if (commands != null) _interface.Draw(commands);
+                _kept.Drawing = box;
+                _scene.SkipRenderer = _outsideBox;
+                try { DrawSceneNow(engine); }
+                finally { _scene.Clip = null; _scene.SkipRenderer = null; }
+                if (commands != null) _interface.Draw(commands, box);
                 Rl.Rlgl.DrawRenderBatchActive();
                 Rl.Rlgl.DisableScissorTest();
                 // The static room itself changed (drawn afresh, or a new image): what lies outside the box is stale.
@@ -184,10 +199,64 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _kept.Drawn(StaticRoomSteady(engine, backdrops));
     }
 
+    private readonly List<ChangedArea.Box> _refresh = new(16);
+
+    /// <summary>
+    /// With the post effects on and a back buffer that survives the swap: the effects keep their
+    /// finished picture, and the screen gets it only where the picture or the interface changed,
+    /// the interface drawn again inside those boxes.
+    /// </summary>
+    private void DrawWithEffectsKept(Engine engine, Camera camera, GuiCommandList? commands)
+    {
+        int w = Rl.Raylib.GetRenderWidth(), h = Rl.Raylib.GetRenderHeight();
+        bool partial = _kept.Plan(engine, camera, commands, w, h);
+        var clear = camera.backgroundColor.WithAlpha(1f).ToRaylib();
+        _post.Draw(engine, camera, PostEffectChain.For(camera), clear, _scene, w, h, copyToScreen: !partial);
+        if (!partial || !_post.KeptPicture || !_post.ChangedOnly)
+        {
+            if (partial && _post.KeptPicture) _post.CopyToScreen(new ChangedArea.Box(0, 0, w, h));
+            if (commands != null) _interface.Draw(commands);
+            _kept.Drawn(_post.KeptPicture);
+            return;
+        }
+        _refresh.Clear();
+        for (int i = 0; i < _kept.Boxes.Count; i++) _refresh.Add(_kept.Boxes[i]);
+        for (int i = 0; i < _post.Redone.Count; i++) _refresh.Add(_post.Redone[i]);
+        ChangedArea.MergeTouching(_refresh, ChangedArea.MergeGap);
+        if (_refresh.Count > KeptFrame.MaxDraws)
+        {
+            var all = _refresh[0];
+            for (int i = 1; i < _refresh.Count; i++) all = all.Union(_refresh[i]);
+            _refresh.Clear();
+            _refresh.Add(all);
+        }
+        for (int i = 0; i < _refresh.Count; i++)
+        {
+            var box = _refresh[i].Clip(w, h);
+            if (box.Empty) continue;
+            _post.CopyToScreen(box);
+            if (commands == null) continue;
+            Rl.Rlgl.DrawRenderBatchActive();
+            Rl.Rlgl.EnableScissorTest();
+            Rl.Rlgl.Scissor(box.X0, box.Y0, box.X1 - box.X0, box.Y1 - box.Y0);
+            _interface.Draw(commands);
+            Rl.Rlgl.DrawRenderBatchActive();
+            Rl.Rlgl.DisableScissorTest();
+        }
+        _kept.Drawn(true);
+    }
+
     private bool StaticRoomSteady(Engine engine, int backdropsBefore) =>
         _scene.BackdropRenders == backdropsBefore && (_scene.BackdropShown || engine.Rendering.StaticLighting.Batches.Count == 0);
 
     private void DrawSceneNow(Engine engine)
+    {
+        DrawSceneOnce(engine);
+        _frameDrawCalls += _scene.DrawCalls;
+        _frameTriangles += _scene.Triangles;
+    }
+
+    private void DrawSceneOnce(Engine engine)
     {
         var camera = MainCamera(engine);
         var clear = (camera?.backgroundColor ?? new Color(0.1f, 0.1f, 0.12f)).WithAlpha(1f).ToRaylib();

@@ -87,6 +87,86 @@ public class WindowPostEffectTests
         engine.Renderer = new NullRenderBackend();
     }
 
+    /// <summary>Passes the frames on and, when asked, saves the back buffer just before it is shown.</summary>
+    private sealed class Capture(RaylibRenderer inner) : IRenderBackend
+    {
+        public string? SaveNext;
+        public void DrawScene(Engine engine) => inner.DrawScene(engine);
+        public void DrawInterface(GuiCommandList commands) => inner.DrawInterface(commands);
+        public void Present()
+        {
+            if (SaveNext != null) { Screenshot.SaveBackBuffer(SaveNext); SaveNext = null; }
+            inner.Present();
+        }
+    }
+
+    [SkippableFact]
+    public void Where_the_back_buffer_survives_the_swap_the_screen_gets_only_the_changed_boxes_and_still_the_whole_picture()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no X display");
+        using var engine = new Engine();
+        var scene = WindowTestScene.Build(engine);
+        MeshRenderer ball = null!;
+        engine.Build(() =>
+        {
+            GameObject.Find("Floor")!.isStatic = true;
+            GameObject.Find("BackWall")!.isStatic = true;
+            var cam = scene.Camera.gameObject;
+            cam.AddComponent<Bloom>();
+            cam.AddComponent<Antialiasing>();
+            cam.AddComponent<ColorCurves>();
+            ball = Ball("GlowBall", new Color(1f, 1f, 1f), new Vector3(-2f, 1.2f, 0f));
+            ball.material.lit = false;
+        });
+        engine.Rendering.StaticLighting.InBackground = false;
+        using var window = new RaylibWindow(new WindowOptions { TargetFps = 0, VSync = false });
+        using var renderer = new RaylibRenderer();
+        var capture = new Capture(renderer);
+        engine.Renderer = capture;
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                ball.transform.position += new Vector3(0.07f, 0.01f, 0f);
+                window.UpdateDisplay(engine);
+                engine.Step(1 / 60.0);
+            }
+        }
+
+        Frames(KeptFrame.TestAfter + 10);
+        Skip.IfNot(renderer.Kept.SoftwareDevice && renderer.Kept.Usable, "frames are only kept where the back buffer survives the swap");
+        Assert.True(renderer.LastFramePartial, "a still room with one moving ball sent the whole picture to the screen");
+        Assert.True(renderer.PostEffectChangedOnly);
+        Assert.InRange(renderer.Kept.LastShare, 0.0001f, 0.5f);
+
+        var partial = Path.Combine(OutputFolder, "post-kept-partial.png");
+        capture.SaveNext = partial;
+        Frames(1);
+        Assert.True(renderer.LastFramePartial);
+        renderer.PostEffectRedoOnlyChanges = false;
+        var whole = Path.Combine(OutputFolder, "post-kept-whole.png");
+        renderer.SaveScreenshot(whole); // the same frame drawn again, whole
+        engine.Renderer = new NullRenderBackend();
+        Assert.Equal(0, Differing(partial, whole, out int worst));
+        Assert.True(worst <= 3, $"worst difference {worst}");
+    }
+
+    /// <summary>Pixels of two shots that differ by more than 3 in a channel; <paramref name="worst"/> the largest difference.</summary>
+    private static int Differing(string pathA, string pathB, out int worst)
+    {
+        var a = Load(pathA);
+        var b = Load(pathB);
+        int off = 0;
+        worst = 0;
+        for (int i = 0; i < a.Data.Length; i += 3)
+        {
+            int d = Math.Max(Math.Abs(a.Data[i] - b.Data[i]), Math.Max(Math.Abs(a.Data[i + 1] - b.Data[i + 1]), Math.Abs(a.Data[i + 2] - b.Data[i + 2])));
+            worst = Math.Max(worst, d);
+            if (d > 3) off++;
+        }
+        return off;
+    }
+
     /// <summary>The kept picture against the same frame redone whole; leaves the renderer redoing only changes.</summary>
     private static void SameAsWholeRedraw(RaylibRenderer renderer, string name)
     {
@@ -97,15 +177,7 @@ public class WindowPostEffectTests
         renderer.SaveScreenshot(whole);
         renderer.PostEffectRedoOnlyChanges = true;
 
-        var a = Load(kept);
-        var b = Load(whole);
-        int off = 0, worst = 0;
-        for (int i = 0; i < a.Data.Length; i += 3)
-        {
-            int d = Math.Max(Math.Abs(a.Data[i] - b.Data[i]), Math.Max(Math.Abs(a.Data[i + 1] - b.Data[i + 1]), Math.Abs(a.Data[i + 2] - b.Data[i + 2])));
-            worst = Math.Max(worst, d);
-            if (d > 3) off++;
-        }
+        int off = Differing(kept, whole, out int worst);
         Assert.True(off == 0, $"{name}: {off} pixels differ from a whole redraw (worst by {worst}); compare {kept} with {whole}");
     }
 

@@ -110,7 +110,7 @@ public class WindowSmokeTests
         window.UpdateDisplay(engine);
         for (int i = 0; i < 5; i++) engine.Step(1 / 60.0); // meshes, textures and the font load here
 
-        long allocated = SteadyAllocation.LeastBytes(() =>
+        void Frames()
         {
             for (int i = 0; i < 20; i++)
             {
@@ -118,10 +118,15 @@ public class WindowSmokeTests
                 renderer.DrawInterface(engine.GuiCommands);
                 renderer.Present();
             }
-        });
+        }
+        // Frames redrawn only where they changed (nothing does here), then frames drawn whole.
+        long keptAllocated = SteadyAllocation.LeastBytes(Frames);
+        renderer.Kept.Enabled = false;
+        long allocated = SteadyAllocation.LeastBytes(Frames);
 
         engine.Renderer = new NullRenderBackend();
         Assert.True(renderer.SceneDrawCalls > 10, $"only {renderer.SceneDrawCalls} draw calls");
+        Assert.Equal(0, keptAllocated);
         Assert.Equal(0, allocated);
     }
 
