@@ -2,8 +2,9 @@
 # The start of the window game under Xvfb, with OpenAL Soft's wave driver standing in for a sound
 # card (it plays in real time, so a late refill is a real underrun): the time from the process
 # start to the living room's first frame, and the sound's underruns and queue over the whole run.
-# Each round starts once on an empty data folder (the very first start) and once more on the
-# folder that start left (a later start: compile record and light maps in place).
+# Each round starts once on an empty data folder (the very first start), then twice more on the
+# folder it left: the second start replays the first one's compile record, the third ("settled")
+# the record of a start like itself, as every later start of a player does.
 #
 #   bench/startup.sh                      # 5 rounds of 10 s runs
 #   RUNS=9 SECONDS_EACH=20 bench/startup.sh
@@ -36,14 +37,14 @@ run() { # run DATA_DIR OUT_PREFIX
 echo "machine: $(nproc) cores, load $(cut -d' ' -f1-3 /proc/loadavg) before the runs; game $GAME"
 for i in $(seq 1 "$RUNS"); do
     rm -rf "$WORK/data"
-    run "$WORK/data" "$WORK/first"
-    run "$WORK/data" "$WORK/later"
-    printf 'round %d: first start: room at %s s, %s underruns (queue %s ms); later start: room at %s s, %s underruns (queue %s ms)\n' "$i" \
-        "$(tail -1 "$WORK/first.room")" "$(tail -1 "$WORK/first.underruns")" "$(tail -1 "$WORK/first.queue")" \
-        "$(tail -1 "$WORK/later.room")" "$(tail -1 "$WORK/later.underruns")" "$(tail -1 "$WORK/later.queue")"
+    for kind in first second settled; do
+        run "$WORK/data" "$WORK/$kind"
+        printf 'round %d, %s start: room at %s s, %s underruns (queue %s ms)\n' "$i" "$kind" \
+            "$(tail -1 "$WORK/$kind.room")" "$(tail -1 "$WORK/$kind.underruns")" "$(tail -1 "$WORK/$kind.queue")"
+    done
 done
 echo "configured: $(cat "$WORK/sound.txt")"
-for kind in first later; do
+for kind in first second settled; do
     printf 'median, %s start: room frame %s s after the process started, %s underruns, queue at the end %s ms (most underruns in a run: %s)\n' "$kind" \
         "$(median < "$WORK/$kind.room")" "$(median < "$WORK/$kind.underruns")" "$(median < "$WORK/$kind.queue")" "$(sort -n "$WORK/$kind.underruns" | tail -1)"
 done

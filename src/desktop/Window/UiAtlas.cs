@@ -23,10 +23,11 @@ internal sealed unsafe class UiAtlas : IDisposable
     private readonly Vector4 _white;
 
     /// <summary>The atlas's pixels and where its sprites lie: all of it but the texture, so a worker can make it.</summary>
-    public sealed class Layout(byte[] pixels, int width, int height, Vector4 white, Vector4[] rings)
+    public sealed class Layout(byte[] pixels, int width, int height, int levels, Vector4 white, Vector4[] rings)
     {
+        /// <summary>Every mip level, largest first, one after the other (as Raylib uploads them).</summary>
         public readonly byte[] Pixels = pixels;
-        public readonly int Width = width, Height = height;
+        public readonly int Width = width, Height = height, Levels = levels;
         public readonly Vector4 White = white;
         public readonly Vector4[] Rings = rings;
     }
@@ -50,9 +51,9 @@ internal sealed unsafe class UiAtlas : IDisposable
         int rows = (UiShapes.Rings + perRow - 1) / perRow;
         int top = gh + 2; // a gap below the glyphs
         int height = top + rows * Cell;
-        var pixels = new byte[width * height * 4];
+        var pixels = new byte[MipChainBytes(width, height, out int levels)];
         // Clear texels are white too, so filtering never darkens an edge.
-        for (int i = 0; i < pixels.Length; i += 4) { pixels[i] = pixels[i + 1] = pixels[i + 2] = 255; }
+        for (int i = 0; i < width * height * 4; i += 4) { pixels[i] = pixels[i + 1] = pixels[i + 2] = 255; }
         if (glyphPixels != null)
             for (int y = 0; y < gh; y++) glyphPixels.AsSpan(y * gw * 4, gw * 4).CopyTo(pixels.AsSpan(y * width * 4));
         for (int y = 0; y < WhiteSize; y++)
@@ -74,7 +75,45 @@ internal sealed unsafe class UiAtlas : IDisposable
             // The disc's centre is the sprite's first texel corner; its rim the far side.
             rings[ring] = Uv(cx, cy, cx + SpriteRadius, cy + SpriteRadius, width, height);
         }
-        return new Layout(pixels, width, height, white, rings);
+        FillMipChain(pixels, width, height, levels);
+        return new Layout(pixels, width, height, levels, white, rings);
+    }
+
+    /// <summary>Bytes of a full RGBA chain, each level half the last (at least one texel), as the GPU's own mipmaps.</summary>
+    private static int MipChainBytes(int width, int height, out int levels)
+    {
+        levels = 1 + (int)Math.Floor(Math.Log2(Math.Max(width, height)));
+        int bytes = 0;
+        for (int i = 0, w = width, h = height; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) bytes += w * h * 4;
+        return bytes;
+    }
+
+    /// <summary>
+    /// Each smaller level as the average of its texels' two-by-two parents (edge texels of an odd
+    /// size reuse the last row or column): made here, on the worker, instead of by the software
+    /// rasteriser on the main thread, where it cost some 60 ms of the start.
+    /// </summary>
+    private static void FillMipChain(byte[] chain, int width, int height, int levels)
+    {
+        int from = 0, w = width, h = height;
+        for (int level = 1; level < levels; level++)
+        {
+            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2), to = from + w * h * 4;
+            for (int y = 0; y < nh; y++)
+            {
+                int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
+                for (int x = 0; x < nw; x++)
+                {
+                    int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
+                    int a = from + (y0 * w + x0) * 4, b = from + (y0 * w + x1) * 4, c = from + (y1 * w + x0) * 4, d = from + (y1 * w + x1) * 4;
+                    int o = to + (y * nw + x) * 4;
+                    for (int k = 0; k < 4; k++) chain[o + k] = (byte)((chain[a + k] + chain[b + k] + chain[c + k] + chain[d + k] + 2) >> 2);
+                }
+            }
+            from = to;
+            w = nw;
+            h = nh;
+        }
     }
 
     /// <summary>Puts a laid-out atlas on the GPU.</summary>
@@ -84,12 +123,9 @@ internal sealed unsafe class UiAtlas : IDisposable
         _rings = layout.Rings;
         fixed (byte* p = layout.Pixels)
         {
-            var image = new Rl.Image { Data = p, Width = layout.Width, Height = layout.Height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Rl.Image { Data = p, Width = layout.Width, Height = layout.Height, Mipmaps = layout.Levels, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
             _texture = Rl.Raylib.LoadTextureFromImage(image);
         }
-        var t = _texture;
-        Rl.Raylib.GenTextureMipmaps(&t);
-        _texture = t;
         Rl.Raylib.SetTextureFilter(_texture, Rl.TextureFilter.Trilinear);
         Rl.Raylib.SetTextureWrap(_texture, Rl.TextureWrap.Clamp);
     }
