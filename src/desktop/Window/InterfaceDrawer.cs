@@ -74,7 +74,7 @@ internal sealed class InterfaceDrawer
                 Corner(p.X0, p.Y0, wu, wv); Corner(p.X0, p.Y1, wu, wv); Corner(p.X1, p.Y1, wu, wv); Corner(p.X1, p.Y0, wu, wv);
                 continue;
             }
-            var uv = atlas.Ring(p.Ring);
+            var uv = atlas.Ring(p.Ring, p.X1 - p.X0);
             RingCorner(p, uv, p.X0, p.Y0); RingCorner(p, uv, p.X0, p.Y1); RingCorner(p, uv, p.X1, p.Y1); RingCorner(p, uv, p.X1, p.Y0);
         }
         Rl.Rlgl.End();

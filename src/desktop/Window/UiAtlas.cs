@@ -11,11 +11,10 @@ namespace Mewvelo.Desktop.Window;
 /// </summary>
 internal sealed unsafe class UiAtlas : IDisposable
 {
-    /// <summary>Outer radius of a quarter ring in texels.</summary>
-    public const int SpriteRadius = 64;
+    /// <summary>Outer radii of the quarter rings in texels, largest first: each ring comes in every size.</summary>
+    private static readonly int[] Sizes = { 64, 32, 16, 8 };
     // A border round each sprite keeps filtering (and the smaller mip levels) off its neighbours.
     private const int Pad = 4;
-    private const int Cell = SpriteRadius + 2 * Pad;
     private const int WhiteSize = 8;
 
     private readonly Rl.Texture2D _texture;
@@ -46,11 +45,16 @@ internal sealed unsafe class UiAtlas : IDisposable
             glyphPixels = new ReadOnlySpan<byte>(copy.Data, gw * gh * 4).ToArray();
             Rl.Raylib.UnloadImage(copy);
         }
-        int perRow = Math.Max(1, (Math.Max(gw, 512) - WhiteSize) / Cell);
-        int width = Math.Max(gw, WhiteSize + perRow * Cell);
-        int rows = (UiShapes.Rings + perRow - 1) / perRow;
+        // Sides a multiple of 16, so the first mip levels halve exactly and no sprite drifts off its place.
+        int width = RoundUp(Math.Max(gw, 512), 16);
         int top = gh + 2; // a gap below the glyphs
-        int height = top + rows * Cell;
+        int height = top;
+        foreach (int size in Sizes)
+        {
+            int cell = size + 2 * Pad, perRow = Math.Max(1, (width - WhiteSize) / cell);
+            height += (UiShapes.Rings + perRow - 1) / perRow * cell;
+        }
+        height = RoundUp(height, 16);
         var pixels = new byte[MipChainBytes(width, height, out int levels)];
         // Clear texels are white too, so filtering never darkens an edge.
         for (int i = 0; i < width * height * 4; i += 4) { pixels[i] = pixels[i + 1] = pixels[i + 2] = 255; }
@@ -60,20 +64,26 @@ internal sealed unsafe class UiAtlas : IDisposable
         for (int x = 0; x < WhiteSize; x++) pixels[((top + y) * width + x) * 4 + 3] = 255;
         // Sample the white block's middle, well away from its edges.
         var white = Uv(2, top + 2, WhiteSize - 2, top + WhiteSize - 2, width, height);
-        var rings = new Vector4[UiShapes.Rings];
-        for (int ring = 0; ring < UiShapes.Rings; ring++)
+        var rings = new Vector4[Sizes.Length * UiShapes.Rings];
+        int rowTop = top;
+        for (int s = 0; s < Sizes.Length; s++)
         {
-            int cx = WhiteSize + (ring % perRow) * Cell + Pad, cy = top + (ring / perRow) * Cell + Pad;
-            for (int y = -Pad; y < SpriteRadius + Pad; y++)
-            for (int x = -Pad; x < SpriteRadius + Pad; x++)
+            int size = Sizes[s], cell = size + 2 * Pad, perRow = Math.Max(1, (width - WhiteSize) / cell);
+            for (int ring = 0; ring < UiShapes.Rings; ring++)
             {
-                // Across the centre's sides the quarter carries on as if mirrored, so the seams
-                // where a corner meets the plain bands filter to the same colour on both sides.
-                float d = new Vector2(Math.Max(x + 0.5f, 0f), Math.Max(y + 0.5f, 0f)).Length();
-                pixels[((cy + y) * width + cx + x) * 4 + 3] = (byte)MathF.Round(UiShapes.Coverage(d, SpriteRadius, ring) * 255f);
+                int cx = WhiteSize + (ring % perRow) * cell + Pad, cy = rowTop + (ring / perRow) * cell + Pad;
+                for (int y = -Pad; y < size + Pad; y++)
+                for (int x = -Pad; x < size + Pad; x++)
+                {
+                    // Across the centre's sides the quarter carries on as if mirrored, so the seams
+                    // where a corner meets the plain bands filter to the same colour on both sides.
+                    float d = new Vector2(Math.Max(x + 0.5f, 0f), Math.Max(y + 0.5f, 0f)).Length();
+                    pixels[((cy + y) * width + cx + x) * 4 + 3] = (byte)MathF.Round(UiShapes.Coverage(d, size, ring) * 255f);
+                }
+                // The disc's centre is the sprite's first texel corner; its rim the far side.
+                rings[s * UiShapes.Rings + ring] = Uv(cx, cy, cx + size, cy + size, width, height);
             }
-            // The disc's centre is the sprite's first texel corner; its rim the far side.
-            rings[ring] = Uv(cx, cy, cx + SpriteRadius, cy + SpriteRadius, width, height);
+            rowTop += (UiShapes.Rings + perRow - 1) / perRow * cell;
         }
         FillMipChain(pixels, width, height, levels);
         return new Layout(pixels, width, height, levels, white, rings);
@@ -133,8 +143,19 @@ internal sealed unsafe class UiAtlas : IDisposable
     public Rl.Texture2D Texture => _texture;
     /// <summary>Texture coordinates (u0, v0, u1, v1) of plain white.</summary>
     public Vector4 White => _white;
-    /// <summary>Texture coordinates of a quarter ring: (u0, v0) at the centre, (u1, v1) at the far corner.</summary>
-    public Vector4 Ring(int ring) => _rings[Math.Clamp(ring, 0, _rings.Length - 1)];
+    /// <summary>
+    /// Texture coordinates of a quarter ring drawn <paramref name="radius"/> pixels wide: (u0, v0) at
+    /// the centre, (u1, v1) at the far corner. The sprite is the smallest at least that size, so it
+    /// is never shrunk more than twice and the small mip levels, where neighbours blur together, stay unused.
+    /// </summary>
+    public Vector4 Ring(int ring, float radius)
+    {
+        int s = Sizes.Length - 1;
+        while (s > 0 && Sizes[s] < radius) s--;
+        return _rings[s * UiShapes.Rings + Math.Clamp(ring, 0, UiShapes.Rings - 1)];
+    }
+
+    private static int RoundUp(int v, int step) => (v + step - 1) / step * step;
 
     private static Vector4 Uv(float x0, float y0, float x1, float y1, int w, int h) => new(x0 / w, y0 / h, x1 / w, y1 / h);
 

@@ -104,7 +104,9 @@ internal static class UiShapes
     {
         float inner = outer * ring / Rings;
         float outside = Math.Clamp(outer - d + 0.5f, 0f, 1f);
-        float inside = ring == 0 ? 1f : Math.Clamp(d - inner + 0.5f, 0f, 1f);
+        // The inner edge starts a texel early: a ring laid round a filled box overlaps the box's
+        // soft rim instead of meeting it, where both half-covered pixels would let the back show through.
+        float inside = ring == 0 ? 1f : Math.Clamp(d - inner + 1.5f, 0f, 1f);
         return outside * inside;
     }
 }
