@@ -13,6 +13,21 @@ internal static partial class GraphicsInfo
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial IntPtr GetString(uint name);
 
+    private const uint GlRgba = 0x1908, GlUnsignedByte = 0x1401;
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glReadPixels")]
+    private static unsafe partial void ReadPixels(int x, int y, int width, int height, uint format, uint type, byte* data);
+
+    /// <summary>One pixel of the bound framebuffer (origin bottom left) as RGBA; null when the GL library cannot be asked.</summary>
+    public static unsafe (byte R, byte G, byte B, byte A)? ReadPixel(int x, int y)
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        byte* p = stackalloc byte[4];
+        try { ReadPixels(x, y, 1, 1, GlRgba, GlUnsignedByte, p); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+        return (p[0], p[1], p[2], p[3]);
+    }
+
     /// <summary>The version text (e.g. "4.5 (Core Profile) Mesa 24.0.5") and renderer (e.g. "llvmpipe (…)"); "unknown" when they cannot be read.</summary>
     public static (string Version, string Renderer) Read()
     {

@@ -10,7 +10,7 @@ namespace Mewvelo.Desktop.Window;
 /// the back buffer really survives the swap is tested once on a software renderer, with a marker
 /// pixel of a different colour on three frames in a row; anything else draws every frame whole.
 /// </summary>
-internal sealed unsafe class KeptFrame
+internal sealed class KeptFrame
 {
     /// <summary>
     /// Past this many boxes they are drawn as one around them all: each box draws the scene and the
@@ -121,14 +121,11 @@ internal sealed unsafe class KeptFrame
         _presents++;
         if (!_marked) return;
         _marked = false;
-        int w = Rl.Raylib.GetRenderWidth(), h = Rl.Raylib.GetRenderHeight();
-        byte* pixels = Rl.Rlgl.ReadScreenPixels(w, h);
-        if (pixels == null) { _failed = true; _tested = true; return; }
-        // Read back top row first: the bottom-left pixel is the last row's first.
-        byte* p = pixels + (long)(h - 1) * w * 4;
+        // One pixel, not the screen: the test runs while the loading bar plays, and must not stall it.
+        var p = GraphicsInfo.ReadPixel(0, 0);
+        if (p == null) { _failed = true; _tested = true; return; }
         var m = Markers[_passed];
-        bool kept = p[0] == m.R && p[1] == m.G && p[2] == m.B;
-        Rl.Raylib.MemFree(pixels);
+        bool kept = p.Value.R == m.R && p.Value.G == m.G && p.Value.B == m.B;
         // The marker pixel stays in the buffer: the next frame is drawn whole.
         _kept = false;
         if (!kept) { _failed = true; _tested = true; return; }
