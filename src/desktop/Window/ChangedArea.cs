@@ -244,13 +244,7 @@ internal sealed class ChangedArea
         _merged.Clear();
         MergeTouching(_changed, MergeGap);
         _merged.AddRange(_changed);
-        if (_merged.Count > MaxBoxes)
-        {
-            var all = _merged[0];
-            for (int i = 1; i < _merged.Count; i++) all = all.Union(_merged[i]);
-            _merged.Clear();
-            _merged.Add(all);
-        }
+        MergeDownTo(_merged, MaxBoxes);
         var bounds = default(Box);
         long area = 0;
         for (int i = 0; i < _merged.Count; i++)
@@ -285,6 +279,31 @@ internal sealed class ChangedArea
                     merged = true;
                     break;
                 }
+        }
+    }
+
+    /// <summary>
+    /// Merges the pair whose union adds the least area until at most <paramref name="most"/> boxes
+    /// are left: two small things far apart (the banner's two paws) become one thin strip, not one
+    /// box over the whole screen.
+    /// </summary>
+    public static void MergeDownTo(List<Box> boxes, int most)
+    {
+        while (boxes.Count > Math.Max(1, most))
+        {
+            int bestI = 0, bestJ = 1;
+            long bestGrowth = long.MaxValue;
+            for (int i = 0; i < boxes.Count; i++)
+                for (int j = i + 1; j < boxes.Count; j++)
+                {
+                    long growth = (long)boxes[i].Union(boxes[j]).Area - boxes[i].Area - boxes[j].Area;
+                    if (growth >= bestGrowth) continue;
+                    bestGrowth = growth;
+                    bestI = i;
+                    bestJ = j;
+                }
+            boxes[bestI] = boxes[bestI].Union(boxes[bestJ]);
+            boxes.RemoveAt(bestJ);
         }
     }
 }

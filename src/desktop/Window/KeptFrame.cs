@@ -13,10 +13,10 @@ namespace Mewvelo.Desktop.Window;
 internal sealed class KeptFrame
 {
     /// <summary>
-    /// Past this many boxes they are drawn as one around them all: each box draws the scene and the
+    /// At most this many boxes are drawn, the closest merged first: each box draws the scene and the
     /// interface once more (clipped), which costs the main thread more than a few far-apart boxes save.
     /// </summary>
-    public const int MaxDraws = 3;
+    public const int MaxDraws = 4;
     /// <summary>Presents before the test, so the first frames (loading, first uploads) are left alone.</summary>
     public const int TestAfter = 10;
     private static readonly Rl.Color[] Markers = { new(250, 20, 40, 255), new(30, 240, 60, 255), new(20, 50, 245, 255) };
@@ -76,13 +76,7 @@ internal sealed class KeptFrame
                 if (!b.Empty) _draws.Add(b);
             }
             ChangedArea.MergeTouching(_draws, ChangedArea.MergeGap);
-            if (_draws.Count > MaxDraws)
-            {
-                var all = _draws[0];
-                for (int i = 1; i < _draws.Count; i++) all = all.Union(_draws[i]);
-                _draws.Clear();
-                _draws.Add(all);
-            }
+            ChangedArea.MergeDownTo(_draws, MaxDraws);
             for (int i = 0; i < _draws.Count; i++) area += _draws[i].Area;
             // Most of the screen changed: drawing it whole is as cheap and simpler.
             if (area > ChangedArea.WholeShare * width * height) partial = false;

@@ -223,13 +223,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         for (int i = 0; i < _kept.Boxes.Count; i++) _refresh.Add(_kept.Boxes[i]);
         for (int i = 0; i < _post.Redone.Count; i++) _refresh.Add(_post.Redone[i]);
         ChangedArea.MergeTouching(_refresh, ChangedArea.MergeGap);
-        if (_refresh.Count > KeptFrame.MaxDraws)
-        {
-            var all = _refresh[0];
-            for (int i = 1; i < _refresh.Count; i++) all = all.Union(_refresh[i]);
-            _refresh.Clear();
-            _refresh.Add(all);
-        }
+        ChangedArea.MergeDownTo(_refresh, KeptFrame.MaxDraws);
         for (int i = 0; i < _refresh.Count; i++)
         {
             var box = _refresh[i].Clip(w, h);

@@ -127,4 +127,28 @@ public class ChangedAreaTests
         foreach (var b in boxes)
             Assert.Contains(list, m => m.X0 <= b.X0 && m.Y0 <= b.Y0 && m.X1 >= b.X1 && m.Y1 >= b.Y1);
     }
+
+    // The advert banner's two wiggling paws sit at the ends of a strip at the top; the cat and its
+    // thought bubble are in the middle and lower left. Four boxes, three allowed.
+    [Fact]
+    public void Past_the_limit_the_pair_that_grows_least_is_merged_not_everything()
+    {
+        var pawLeft = new Box(20, 8, 60, 44);
+        var pawRight = new Box(1220, 8, 1260, 44);
+        var cat = new Box(520, 260, 760, 560);
+        var bubble = new Box(40, 580, 170, 690);
+        var list = new List<Box> { pawLeft, cat, pawRight, bubble };
+
+        ChangedArea.MergeDownTo(list, 3);
+
+        Assert.Equal(3, list.Count);
+        Assert.Contains(pawLeft.Union(pawRight), list);
+        Assert.Contains(cat, list);
+        Assert.Contains(bubble, list);
+        long area = list.Sum(b => (long)b.Area);
+        Assert.True(area < 0.2 * W * H, $"{area} px redrawn for four small changes");
+
+        ChangedArea.MergeDownTo(list, 1);
+        Assert.Equal(pawLeft.Union(pawRight).Union(cat).Union(bubble), Assert.Single(list));
+    }
 }
