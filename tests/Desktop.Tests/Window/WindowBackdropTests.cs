@@ -8,8 +8,6 @@ namespace Mewvelo.Desktop.Tests.Window;
 /// <summary>The static room's image: made once for a still view, hiding what stands behind it, remade when its look changes.</summary>
 public class WindowBackdropTests
 {
-    private static string OutputFolder => Path.Combine(AppContext.BaseDirectory, "window-shots");
-
     [SkippableFact]
     public void A_still_view_puts_the_static_room_back_from_one_image_and_a_change_makes_a_new_one()
     {
@@ -37,9 +35,9 @@ public class WindowBackdropTests
 
         Frames(6);
         Assert.Equal(1, renderer.BackdropRenders);
-        var shot = Path.Combine(OutputFolder, "backdrop.png");
+        var shot = Path.Combine(WindowShots.OutputFolder, "backdrop.png");
         renderer.SaveScreenshot(shot);
-        var image = Load(shot);
+        var image = WindowShots.Load(shot);
         var behind = scene.Camera.WorldToScreenPoint(hidden.transform.position);
         var atBall = At(image, (int)behind.X, (int)behind.Y);
         Assert.False(atBall.G > 200 && atBall.R < 90, $"the ball behind the wall shows through: {atBall}");
@@ -54,7 +52,7 @@ public class WindowBackdropTests
         Frames(1);
         Assert.Equal(2, renderer.BackdropRenders);
         renderer.SaveScreenshot(shot);
-        var pink = At(Load(shot), (int)behind.X + 200, (int)behind.Y);
+        var pink = At(WindowShots.Load(shot), (int)behind.X + 200, (int)behind.Y);
         Assert.True(pink.R > pink.G + 60, $"the wall did not turn pink: {pink}");
 
         // A camera that keeps moving, or stops for a frame at a time, draws the room directly and makes no images.
@@ -68,11 +66,6 @@ public class WindowBackdropTests
         engine.Renderer = new NullRenderBackend();
     }
 
-    private static ImageResult Load(string path)
-    {
-        using var f = File.OpenRead(path);
-        return ImageResult.FromStream(f, ColorComponents.RedGreenBlue);
-    }
 
     private static (int R, int G, int B) At(ImageResult image, int x, int y)
     {

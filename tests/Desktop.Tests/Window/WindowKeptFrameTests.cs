@@ -1,28 +1,12 @@
 using System.Numerics;
 using Mewvelo.Desktop.Window;
 using Mewvelo.Platform;
-using StbImageSharp;
 
 namespace Mewvelo.Desktop.Tests.Window;
 
 /// <summary>Redrawing only what changed gives exactly the picture a whole redraw gives.</summary>
 public class WindowKeptFrameTests
 {
-    private static string OutputFolder => Path.Combine(AppContext.BaseDirectory, "window-shots");
-
-    /// <summary>Passes the frames on and, when asked, saves the back buffer just before it is shown.</summary>
-    private sealed class Capture(RaylibRenderer inner) : IRenderBackend
-    {
-        public string? SaveNext;
-        public void DrawScene(Engine engine) => inner.DrawScene(engine);
-        public void DrawInterface(GuiCommandList commands) => inner.DrawInterface(commands);
-        public void Present()
-        {
-            if (SaveNext != null) { Screenshot.SaveBackBuffer(SaveNext); SaveNext = null; }
-            inner.Present();
-        }
-    }
-
     [SkippableFact]
     public void A_frame_that_redraws_only_what_moved_matches_the_whole_picture()
     {
@@ -42,7 +26,7 @@ public class WindowKeptFrameTests
         engine.Rendering.StaticLighting.InBackground = false;
         using var window = new RaylibWindow(new WindowOptions { TargetFps = 0, VSync = false });
         using var renderer = new RaylibRenderer();
-        var capture = new Capture(renderer);
+        var capture = new PresentedFrameCapture(renderer);
         engine.Renderer = capture;
         int step = 0;
         void Frames(int n)
@@ -61,17 +45,14 @@ public class WindowKeptFrameTests
         Assert.True(renderer.LastFramePartial, "a still room with one rolling ball was drawn whole");
         Assert.InRange(renderer.Kept.LastShare, 0.001f, 0.3f);
 
-        var partial = Path.Combine(OutputFolder, "kept-partial.png");
-        var whole = Path.Combine(OutputFolder, "kept-whole.png");
+        var partial = Path.Combine(WindowShots.OutputFolder, "kept-partial.png");
+        var whole = Path.Combine(WindowShots.OutputFolder, "kept-whole.png");
         capture.SaveNext = partial;
         Frames(1);
         Assert.True(renderer.LastFramePartial);
         renderer.SaveScreenshot(whole); // the same frame drawn again, whole
-        var a = Load(partial);
-        var b = Load(whole);
-        int off = 0;
-        for (int i = 0; i < a.Data.Length; i++) if (Math.Abs(a.Data[i] - b.Data[i]) > 2) off++;
-        Assert.True(off == 0, $"{off} channel values differ between the kept frame and the whole one");
+        int off = WindowShots.Differing(partial, whole, 2, out int worst);
+        Assert.True(off == 0, $"{off} pixels differ between the kept frame and the whole one (worst by {worst})");
 
         // Switched off, every frame is whole.
         renderer.Kept.Enabled = false;
@@ -80,9 +61,4 @@ public class WindowKeptFrameTests
         engine.Renderer = new NullRenderBackend();
     }
 
-    private static ImageResult Load(string path)
-    {
-        using var f = File.OpenRead(path);
-        return ImageResult.FromStream(f, ColorComponents.RedGreenBlue);
-    }
 }

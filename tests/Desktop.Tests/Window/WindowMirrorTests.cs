@@ -10,8 +10,6 @@ namespace Mewvelo.Desktop.Tests.Window;
 /// <summary>A mirror drawn by the real renderer: what shows in it, where, and what never does.</summary>
 public class WindowMirrorTests
 {
-    private static string OutputFolder => Path.Combine(AppContext.BaseDirectory, "window-shots");
-
     private static readonly Vector3 RedAt = new(-0.7f, 1.4f, 1.0f);      // in front of the mirror, on the left
     private static readonly Vector3 BlueAt = new(0.7f, 1.4f, 1.0f);      // in front, on layer 4
     private static readonly Vector3 GreenAt = new(0.0f, 0.7f, -0.8f);    // behind the glass
@@ -48,13 +46,13 @@ public class WindowMirrorTests
             Cube("Blue", BlueAt, new Color(0, 0, 1), layer: 4);
             Cube("Green", GreenAt, new Color(0, 1, 0), layer: 0);
         });
-        var shot = Path.Combine(OutputFolder, "mirror.png");
+        var shot = Path.Combine(WindowShots.OutputFolder, "mirror.png");
         if (File.Exists(shot)) File.Delete(shot);
 
         int code = WindowHost.Run(engine, new WindowOptions { Seconds = 0.4, ScreenshotPath = shot, TargetFps = 0, VSync = false });
 
         Assert.Equal(WindowHost.ExitOk, code);
-        var img = Load(shot);
+        var img = WindowShots.Load(shot);
         bool IsRed((int R, int G, int B) c) => c.R > 180 && c.G < 80 && c.B < 80;
         bool IsBlue((int R, int G, int B) c) => c.B > 180 && c.R < 80 && c.G < 80;
         bool IsGreen((int R, int G, int B) c) => c.G > 180 && c.R < 80 && c.B < 80;
@@ -203,10 +201,4 @@ public class WindowMirrorTests
         return (img.Data[i], img.Data[i + 1], img.Data[i + 2]);
     }
 
-    private static ImageResult Load(string path)
-    {
-        Assert.True(File.Exists(path), $"no screenshot at {path}");
-        using var f = File.OpenRead(path);
-        return ImageResult.FromStream(f, ColorComponents.RedGreenBlue);
-    }
 }

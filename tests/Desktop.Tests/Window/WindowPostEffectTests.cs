@@ -1,7 +1,6 @@
 using System.Numerics;
 using Mewvelo.Desktop.Window;
 using Mewvelo.Platform;
-using StbImageSharp;
 
 namespace Mewvelo.Desktop.Tests.Window;
 
@@ -11,8 +10,6 @@ namespace Mewvelo.Desktop.Tests.Window;
 /// </summary>
 public class WindowPostEffectTests
 {
-    private static string OutputFolder => Path.Combine(AppContext.BaseDirectory, "window-shots");
-
     [SkippableFact]
     public void Redoing_only_the_changes_gives_the_picture_of_a_whole_redraw()
     {
@@ -87,19 +84,6 @@ public class WindowPostEffectTests
         engine.Renderer = new NullRenderBackend();
     }
 
-    /// <summary>Passes the frames on and, when asked, saves the back buffer just before it is shown.</summary>
-    private sealed class Capture(RaylibRenderer inner) : IRenderBackend
-    {
-        public string? SaveNext;
-        public void DrawScene(Engine engine) => inner.DrawScene(engine);
-        public void DrawInterface(GuiCommandList commands) => inner.DrawInterface(commands);
-        public void Present()
-        {
-            if (SaveNext != null) { Screenshot.SaveBackBuffer(SaveNext); SaveNext = null; }
-            inner.Present();
-        }
-    }
-
     [SkippableFact]
     public void Where_the_back_buffer_survives_the_swap_the_screen_gets_only_the_changed_boxes_and_still_the_whole_picture()
     {
@@ -121,7 +105,7 @@ public class WindowPostEffectTests
         engine.Rendering.StaticLighting.InBackground = false;
         using var window = new RaylibWindow(new WindowOptions { TargetFps = 0, VSync = false });
         using var renderer = new RaylibRenderer();
-        var capture = new Capture(renderer);
+        var capture = new PresentedFrameCapture(renderer);
         engine.Renderer = capture;
         void Frames(int n)
         {
@@ -139,45 +123,29 @@ public class WindowPostEffectTests
         Assert.True(renderer.PostEffectChangedOnly);
         Assert.InRange(renderer.Kept.LastShare, 0.0001f, 0.5f);
 
-        var partial = Path.Combine(OutputFolder, "post-kept-partial.png");
+        var partial = Path.Combine(WindowShots.OutputFolder, "post-kept-partial.png");
         capture.SaveNext = partial;
         Frames(1);
         Assert.True(renderer.LastFramePartial);
         renderer.PostEffectRedoOnlyChanges = false;
-        var whole = Path.Combine(OutputFolder, "post-kept-whole.png");
+        var whole = Path.Combine(WindowShots.OutputFolder, "post-kept-whole.png");
         renderer.SaveScreenshot(whole); // the same frame drawn again, whole
         engine.Renderer = new NullRenderBackend();
-        Assert.Equal(0, Differing(partial, whole, out int worst));
+        Assert.Equal(0, WindowShots.Differing(partial, whole, 3, out int worst));
         Assert.True(worst <= 3, $"worst difference {worst}");
-    }
-
-    /// <summary>Pixels of two shots that differ by more than 3 in a channel; <paramref name="worst"/> the largest difference.</summary>
-    private static int Differing(string pathA, string pathB, out int worst)
-    {
-        var a = Load(pathA);
-        var b = Load(pathB);
-        int off = 0;
-        worst = 0;
-        for (int i = 0; i < a.Data.Length; i += 3)
-        {
-            int d = Math.Max(Math.Abs(a.Data[i] - b.Data[i]), Math.Max(Math.Abs(a.Data[i + 1] - b.Data[i + 1]), Math.Abs(a.Data[i + 2] - b.Data[i + 2])));
-            worst = Math.Max(worst, d);
-            if (d > 3) off++;
-        }
-        return off;
     }
 
     /// <summary>The kept picture against the same frame redone whole; leaves the renderer redoing only changes.</summary>
     private static void SameAsWholeRedraw(RaylibRenderer renderer, string name)
     {
-        var kept = Path.Combine(OutputFolder, $"post-{name}-changed-only.png");
+        var kept = Path.Combine(WindowShots.OutputFolder, $"post-{name}-changed-only.png");
         renderer.SaveScreenshot(kept);
         renderer.PostEffectRedoOnlyChanges = false;
-        var whole = Path.Combine(OutputFolder, $"post-{name}-whole.png");
+        var whole = Path.Combine(WindowShots.OutputFolder, $"post-{name}-whole.png");
         renderer.SaveScreenshot(whole);
         renderer.PostEffectRedoOnlyChanges = true;
 
-        int off = Differing(kept, whole, out int worst);
+        int off = WindowShots.Differing(kept, whole, 3, out int worst);
         Assert.True(off == 0, $"{name}: {off} pixels differ from a whole redraw (worst by {worst}); compare {kept} with {whole}");
     }
 
@@ -191,9 +159,4 @@ public class WindowPostEffectTests
         return r;
     }
 
-    private static ImageResult Load(string path)
-    {
-        using var f = File.OpenRead(path);
-        return ImageResult.FromStream(f, ColorComponents.RedGreenBlue);
-    }
 }

@@ -9,22 +9,20 @@ namespace Mewvelo.Desktop.Tests.Window;
 /// <summary>Opens the real window (needs an X display, e.g. under xvfb-run) and checks what it draws.</summary>
 public class WindowSmokeTests
 {
-    private static string OutputFolder => Path.Combine(AppContext.BaseDirectory, "window-shots");
-
     [SkippableFact]
     public void Test_room_renders_lit_scene_and_interface_into_the_screenshot()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no X display");
         using var engine = new Engine();
         var scene = WindowTestScene.Build(engine);
-        var shot = Path.Combine(OutputFolder, "test-room.png");
+        var shot = Path.Combine(WindowShots.OutputFolder, "test-room.png");
         if (File.Exists(shot)) File.Delete(shot);
 
         int code = WindowHost.Run(engine, new WindowOptions { Seconds = 0.5, ScreenshotPath = shot, TargetFps = 0, VSync = false });
 
         Assert.Equal(WindowHost.ExitOk, code);
         Assert.True(engine.Clock.FrameCount >= 3, $"only {engine.Clock.FrameCount} frames ran");
-        var image = Load(shot);
+        var image = WindowShots.Load(shot);
         Assert.Equal(engine.Display.Width, image.Width);
         Assert.Equal(engine.Display.Height, image.Height);
 
@@ -63,13 +61,13 @@ public class WindowSmokeTests
         using var engine = new Engine();
         Mewvelo.Game.Scenes.GameScenes.Register(engine.SceneRegistry);
         engine.LoadSceneNow(sceneName);
-        var shot = Path.Combine(OutputFolder, sceneName + ".png");
+        var shot = Path.Combine(WindowShots.OutputFolder, sceneName + ".png");
         if (File.Exists(shot)) File.Delete(shot);
 
         int code = WindowHost.Run(engine, new WindowOptions { Seconds = 2.5, ScreenshotPath = shot, TargetFps = 0, VSync = false });
 
         Assert.Equal(WindowHost.ExitOk, code);
-        var image = Load(shot);
+        var image = WindowShots.Load(shot);
         var (distinct, spread) = Variety(image);
         Assert.True(distinct > 500, $"only {distinct} distinct colours");
         Assert.True(spread > 15, $"brightness spread {spread:0.0} is too flat");
@@ -91,7 +89,7 @@ public class WindowSmokeTests
         WindowTestScene.Build(engine);
         var errors = new StringWriter();
 
-        int code = WindowHost.Run(engine, new WindowOptions { Seconds = 0.05, ScreenshotPath = Path.Combine(OutputFolder, "shot.bmp"), TargetFps = 0, VSync = false }, errors);
+        int code = WindowHost.Run(engine, new WindowOptions { Seconds = 0.05, ScreenshotPath = Path.Combine(WindowShots.OutputFolder, "shot.bmp"), TargetFps = 0, VSync = false }, errors);
 
         Assert.Equal(WindowHost.ExitFailed, code);
         Assert.Contains("must end in .png", errors.ToString());
@@ -142,14 +140,14 @@ public class WindowSmokeTests
         var commands = new GuiCommandList();
         commands.Add(new GuiCommand { Kind = GuiCommandKind.Texture, Rect = new Rect(0, 0, 320, 240), Texture = swatch, Color = Color.white });
         void Frame(GuiCommandList list) { renderer.DrawInterface(list); renderer.Present(); }
-        string shot = Path.Combine(OutputFolder, "swatch.png");
+        string shot = Path.Combine(WindowShots.OutputFolder, "swatch.png");
 
         Fill(Color.red);
         Frame(commands);
         Fill(Color.blue); // changed pixels are uploaded again
         renderer.DrawInterface(commands);
         renderer.SaveScreenshot(shot);
-        var centre = At(Load(shot), 160, 120);
+        var centre = At(WindowShots.Load(shot), 160, 120);
         Assert.True(centre.B > 200 && centre.R < 50, $"the swatch shows {centre}, not the new blue");
         Assert.Equal(1, renderer.TexturesLoaded);
 
@@ -171,12 +169,6 @@ public class WindowSmokeTests
         Assert.Contains("--headless", problem);
     }
 
-    private static ImageResult Load(string path)
-    {
-        Assert.True(File.Exists(path), $"no screenshot at {path}");
-        using var f = File.OpenRead(path);
-        return ImageResult.FromStream(f, ColorComponents.RedGreenBlue);
-    }
 
     private readonly record struct Rgb(int R, int G, int B);
 
