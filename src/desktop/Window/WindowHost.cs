@@ -97,6 +97,7 @@ public static class WindowHost
         double last = 0;
         var meter = new FrameMeter();
         Scene? shown = null;
+        var garbage = new SceneStartGarbage();
         int cap = options.TargetFps;
         while (!window.CloseRequested && !engine.QuitRequested)
         {
@@ -121,6 +122,7 @@ public static class WindowHost
             // F11, from the keyboard or an input script, is the window's own key in every scene.
             if (engine.Input.KeyDown(KeyCode.F11)) window.ToggleFullScreen();
             compilerPages.Tick(now);
+            garbage.Tick(now);
             if (!ReferenceEquals(drawn, shown))
             {
                 shown = drawn;
@@ -128,6 +130,7 @@ public static class WindowHost
                 // How long after the process started each scene's first frame was shown: the start's real cost.
                 engine.Trace?.Write("scene-frame", "scene", drawn.name,
                     "sinceStart", Math.Round((DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds, 3));
+                garbage.SceneShown(now);
             }
         }
     }
