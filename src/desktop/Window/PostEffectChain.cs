@@ -76,22 +76,31 @@ internal sealed unsafe class PostEffectChain : IDisposable
     /// <summary>Past this many boxes the scene is drawn once around them all: each draw walks the scene again.</summary>
     public const int MaxSceneDraws = 3;
     private readonly ChangedArea.Box[] _wholeBox = new ChangedArea.Box[1];
-    private Rl.RenderTexture2D _out;
-    // What _out holds: the finished picture of this camera, this look, at this frame.
+    // The scene image and glow hold the picture of this camera, this look, at this frame.
     private bool _kept;
     private Camera? _keptCamera;
     private ulong _keptLook;
     private int _keptFrame;
 
     /// <summary>
-    /// Draws the scene through <paramref name="camera"/> with the effects and puts the result on the screen.
-    /// While the static room is put back from its image, the finished picture is kept, and the next
-    /// frame redraws and reprocesses only the boxes where something drawn over the room is or was:
+    /// Draws the scene through <paramref name="camera"/> with the effects and puts the whole result on the screen.
+    /// While the static room is put back from its image, the scene image and its glow are kept, and the
+    /// next frame redraws and reprocesses only the boxes where something drawn over the room is or was:
     /// the effects then cost in proportion to what moves, not to the screen.
     /// </summary>
-    /// <param name="copyToScreen">false: a kept picture is left for the caller to copy (<see cref="CopyToScreen"/>),
-    /// where the screen still holds the last frame and only a few boxes of it need the new one.</param>
-    public void Draw(Engine engine, Camera camera, in Active fx, Rl.Color clear, SceneDrawer scene, int width, int height, bool copyToScreen = true)
+    public void Draw(Engine engine, Camera camera, in Active fx, Rl.Color clear, SceneDrawer scene, int width, int height)
+    {
+        Prepare(engine, camera, fx, clear, scene, width, height);
+        FinishOnScreen(null);
+    }
+
+    /// <summary>
+    /// The scene image and its glow for this frame, redone only in the changed boxes when the last
+    /// frame's can be built on. The finished picture then comes from <see cref="FinishOnScreen"/>, for
+    /// the whole screen or, where the screen keeps the last frame, only for the boxes that need it
+    /// (<see cref="Redone"/>, and any the caller adds: the scene image holds the whole picture).
+    /// </summary>
+    public void Prepare(Engine engine, Camera camera, in Active fx, Rl.Color clear, SceneDrawer scene, int width, int height)
     {
         EnsureSize(width, height);
         var view = new CameraView(camera);
@@ -132,53 +141,73 @@ internal sealed unsafe class PostEffectChain : IDisposable
         }
         Rl.Raylib.EndTextureMode();
 
-        // Only a still room's picture is worth keeping: a moving view redoes everything anyway.
-        bool keep = RedoOnlyChanges && scene.BackdropShown;
+        _fx = fx;
         _wholeBox[0] = new ChangedArea.Box(0, 0, _w, _h);
         IReadOnlyList<ChangedArea.Box> boxes = changedOnly ? _area.Boxes : _wholeBox;
         Passes = 0;
-        Finish(fx, boxes, keep ? _out : default);
-        if (keep && copyToScreen) CopyToScreen(new ChangedArea.Box(0, 0, _w, _h));
+        _finishedOnce = false;
+        GlowPass(fx, boxes);
+        // A changed scene pixel reaches the glow texels within the blur's reach, a pixel reads the glow
+        // up to a glow texel (four pixels) away and its neighbours, and the antialiasing a sixth of its span along an edge.
+        float span = fx.Antialias?.searchSpan ?? 0f;
+        int margin = (int)MathF.Ceiling(_reach + span / 6f) + 2 * GlowDivisor + 6;
+        _redone.Clear();
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            var b = changedOnly ? boxes[i].Grow(margin).Clip(_w, _h) : boxes[i];
+            if (!b.Empty) _redone.Add(b);
+        }
 
         ChangedOnly = changedOnly;
         Covered = changedOnly ? Share(boxes) : 1f;
-        _kept = keep;
+        // Only a still room's picture is worth keeping: a moving view redoes everything anyway.
+        _kept = RedoOnlyChanges && scene.BackdropShown;
         _keptCamera = camera;
         _keptLook = look;
         _keptFrame = frame;
     }
 
-    /// <summary>Runs the passes over <paramref name="boxes"/> into <paramref name="target"/> (the screen when it has no id).</summary>
-    private void Finish(in Active fx, IReadOnlyList<ChangedArea.Box> boxes, Rl.RenderTexture2D target)
-    {
-        float reach = 0f;
-        if (fx.Bloom is { } bloom)
-        {
-            // Taps spread over the reach, in the scene image's texels.
-            reach = Math.Max(bloom.radius, 0.5f) * GlowDivisor / 2f;
-            Begin(_glow, _glowPass);
-            Rl.Raylib.SetShaderValue(_glowPass, _threshold, bloom.threshold, Rl.ShaderUniformDataType.Float);
-            Rl.Raylib.SetShaderValue(_glowPass, _glowStep, new Vector2(reach / _w, reach / _h), Rl.ShaderUniformDataType.Vec2);
-            // A glow texel gathers the scene within the reach of its centre.
-            int gw = _glow.Texture.Width, gh = _glow.Texture.Height, grow = (int)MathF.Ceiling(reach) + 4;
-            for (int i = 0; i < boxes.Count; i++)
-            {
-                var b = boxes[i].Grow(grow);
-                var g = new ChangedArea.Box(FloorDiv(b.X0, GlowDivisor), FloorDiv(b.Y0, GlowDivisor),
-                    CeilDiv(b.X1, GlowDivisor), CeilDiv(b.Y1, GlowDivisor)).Clip(gw, gh);
-                Quad(_scene.Texture, gw, gh, boxes.Count == 1 && g.Area == gw * gh ? (ChangedArea.Box?)null : g);
-            }
-            End(_glow);
-        }
+    private Active _fx;
+    private float _reach;
+    // The final pass counts once a frame, however many boxes it is run in.
+    private bool _finishedOnce;
 
+    /// <summary>The bright parts blurred at quarter size, redone over <paramref name="boxes"/> grown by the blur's reach.</summary>
+    private void GlowPass(in Active fx, IReadOnlyList<ChangedArea.Box> boxes)
+    {
+        _reach = 0f;
+        if (fx.Bloom is not { } bloom) return;
+        // Taps spread over the reach, in the scene image's texels.
+        float reach = _reach = Math.Max(bloom.radius, 0.5f) * GlowDivisor / 2f;
+        Begin(_glow, _glowPass);
+        Rl.Raylib.SetShaderValue(_glowPass, _threshold, bloom.threshold, Rl.ShaderUniformDataType.Float);
+        Rl.Raylib.SetShaderValue(_glowPass, _glowStep, new Vector2(reach / _w, reach / _h), Rl.ShaderUniformDataType.Vec2);
+        // A glow texel gathers the scene within the reach of its centre.
+        int gw = _glow.Texture.Width, gh = _glow.Texture.Height, grow = (int)MathF.Ceiling(reach) + 4;
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            var b = boxes[i].Grow(grow);
+            var g = new ChangedArea.Box(FloorDiv(b.X0, GlowDivisor), FloorDiv(b.Y0, GlowDivisor),
+                CeilDiv(b.X1, GlowDivisor), CeilDiv(b.Y1, GlowDivisor)).Clip(gw, gh);
+            Quad(_scene.Texture, gw, gh, boxes.Count == 1 && g.Area == gw * gh ? (ChangedArea.Box?)null : g);
+        }
+        End(_glow);
+        Passes++;
+    }
+
+    /// <summary>
+    /// The full-size pass (antialiasing, glow, curves) from the prepared scene image onto the screen:
+    /// inside <paramref name="box"/> only, or everywhere when none is given.
+    /// </summary>
+    public void FinishOnScreen(ChangedArea.Box? box)
+    {
+        var fx = _fx;
         var final = Final(fx.Antialias != null, fx.Bloom != null, fx.Curves != null);
         var shader = final.Shader;
-        Begin(target, shader);
+        Begin(default, shader);
         Rl.Raylib.SetShaderValue(shader, final.Texel, new Vector2(1f / _w, 1f / _h), Rl.ShaderUniformDataType.Vec2);
-        float span = 0f;
         if (fx.Antialias is { } aa)
         {
-            span = aa.searchSpan;
             Rl.Raylib.SetShaderValue(shader, final.Edge, aa.edgeThreshold, Rl.ShaderUniformDataType.Float);
             Rl.Raylib.SetShaderValue(shader, final.Span, aa.searchSpan, Rl.ShaderUniformDataType.Float);
         }
@@ -195,19 +224,12 @@ internal sealed unsafe class PostEffectChain : IDisposable
             Rl.Raylib.SetShaderValue(shader, final.SlopesG, Slopes(cc.green), Rl.ShaderUniformDataType.Vec4);
             Rl.Raylib.SetShaderValue(shader, final.SlopesB, Slopes(cc.blue), Rl.ShaderUniformDataType.Vec4);
         }
-        // A changed scene pixel reaches the glow texels within the blur's reach, a pixel reads the glow
-        // up to a glow texel (four pixels) away and its neighbours, and the antialiasing a sixth of its span along an edge.
-        int margin = (int)MathF.Ceiling(reach + span / 6f) + 2 * GlowDivisor + 6;
-        _redone.Clear();
-        for (int i = 0; i < boxes.Count; i++)
-        {
-            var b = boxes[i].Grow(margin).Clip(_w, _h);
-            if (!b.Empty) _redone.Add(b);
-            var box = boxes.Count == 1 && b.Area == _w * _h ? (ChangedArea.Box?)null : b;
-            // Each flush of the batch unbinds the extra texture: bind it again for every box.
-            Quad(_scene.Texture, _w, _h, box, fx.Bloom != null ? final : null);
-        }
-        End(target);
+        ChangedArea.Box? clip = box is { } b ? b.Clip(_w, _h) : null;
+        // Each flush of the batch unbinds the extra texture: it is bound again with the quad.
+        Quad(_scene.Texture, _w, _h, clip, fx.Bloom != null ? final : null);
+        End(default);
+        if (!_finishedOnce) Passes++;
+        _finishedOnce = true;
     }
 
     /// <summary>Sums up every setting the finished picture depends on besides the scene.</summary>
@@ -248,35 +270,15 @@ internal sealed unsafe class PostEffectChain : IDisposable
         Rl.Rlgl.DisableScissorTest();
     }
 
-    /// <summary>The last frame's finished picture is kept off-screen (and was not drawn to the screen by the passes).</summary>
+    /// <summary>The scene image and its glow hold this frame's whole picture, for the next frame to build on.</summary>
     public bool KeptPicture => _kept;
 
     /// <summary>
-    /// Where the last frame's picture changed, grown by what the passes read (the whole screen when it
-    /// was done whole): outside these boxes the kept picture is the one before.
+    /// Where the last frame's finished picture changed: the scene's changed boxes grown by what the
+    /// passes read (the whole screen when it was done whole). Outside them it is the one before.
     /// </summary>
     public IReadOnlyList<ChangedArea.Box> Redone => _redone;
     private readonly List<ChangedArea.Box> _redone = new(8);
-
-    /// <summary>Copies a box of the kept picture to the same place on the screen as it is: no shader, no filtering.</summary>
-    public void CopyToScreen(in ChangedArea.Box b)
-    {
-        var c = b.Clip(_w, _h);
-        if (c.Empty || _out.Id == 0) return;
-        Rl.Rlgl.DrawRenderBatchActive();
-        Rl.Rlgl.BindFramebuffer(ReadFramebuffer, _out.Id);
-        Rl.Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        // The library passes these on as the corners, not as a size.
-        BlitFramebuffer(c.X0, c.Y0, c.X1, c.Y1, c.X0, c.Y0, c.X1, c.Y1, ColourBufferBit);
-        Rl.Rlgl.BindFramebuffer(Framebuffer, 0);
-    }
-
-    private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
-    private const int ColourBufferBit = 0x4000;
-
-    // The binding declares this without its arguments; the library's own takes the boxes and the mask.
-    [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
-    private static extern void BlitFramebuffer(int srcX, int srcY, int srcW, int srcH, int dstX, int dstY, int dstW, int dstH, int mask);
 
     /// <summary>The final pass for this mix of parts, compiled the first time it is needed.</summary>
     private FinalPass Final(bool fxaa, bool glow, bool curves)
@@ -306,11 +308,10 @@ internal sealed unsafe class PostEffectChain : IDisposable
         if (box != null) NoScissor();
     }
 
-    private void End(Rl.RenderTexture2D target)
+    private static void End(Rl.RenderTexture2D target)
     {
         Rl.Raylib.EndShaderMode();
         if (target.Id != 0) Rl.Raylib.EndTextureMode();
-        Passes++;
     }
 
     /// <summary>A channel's curve as the slopes of its four quarter-wide pieces (any number of points is accepted by the component).</summary>
@@ -328,7 +329,6 @@ internal sealed unsafe class PostEffectChain : IDisposable
         UnloadTargets();
         _w = width; _h = height;
         _scene = Target(width, height);
-        _out = Target(width, height);
         _kept = false;
         _glow = Target(Math.Max(1, width / GlowDivisor), Math.Max(1, height / GlowDivisor));
     }
@@ -345,8 +345,7 @@ internal sealed unsafe class PostEffectChain : IDisposable
     {
         if (_scene.Id != 0) Rl.Raylib.UnloadRenderTexture(_scene);
         if (_glow.Id != 0) Rl.Raylib.UnloadRenderTexture(_glow);
-        if (_out.Id != 0) Rl.Raylib.UnloadRenderTexture(_out);
-        _scene = _glow = _out = default;
+        _scene = _glow = default;
         _kept = false;
     }
 

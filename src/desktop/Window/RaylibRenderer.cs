@@ -203,7 +203,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     /// <summary>
     /// With the post effects on and a back buffer that survives the swap: the effects keep their
-    /// finished picture, and the screen gets it only where the picture or the interface changed,
+    /// scene image, and the screen gets the finished picture only where it or the interface changed,
     /// the interface drawn again inside those boxes.
     /// </summary>
     private void DrawWithEffectsKept(Engine engine, Camera camera, GuiCommandList? commands)
@@ -211,10 +211,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         int w = Rl.Raylib.GetRenderWidth(), h = Rl.Raylib.GetRenderHeight();
         bool partial = _kept.Plan(engine, camera, commands, w, h);
         var clear = camera.backgroundColor.WithAlpha(1f).ToRaylib();
-        _post.Draw(engine, camera, PostEffectChain.For(camera), clear, _scene, w, h, copyToScreen: !partial);
-        if (!partial || !_post.KeptPicture || !_post.ChangedOnly)
+        _post.Prepare(engine, camera, PostEffectChain.For(camera), clear, _scene, w, h);
+        if (!partial || !_post.ChangedOnly)
         {
-            if (partial && _post.KeptPicture) _post.CopyToScreen(new ChangedArea.Box(0, 0, w, h));
+            _post.FinishOnScreen(null);
             if (commands != null) _interface.Draw(commands);
             _kept.Drawn(_post.KeptPicture);
             return;
@@ -224,16 +224,17 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         for (int i = 0; i < _post.Redone.Count; i++) _refresh.Add(_post.Redone[i]);
         ChangedArea.MergeTouching(_refresh, ChangedArea.MergeGap);
         ChangedArea.MergeDownTo(_refresh, KeptFrame.MaxDraws);
+        // Box by box, so where two overlap the interface is not blended in twice.
         for (int i = 0; i < _refresh.Count; i++)
         {
             var box = _refresh[i].Clip(w, h);
             if (box.Empty) continue;
-            _post.CopyToScreen(box);
+            _post.FinishOnScreen(box);
             if (commands == null) continue;
             Rl.Rlgl.DrawRenderBatchActive();
             Rl.Rlgl.EnableScissorTest();
             Rl.Rlgl.Scissor(box.X0, box.Y0, box.X1 - box.X0, box.Y1 - box.Y0);
-            _interface.Draw(commands);
+            _interface.Draw(commands, box);
             Rl.Rlgl.DrawRenderBatchActive();
             Rl.Rlgl.DisableScissorTest();
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Rl = Raylib_cs;
 
 namespace Mewvelo.Desktop.Window;
@@ -21,29 +22,51 @@ internal sealed unsafe class UiAtlas : IDisposable
     private readonly Vector4[] _rings;
     private readonly Vector4 _white;
 
-    /// <summary>The atlas's pixels and where its sprites lie: all of it but the texture, so a worker can make it.</summary>
-    public sealed class Layout(byte[] pixels, int width, int height, int levels, Vector4 white, Vector4[] rings)
+    /// <summary>
+    /// The atlas's pixels and where its sprites lie: all of it but the texture, so a worker can make
+    /// it. The pixels are native memory, given back as soon as they are on the GPU: the heap would
+    /// keep a dead copy this size for good, since a steady frame allocates nothing and no
+    /// collection comes to take it.
+    /// </summary>
+    public sealed class Layout(byte* pixels, int width, int height, int levels, Vector4 white, Vector4[] rings) : IDisposable
     {
-        /// <summary>Every mip level, largest first, one after the other (as Raylib uploads them).</summary>
-        public readonly byte[] Pixels = pixels;
+        /// <summary>Every mip level, largest first, one after the other (as Raylib uploads them); null once freed.</summary>
+        public byte* Pixels { get; private set; } = pixels;
         public readonly int Width = width, Height = height, Levels = levels;
         public readonly Vector4 White = white;
         public readonly Vector4[] Rings = rings;
+
+        public void Dispose()
+        {
+            NativeMemory.Free(Pixels);
+            Pixels = null;
+        }
     }
+
+    /// <summary>
+    /// Every texel is white and only its coverage varies, so the atlas keeps two channels, grey and
+    /// alpha (Raylib's grey-alpha format, sampled as white times alpha): half the bytes of colour.
+    /// </summary>
+    private const int TexelBytes = 2;
 
     /// <summary>Lays out the glyphs and sprites (no GPU needed).</summary>
     /// <param name="glyphs">the font's glyph image (white with coverage in alpha), or null for sprites alone.</param>
     public static Layout Lay(Rl.Image? glyphs)
     {
         int gw = 0, gh = 0;
-        byte[]? glyphPixels = null;
+        Rl.Image glyphImage = default;
+        bool copied = false;
         if (glyphs is { } g && g.Data != null)
         {
-            var copy = Rl.Raylib.ImageCopy(g);
-            Rl.Raylib.ImageFormat(ref copy, Rl.PixelFormat.UncompressedR8G8B8A8);
-            gw = copy.Width; gh = copy.Height;
-            glyphPixels = new ReadOnlySpan<byte>(copy.Data, gw * gh * 4).ToArray();
-            Rl.Raylib.UnloadImage(copy);
+            glyphImage = g;
+            // Raylib bakes glyphs as grey and alpha already; anything else is converted on a copy.
+            if (g.Format != Rl.PixelFormat.UncompressedGrayAlpha)
+            {
+                glyphImage = Rl.Raylib.ImageCopy(g);
+                Rl.Raylib.ImageFormat(ref glyphImage, Rl.PixelFormat.UncompressedGrayAlpha);
+                copied = true;
+            }
+            gw = glyphImage.Width; gh = glyphImage.Height;
         }
         // Sides a multiple of 16, so the first mip levels halve exactly and no sprite drifts off its place.
         int width = RoundUp(Math.Max(gw, 512), 16);
@@ -55,13 +78,19 @@ internal sealed unsafe class UiAtlas : IDisposable
             height += (UiShapes.Rings + perRow - 1) / perRow * cell;
         }
         height = RoundUp(height, 16);
-        var pixels = new byte[MipChainBytes(width, height, out int levels)];
+        int bytes = MipChainBytes(width, height, out int levels);
+        var pixels = (byte*)NativeMemory.AllocZeroed((nuint)bytes);
         // Clear texels are white too, so filtering never darkens an edge.
-        for (int i = 0; i < width * height * 4; i += 4) { pixels[i] = pixels[i + 1] = pixels[i + 2] = 255; }
-        if (glyphPixels != null)
-            for (int y = 0; y < gh; y++) glyphPixels.AsSpan(y * gw * 4, gw * 4).CopyTo(pixels.AsSpan(y * width * 4));
+        for (int i = 0; i < width * height * TexelBytes; i += TexelBytes) pixels[i] = 255;
+        if (gh > 0)
+        {
+            for (int y = 0; y < gh; y++)
+                new ReadOnlySpan<byte>((byte*)glyphImage.Data + y * gw * TexelBytes, gw * TexelBytes)
+                    .CopyTo(new Span<byte>(pixels + y * width * TexelBytes, gw * TexelBytes));
+            if (copied) Rl.Raylib.UnloadImage(glyphImage);
+        }
         for (int y = 0; y < WhiteSize; y++)
-        for (int x = 0; x < WhiteSize; x++) pixels[((top + y) * width + x) * 4 + 3] = 255;
+        for (int x = 0; x < WhiteSize; x++) pixels[((top + y) * width + x) * TexelBytes + 1] = 255;
         // Sample the white block's middle, well away from its edges.
         var white = Uv(2, top + 2, WhiteSize - 2, top + WhiteSize - 2, width, height);
         var rings = new Vector4[Sizes.Length * UiShapes.Rings];
@@ -78,7 +107,7 @@ internal sealed unsafe class UiAtlas : IDisposable
                     // Across the centre's sides the quarter carries on as if mirrored, so the seams
                     // where a corner meets the plain bands filter to the same colour on both sides.
                     float d = new Vector2(Math.Max(x + 0.5f, 0f), Math.Max(y + 0.5f, 0f)).Length();
-                    pixels[((cy + y) * width + cx + x) * 4 + 3] = (byte)MathF.Round(UiShapes.Coverage(d, size, ring) * 255f);
+                    pixels[((cy + y) * width + cx + x) * TexelBytes + 1] = (byte)MathF.Round(UiShapes.Coverage(d, size, ring) * 255f);
                 }
                 // The disc's centre is the sprite's first texel corner; its rim the far side.
                 rings[s * UiShapes.Rings + ring] = Uv(cx, cy, cx + size, cy + size, width, height);
@@ -89,12 +118,12 @@ internal sealed unsafe class UiAtlas : IDisposable
         return new Layout(pixels, width, height, levels, white, rings);
     }
 
-    /// <summary>Bytes of a full RGBA chain, each level half the last (at least one texel), as the GPU's own mipmaps.</summary>
+    /// <summary>Bytes of a full chain, each level half the last (at least one texel), as the GPU's own mipmaps.</summary>
     private static int MipChainBytes(int width, int height, out int levels)
     {
         levels = 1 + (int)Math.Floor(Math.Log2(Math.Max(width, height)));
         int bytes = 0;
-        for (int i = 0, w = width, h = height; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) bytes += w * h * 4;
+        for (int i = 0, w = width, h = height; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) bytes += w * h * TexelBytes;
         return bytes;
     }
 
@@ -103,21 +132,22 @@ internal sealed unsafe class UiAtlas : IDisposable
     /// size reuse the last row or column): made here, on the worker, instead of by the software
     /// rasteriser on the main thread, where it cost some 60 ms of the start.
     /// </summary>
-    private static void FillMipChain(byte[] chain, int width, int height, int levels)
+    private static void FillMipChain(byte* chain, int width, int height, int levels)
     {
         int from = 0, w = width, h = height;
         for (int level = 1; level < levels; level++)
         {
-            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2), to = from + w * h * 4;
+            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2), to = from + w * h * TexelBytes;
             for (int y = 0; y < nh; y++)
             {
                 int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
                 for (int x = 0; x < nw; x++)
                 {
                     int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
-                    int a = from + (y0 * w + x0) * 4, b = from + (y0 * w + x1) * 4, c = from + (y1 * w + x0) * 4, d = from + (y1 * w + x1) * 4;
-                    int o = to + (y * nw + x) * 4;
-                    for (int k = 0; k < 4; k++) chain[o + k] = (byte)((chain[a + k] + chain[b + k] + chain[c + k] + chain[d + k] + 2) >> 2);
+                    int a = from + (y0 * w + x0) * TexelBytes, b = from + (y0 * w + x1) * TexelBytes,
+                        c = from + (y1 * w + x0) * TexelBytes, d = from + (y1 * w + x1) * TexelBytes;
+                    int o = to + (y * nw + x) * TexelBytes;
+                    for (int k = 0; k < TexelBytes; k++) chain[o + k] = (byte)((chain[a + k] + chain[b + k] + chain[c + k] + chain[d + k] + 2) >> 2);
                 }
             }
             from = to;
@@ -126,16 +156,14 @@ internal sealed unsafe class UiAtlas : IDisposable
         }
     }
 
-    /// <summary>Puts a laid-out atlas on the GPU.</summary>
+    /// <summary>Puts a laid-out atlas on the GPU, and frees the layout's pixels.</summary>
     public UiAtlas(Layout layout)
     {
         _white = layout.White;
         _rings = layout.Rings;
-        fixed (byte* p = layout.Pixels)
-        {
-            var image = new Rl.Image { Data = p, Width = layout.Width, Height = layout.Height, Mipmaps = layout.Levels, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
-            _texture = Rl.Raylib.LoadTextureFromImage(image);
-        }
+        var image = new Rl.Image { Data = layout.Pixels, Width = layout.Width, Height = layout.Height, Mipmaps = layout.Levels, Format = Rl.PixelFormat.UncompressedGrayAlpha };
+        _texture = Rl.Raylib.LoadTextureFromImage(image);
+        layout.Dispose();
         Rl.Raylib.SetTextureFilter(_texture, Rl.TextureFilter.Trilinear);
         Rl.Raylib.SetTextureWrap(_texture, Rl.TextureWrap.Clamp);
     }

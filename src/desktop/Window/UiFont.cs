@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 using Mewvelo.Platform;
 using Rl = Raylib_cs;
@@ -91,22 +92,48 @@ internal sealed unsafe class UiFont : IDisposable
         foreach (var path in Candidates)
         {
             if (!File.Exists(path)) continue;
-            byte[] data;
-            try { data = File.ReadAllBytes(path); }
+            // The file is read into native memory and freed once rasterised: as a managed array it
+            // would lie dead in the heap for good, as nothing collects it in a steady frame.
+            byte* data = null;
+            int length;
+            try { data = ReadNative(path, out length); }
             catch (IOException) { continue; }
             catch (UnauthorizedAccessException) { continue; }
             Rl.GlyphInfo* info;
-            fixed (byte* d = data)
             fixed (int* cp = codepoints)
-                info = Rl.Raylib.LoadFontData(d, data.Length, BakeSize, cp, codepoints.Length, Rl.FontType.Default);
+                info = Rl.Raylib.LoadFontData(data, length, BakeSize, cp, codepoints.Length, Rl.FontType.Default);
+            NativeMemory.Free(data);
             if (info == null) continue;
             Rl.Rectangle* recs;
             var image = Rl.Raylib.GenImageFontAtlas(info, &recs, codepoints.Length, BakeSize, GlyphPadding, 0);
             var atlas = UiAtlas.Lay(image);
             Rl.Raylib.UnloadImage(image);
+            // Text is drawn from the atlas alone; each glyph's own image is not needed again.
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                Rl.Raylib.UnloadImage(info[i].Image);
+                info[i].Image.Data = null;
+            }
             return new Glyphs(path, info, recs, codepoints.Length, atlas);
         }
         return null;
+    }
+
+    private static byte* ReadNative(string path, out int length)
+    {
+        using var file = File.OpenHandle(path);
+        long size = RandomAccess.GetLength(file);
+        if (size > int.MaxValue) throw new IOException($"{path} is too large for a font");
+        length = (int)size;
+        var data = (byte*)NativeMemory.Alloc((nuint)Math.Max(length, 1));
+        int read = 0;
+        while (read < length)
+        {
+            int n = RandomAccess.Read(file, new Span<byte>(data + read, length - read), read);
+            if (n <= 0) { NativeMemory.Free(data); throw new IOException($"{path} ended early"); }
+            read += n;
+        }
+        return data;
     }
 
     /// <summary>Latin letters and the few symbols the interface uses.</summary>

@@ -97,6 +97,7 @@ public static class WindowHost
         double last = 0;
         var meter = new FrameMeter();
         Scene? shown = null;
+        var garbage = new SceneStartGarbage();
         int cap = options.TargetFps;
         while (!window.CloseRequested && !engine.QuitRequested)
         {
@@ -121,6 +122,7 @@ public static class WindowHost
             // F11, from the keyboard or an input script, is the window's own key in every scene.
             if (engine.Input.KeyDown(KeyCode.F11)) window.ToggleFullScreen();
             compilerPages.Tick(now);
+            garbage.Tick(now);
             if (!ReferenceEquals(drawn, shown))
             {
                 shown = drawn;
@@ -132,6 +134,7 @@ public static class WindowHost
                     "jitMethods", System.Runtime.JitInfo.GetCompiledMethodCount(),
                     "jitMs", Math.Round(System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds, 1),
                     "jitMainMs", Math.Round(System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds, 1));
+                garbage.SceneShown(now);
             }
         }
     }
