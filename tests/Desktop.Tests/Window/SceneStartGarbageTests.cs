@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Mewvelo.Desktop.Window;
 
 namespace Mewvelo.Desktop.Tests.Window;
@@ -41,6 +42,52 @@ public class SceneStartGarbageTests
         Assert.True(spare < 6 << 20, $"{info.TotalCommittedBytes >> 20} MB committed for a heap of {info.HeapSizeBytes >> 20} MB");
         Assert.Equal(1, garbage.Collections);
     }
+
+    [Fact]
+    public void Memory_the_native_side_freed_goes_back_to_the_system_not_only_to_the_c_heap()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // Blocks below the size glibc maps on its own, so they come from its heap, written through, then freed.
+        const int Blocks = 400, Size = 64 << 10;
+        var blocks = new nint[Blocks];
+        var ones = new byte[Size];
+        Array.Fill(ones, (byte)1);
+        for (int i = 0; i < Blocks; i++)
+        {
+            blocks[i] = Marshal.AllocHGlobal(Size);
+            Marshal.Copy(ones, 0, blocks[i], Size);
+        }
+        // One block kept after them, so the heap's end stays in use and free() alone gives nothing back.
+        nint guard = Marshal.AllocHGlobal(Size);
+        foreach (var b in blocks) Marshal.FreeHGlobal(b);
+        long before = ResidentPages(blocks, Size);
+
+        SceneStartGarbage.TrimNativeHeap();
+        long after = ResidentPages(blocks, Size);
+        Marshal.FreeHGlobal(guard);
+
+        Assert.True(after < before / 5, $"{before} pages of the freed blocks resident before, {after} after");
+    }
+
+    /// <summary>Resident whole pages inside the blocks (their first page holds the heap's own bookkeeping).</summary>
+    private static long ResidentPages(nint[] blocks, int size)
+    {
+        const int Page = 4096;
+        long resident = 0;
+        var flags = new byte[size / Page];
+        foreach (var b in blocks)
+        {
+            nint first = (b + 2 * Page - 1) & ~(nint)(Page - 1), end = (b + size) & ~(nint)(Page - 1);
+            int pages = (int)((end - first) / Page);
+            if (pages <= 0) continue;
+            if (mincore(first, (nuint)(pages * Page), flags) != 0) continue;
+            for (int i = 0; i < pages; i++) resident += flags[i] & 1;
+        }
+        return resident;
+    }
+
+    [DllImport("libc")]
+    private static extern int mincore(nint address, nuint length, [Out] byte[] vector);
 
     // Small objects, as a scene's building leaves them, that lived through a collection first.
     [MethodImpl(MethodImplOptions.NoInlining)]
