@@ -165,7 +165,7 @@ internal sealed unsafe class StaticBackdrop : IDisposable
         int w = target == 0 ? Rl.Raylib.GetRenderWidth() : Rl.Rlgl.GetFramebufferWidth();
         int h = target == 0 ? Rl.Raylib.GetRenderHeight() : Rl.Rlgl.GetFramebufferHeight();
         if (w <= 0 || h <= 0) { _valid = false; return; }
-        if (!Ensure(w, h)) { _valid = false; return; }
+        if (!Ensure(w, h) || !AttachDepth()) { _valid = false; return; }
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.EnableFramebuffer(_fbo);
         Rl.Rlgl.Viewport(0, 0, w, h);
@@ -181,6 +181,7 @@ internal sealed unsafe class StaticBackdrop : IDisposable
         Rl.Rlgl.EnableDepthTest();
         Rl.Rlgl.EnableBackfaceCulling();
         Rl.Rlgl.DrawRenderBatchActive();
+        DropDepth();
         if (target == 0) Rl.Rlgl.DisableFramebuffer(); else Rl.Rlgl.EnableFramebuffer(target);
         Rl.Rlgl.Viewport(0, 0, w, h);
         _shownKey = key;
@@ -194,29 +195,50 @@ internal sealed unsafe class StaticBackdrop : IDisposable
         Free();
         _fbo = Rl.Rlgl.LoadFramebuffer();
         if (_fbo == 0) return false;
+        _width = w;
+        _height = h;
         _colourTexture = Rl.Rlgl.LoadTexture(null, w, h, Rl.PixelFormat.UncompressedR8G8B8A8, 1);
-        _depth = Rl.Rlgl.LoadTextureDepth(w, h, false);
         Rl.Rlgl.FramebufferAttach(_fbo, _colourTexture, Rl.FramebufferAttachType.ColorChannel0, Rl.FramebufferAttachTextureType.Texture2D, 0);
-        Rl.Rlgl.FramebufferAttach(_fbo, _depth, Rl.FramebufferAttachType.Depth, Rl.FramebufferAttachTextureType.Texture2D, 0);
-        if (!Rl.Rlgl.FramebufferComplete(_fbo)) { Free(); return false; }
+        if (!AttachDepth()) { Free(); return false; }
+        DropDepth();
         _copyFbo = Rl.Rlgl.LoadFramebuffer();
         if (_copyFbo == 0) { Free(); return false; }
         _depthCopy = Rl.Rlgl.LoadTexture(null, w, h, Rl.PixelFormat.UncompressedR32, 1);
         Rl.Rlgl.FramebufferAttach(_copyFbo, _depthCopy, Rl.FramebufferAttachType.ColorChannel0, Rl.FramebufferAttachTextureType.Texture2D, 0);
         if (!Rl.Rlgl.FramebufferComplete(_copyFbo)) { Free(); return false; }
-        _width = w;
-        _height = h;
         _colourMaterial.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = new Rl.Texture2D { Id = _colourTexture, Width = w, Height = h, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
-        _copyMaterial.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = new Rl.Texture2D { Id = _depth, Width = w, Height = h, Mipmaps = 1 };
         _depthMaterial.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = new Rl.Texture2D { Id = _depthCopy, Width = w, Height = h, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR32 };
         return true;
     }
 
+    /// <summary>
+    /// The depth the batches are drawn with lives only while an image is made: once copied it is
+    /// never read again until the next image, and at the window's size it is megabytes kept for nothing.
+    /// </summary>
+    private bool AttachDepth()
+    {
+        _depth = Rl.Rlgl.LoadTextureDepth(_width, _height, false);
+        if (_depth == 0) return false;
+        Rl.Rlgl.FramebufferAttach(_fbo, _depth, Rl.FramebufferAttachType.Depth, Rl.FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rl.Rlgl.FramebufferComplete(_fbo)) { DropDepth(); return false; }
+        _copyMaterial.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = new Rl.Texture2D { Id = _depth, Width = _width, Height = _height, Mipmaps = 1 };
+        return true;
+    }
+
+    private void DropDepth()
+    {
+        if (_depth == 0) return;
+        // Detached first: a deleted texture stays alive while a framebuffer that is not bound holds it.
+        Rl.Rlgl.FramebufferAttach(_fbo, 0, Rl.FramebufferAttachType.Depth, Rl.FramebufferAttachTextureType.Texture2D, 0);
+        Rl.Rlgl.UnloadTexture(_depth);
+        _depth = 0;
+        _copyMaterial.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = default;
+    }
+
     private void Free()
     {
-        // Unloading the framebuffer frees its depth texture with it.
+        DropDepth();
         if (_fbo != 0) Rl.Rlgl.UnloadFramebuffer(_fbo);
-        else if (_depth != 0) Rl.Rlgl.UnloadTexture(_depth);
         if (_colourTexture != 0) Rl.Rlgl.UnloadTexture(_colourTexture);
         if (_copyFbo != 0) Rl.Rlgl.UnloadFramebuffer(_copyFbo);
         if (_depthCopy != 0) Rl.Rlgl.UnloadTexture(_depthCopy);

@@ -97,6 +97,7 @@ public static class WindowHost
         double last = 0;
         var meter = new FrameMeter();
         Scene? shown = null;
+        var garbage = new SceneStartGarbage();
         int cap = options.TargetFps;
         while (!window.CloseRequested && !engine.QuitRequested)
         {
@@ -121,13 +122,19 @@ public static class WindowHost
             // F11, from the keyboard or an input script, is the window's own key in every scene.
             if (engine.Input.KeyDown(KeyCode.F11)) window.ToggleFullScreen();
             compilerPages.Tick(now);
+            garbage.Tick(now);
             if (!ReferenceEquals(drawn, shown))
             {
                 shown = drawn;
                 compilerPages.SceneShown(now);
-                // How long after the process started each scene's first frame was shown: the start's real cost.
+                // How long after the process started each scene's first frame was shown: the start's real cost;
+                // with how much the JIT had compiled by then, in all and on this (the main) thread.
                 engine.Trace?.Write("scene-frame", "scene", drawn.name,
-                    "sinceStart", Math.Round((DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds, 3));
+                    "sinceStart", Math.Round((DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds, 3),
+                    "jitMethods", System.Runtime.JitInfo.GetCompiledMethodCount(),
+                    "jitMs", Math.Round(System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds, 1),
+                    "jitMainMs", Math.Round(System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds, 1));
+                garbage.SceneShown(now);
             }
         }
     }

@@ -132,10 +132,6 @@ public static class GamesSceneBuilder
     {
         var root = OverlayCanvas("GamesOverlay");
 
-        var (back, _) = RoundButton(root, Back, new Vector2(0f, 0f), new Vector2(24, 24), 72, CreamDeep, "Back", game.Back);
-        Shape(back, "Door", new Vector2(28, 38), new Vector2(0, 0), Color.FromRgb(150, 100, 70), 5);
-        Shape(back, "Knob", new Vector2(6, 6), new Vector2(7, 2), Color.FromRgb(255, 220, 120), 3);
-
         var board = RectTransform.Create("ScoreBoard", root.transform).Place(new Vector2(0.5f, 0f), new Vector2(520, 70), new Vector2(0, 22), new Vector2(0.5f, 0f));
         Card(board, Cream.WithAlpha(0.94f), 35, shadow: 5, outline: 3, outlineColor: Peach).raycastTarget = false;
         game.ScoreText = Slot(board, "Score", -170, 30, Cocoa);
@@ -154,6 +150,11 @@ public static class GamesSceneBuilder
         Pill(endCard, Again, "Again", new Vector2(-125, -32), Peach, game.Play, width: 220);
         Pill(endCard, Home, "Back home", new Vector2(125, -32), CreamDeep, game.Back, width: 220);
         game.EndPanel = end.gameObject;
+
+        // Built last, so it lies over the start and end cards' dimmed backdrops: the way out is always open.
+        var (back, _) = RoundButton(root, Back, new Vector2(0f, 0f), new Vector2(24, 24), 72, CreamDeep, "Back", game.Back);
+        Shape(back, "Door", new Vector2(28, 38), new Vector2(0, 0), Color.FromRgb(150, 100, 70), 5);
+        Shape(back, "Knob", new Vector2(6, 6), new Vector2(7, 2), Color.FromRgb(255, 220, 120), 3);
     }
 
     private static Text Slot(RectTransform board, string name, float x, float size, Color color)

@@ -112,18 +112,41 @@ public sealed class EventSystem
 
     private void RunScriptedClicks()
     {
-        var scripted = _engine.GuiFrame.ScriptedClicks;
-        if (scripted.Count == 0) return;
+        var frame = _engine.GuiFrame;
+        if (frame.ScriptedClicks.Count == 0 && frame.KeyPresses.Count == 0) return;
         _snapshot.Clear();
         _snapshot.AddRange(_selectables);
-        // A scripted click is a pointer too: under a dialog or a full-screen advert it reaches nothing.
-        bool held = _engine.Permissions.IsAsking || _engine.GuiFrame.CoveredByOverlay;
+        // A scripted click is a pointer too: under a dialog or a full-screen advert it reaches nothing,
+        // and under a panel of the interface it lands on the panel. A shortcut key skips only the latter.
+        bool held = _engine.Permissions.IsAsking || frame.CoveredByOverlay;
+        var hits = _previousFrame == _engine.Clock.FrameCount - 1 ? _previous : null;
         foreach (var s in _snapshot)
         {
-            if (!s.IsUsable || !scripted.Remove(s.gameObject.name)) continue;
+            if (!s.IsUsable) continue;
+            bool clicked = frame.ScriptedClicks.Remove(s.gameObject.name);
+            bool keyed = frame.KeyPresses.Remove(s.gameObject.name);
+            if (!clicked && !keyed) continue;
             if (held) Debug.Log($"Scripted click on \"{s.gameObject.name}\" landed on the dialog or advert over it");
+            else if (!keyed && CoverOf(hits, s) is { } cover) Debug.Log($"Scripted click on \"{s.gameObject.name}\" landed on \"{cover.name}\" over it");
             else { s.Press(); NotifyPressed(s.gameObject); }
         }
+    }
+
+    /// <summary>
+    /// What a pointer at the middle of <paramref name="s"/> would have hit instead of it last frame
+    /// (a panel drawn over it, say); null when it would have hit <paramref name="s"/>, or when
+    /// <paramref name="s"/> drew no raycast target then (nothing to aim at: the click goes through).
+    /// </summary>
+    private static GameObject? CoverOf(List<Hit>? hits, Selectable s)
+    {
+        if (hits == null) return null;
+        for (int i = 0; i < hits.Count; i++)
+        {
+            if (hits[i].Handler != s) continue;
+            int top = TopHitAt(hits, hits[i].Rect.center);
+            return top < 0 || hits[top].Handler == s ? null : hits[top].Graphic.gameObject;
+        }
+        return null;
     }
 
     /// <summary>Hold buttons named by a running scripted hold are down; the others a script held are let go.</summary>

@@ -69,9 +69,10 @@ public static class Gui
 
     /// <summary>
     /// Presses a button by its id or object name in this frame's interface pass, as a scripted click does
-    /// (for keyboard shortcuts): a dialog or a full-screen advert over it holds the press.
+    /// (for keyboard shortcuts): a dialog or a full-screen advert over it holds the press, a panel
+    /// of the interface drawn over it does not (a key is not a pointer).
     /// </summary>
-    public static void Press(string id) => E.GuiFrame.ScriptedClicks.Add(id);
+    public static void Press(string id) => E.GuiFrame.KeyPresses.Add(id);
 }
 
 /// <summary>Pointer bookkeeping for the overlay: which rectangles block the pointer, and clicks.</summary>
@@ -84,6 +85,8 @@ internal sealed class GuiFrameState
     private readonly Engine _engine;
     /// <summary>Scripted clicks on named elements ("click": "NAME"), consumed by the button with that id.</summary>
     internal readonly HashSet<string> ScriptedClicks = new();
+    /// <summary>Buttons pressed by a keyboard shortcut this frame, by id or object name.</summary>
+    internal readonly HashSet<string> KeyPresses = new();
     /// <summary>Hold buttons a script keeps pressed ("hold": "NAME" for its seconds).</summary>
     internal readonly HashSet<string> ScriptedHolds = new();
     /// <summary>A full-screen layer lies over the interface this frame: pointer clicks reach only that layer's buttons.</summary>
@@ -137,6 +140,7 @@ internal sealed class GuiFrameState
         _inPass = false;
         if (_engine.Input.Up[0]) _pressActive = false;
         ScriptedClicks.Clear();
+        KeyPresses.Clear();
         CoveredByOverlay = false;
     }
 
@@ -148,7 +152,7 @@ internal sealed class GuiFrameState
     {
         // Under a full-screen advert neither a pointer nor a scripted click reaches the game's own buttons.
         if (CoveredByOverlay) return false;
-        if (ScriptedClicks.Remove(id)) return true;
+        if (ScriptedClicks.Remove(id) | KeyPresses.Remove(id)) return true;
         var input = _engine.Input;
         return input.Up[0] && _pressActive && r.Contains(_pressPos) && r.Contains(input.MousePosition);
     }

@@ -52,8 +52,14 @@ public class WindowBackdropTests
         Frames(1);
         Assert.Equal(2, renderer.BackdropRenders);
         renderer.SaveScreenshot(shot);
-        var pink = At(WindowShots.Load(shot), (int)behind.X + 200, (int)behind.Y);
+        var remade = WindowShots.Load(shot);
+        var pink = At(remade, (int)behind.X + 200, (int)behind.Y);
         Assert.True(pink.R > pink.G + 60, $"the wall did not turn pink: {pink}");
+        // The new image has its own depth, made for it: the wall still hides the ball, and only the ball.
+        atBall = At(remade, (int)behind.X, (int)behind.Y);
+        Assert.False(atBall.G > 200 && atBall.R < 90, $"the ball behind the wall shows through the new image: {atBall}");
+        atCube = At(remade, (int)cube.X, (int)cube.Y);
+        Assert.True(atCube.R > 120 && atCube.G < 90, $"the red cube in front of the new image is missing: {atCube}");
 
         // A camera that keeps moving, or stops for a frame at a time, draws the room directly and makes no images.
         for (int i = 0; i < 8; i++)

@@ -14,6 +14,8 @@ public class OverlayBackKeyTests
             if (b == "Picture") { rig.TakePicture(); continue; }
             if (b == "Download") { rig.Overlay.ShowDownLoad(); rig.Step(); continue; }
             if (b == "Mixer") { rig.Overlay.MixerSet!.ShowPanel(); rig.Step(); continue; }
+            // Under another panel's backdrop the exit button takes no click; opened as the button does.
+            if (b == "Exit") { rig.Overlay.ShowExitPanel(); rig.Step(); continue; }
             rig.Click(b);
         }
     }
@@ -27,7 +29,7 @@ public class OverlayBackKeyTests
         // The picture's preview under the download question: the question first, then the preview.
         { new[] { "Picture", "Download" }, new[] { new[] { ScreenShotPanel }, Array.Empty<string>() }, new[] { 0f, 1f } },
         // Exit before the preview, and the voice panel last of all.
-        { new[] { "Mixer", "Picture", RoomButtonsBuilder.ExitButton }, new[] { new[] { ScreenShotPanel }, Array.Empty<string>(), Array.Empty<string>() }, new[] { 0f, 1f, 1f } },
+        { new[] { "Picture", "Mixer", "Exit" }, new[] { new[] { ScreenShotPanel }, Array.Empty<string>(), Array.Empty<string>() }, new[] { 0f, 1f, 1f } },
     };
 
     [Theory]

@@ -69,6 +69,29 @@ public class PointerTests
         Assert.Equal(new[] { "OnPanel", "Behind" }, clicks);
     }
 
+    [Theory]
+    [InlineData("Behind", false, false)]   // a script's click is a pointer: the panel over the button takes it
+    [InlineData("Behind", true, true)]     // a shortcut key is not: it still reaches the button
+    [InlineData("Beside", false, true)]    // a button the panel leaves uncovered
+    [InlineData("OnPanel", false, true)]   // a button drawn on the panel itself
+    public void A_scripted_click_under_a_panel_lands_on_the_panel_and_a_shortcut_key_goes_through(string target, bool asKey, bool reaches)
+    {
+        using var rig = new UiRig();
+        var clicks = new List<string>();
+        rig.Build(() =>
+        {
+            rig.Button("Behind", new Rect(0, 0, 100, 100), clicks);
+            rig.Button("Beside", new Rect(400, 0, 100, 100), clicks);
+            var panel = rig.Element("Panel", new Rect(0, 0, 300, 300)).gameObject;
+            panel.AddComponent<Image>();
+            rig.Button("OnPanel", new Rect(150, 150, 60, 60), clicks, panel.transform);
+        });
+        if (asKey) Gui.Press(target);
+        else rig.Engine.GuiFrame.ScriptedClicks.Add(target);
+        rig.Step();
+        Assert.Equal(reaches ? new[] { target } : Array.Empty<string>(), clicks);
+    }
+
     [Fact]
     public void Inactive_elements_are_not_drawn_and_take_no_clicks_and_come_back_when_shown()
     {

@@ -1,0 +1,71 @@
+using System.Runtime.InteropServices;
+
+namespace Mewvelo.Desktop.Window;
+
+/// <summary>
+/// Building a scene and its first frames leave garbage behind (synthesised sounds' working
+/// arrays, meshes' and images' intermediate copies, parsed data; on the native side the shader
+/// compiler's working memory and the backdrop's depth), and a steady frame allocates nothing, so
+/// no collection would ever come to take it: the heap would keep those pages for as long as the
+/// pet stays open. So once a scene's first frame is on the screen, and again when its first
+/// seconds of caches and shader compiles are over, one full compacting collection gives the freed
+/// memory back to the system, and the C heap hands back its free pages (together some 17 MB in the
+/// living room; a pause of about 8 ms, one frame late).
+/// </summary>
+internal sealed partial class SceneStartGarbage
+{
+    /// <summary>Seconds after a scene first shows when its settled garbage goes too.</summary>
+    public const double SettledSeconds = 4.0;
+
+    private readonly Action _collect;
+    private double _due = double.PositiveInfinity;
+    private static bool _canTrim = OperatingSystem.IsLinux();
+
+    public SceneStartGarbage(Action? collect = null) { _collect = collect ?? Collect; }
+
+    /// <summary>Collections made so far.</summary>
+    public int Collections { get; private set; }
+
+    /// <summary>A scene's first frame was shown at real time <paramref name="now"/>: collect now, and once more when it has settled.</summary>
+    public void SceneShown(double now)
+    {
+        Run();
+        _due = now + SettledSeconds;
+    }
+
+    public void Tick(double now)
+    {
+        if (now < _due) return;
+        _due = double.PositiveInfinity;
+        Run();
+    }
+
+    private void Run()
+    {
+        _collect();
+        Collections++;
+    }
+
+    private static void Collect()
+    {
+        // Aggressive: compacts the large-object heap too and decommits the freed regions at once
+        // (a plain forced collection keeps them committed, resident, for allocations to come).
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        TrimNativeHeap();
+    }
+
+    /// <summary>
+    /// glibc keeps freed memory inside its heap for reuse; trimming gives every free page back,
+    /// wherever it lies. A C library without it (musl) is simply left as it is.
+    /// </summary>
+    internal static void TrimNativeHeap()
+    {
+        if (!_canTrim) return;
+        try { malloc_trim(0); }
+        catch (EntryPointNotFoundException) { _canTrim = false; }
+        catch (DllNotFoundException) { _canTrim = false; }
+    }
+
+    [LibraryImport("libc")]
+    private static partial int malloc_trim(nuint pad);
+}
