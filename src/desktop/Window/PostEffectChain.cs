@@ -151,10 +151,15 @@ internal sealed unsafe class PostEffectChain : IDisposable
         Passes = 0;
         _finishedOnce = false;
         GlowPass(fx, boxes);
-        // A changed scene pixel reaches the glow texels within the blur's reach, a pixel reads the glow
-        // up to a glow texel (four pixels) away and its neighbours, and the antialiasing a sixth of its span along an edge.
+        // How far from a changed scene pixel the finished picture can change: a pixel reads the glow
+        // texels whose centres lie within one texel (four pixels) of it, each of which gathered the scene
+        // within the blur's reach of its centre (a pixel more for filtering); the antialiasing reads the
+        // neighbours and, along an edge, a sixth of its span either way. The two do not add up: the
+        // glow is made from the scene image, not from the antialiased picture. Two pixels spare for rounding.
         float span = fx.Antialias?.searchSpan ?? 0f;
-        int margin = (int)MathF.Ceiling(_reach + span / 6f) + 2 * GlowDivisor + 6;
+        int glowReach = fx.Bloom != null ? (int)MathF.Ceiling(_reach) + 1 + GlowDivisor : 0;
+        int edgeReach = fx.Antialias != null ? 2 + (int)MathF.Ceiling(span / 6f) : 0;
+        int margin = Math.Max(glowReach, edgeReach) + 2;
         _redone.Clear();
         for (int i = 0; i < boxes.Count; i++)
         {
