@@ -57,6 +57,10 @@ internal sealed unsafe class PostEffectChain : IDisposable
 
     private static T? On<T>(T? effect) where T : Behaviour => effect != null && effect.isActiveAndEnabled ? effect : null;
 
+    /// <summary>Draw calls and triangles the last scene image took, over all the boxes it was redrawn in.</summary>
+    public int DrawCalls { get; private set; }
+    public int Triangles { get; private set; }
+
     /// <summary>Passes run last frame (0 when every effect was off).</summary>
     public int Passes { get; private set; }
 
@@ -114,6 +118,7 @@ internal sealed unsafe class PostEffectChain : IDisposable
         bool changedOnly = RedoOnlyChanges && _kept && _keptCollect == _area.Collects - 1 && !_area.Whole && _keptCamera == camera && _keptLook == look
             && (frame == _keptFrame || frame == _keptFrame + 1);
 
+        DrawCalls = Triangles = 0;
         Rl.Raylib.BeginTextureMode(_scene);
         if (changedOnly)
         {
@@ -133,6 +138,8 @@ internal sealed unsafe class PostEffectChain : IDisposable
                 scene.Clip = _clip;
                 try { scene.Draw(engine, camera); }
                 finally { scene.SkipRenderer = null; scene.SkipShadow = null; scene.Clip = null; }
+                DrawCalls += scene.DrawCalls;
+                Triangles += scene.Triangles;
                 NoScissor();
                 // The room was drawn afresh (the view moved): what lies outside the box is stale.
                 if (!scene.BackdropShown) changedOnly = false;
@@ -142,6 +149,8 @@ internal sealed unsafe class PostEffectChain : IDisposable
         {
             Rl.Raylib.ClearBackground(clear);
             scene.Draw(engine, camera);
+            DrawCalls = scene.DrawCalls;
+            Triangles = scene.Triangles;
         }
         Rl.Raylib.EndTextureMode();
 
