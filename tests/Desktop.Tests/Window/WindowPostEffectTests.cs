@@ -125,6 +125,8 @@ public class WindowPostEffectTests
         Assert.True(renderer.LastFramePartial, "a still room with one moving cube sent the whole picture to the screen");
         Assert.True(renderer.PostEffectChangedOnly);
         Assert.InRange(renderer.Kept.LastShare, 0.0001f, 0.5f);
+        // The frame's read-out counts what the boxes drew, not nothing.
+        Assert.True(renderer.SceneDrawCalls > 0 && renderer.SceneTriangles > 0, $"{renderer.SceneDrawCalls} draw calls, {renderer.SceneTriangles} triangles");
 
         void PresentedIsWhole(string name)
         {
