@@ -32,8 +32,10 @@ internal sealed unsafe class PostEffectChain : IDisposable
     /// <summary>The bright parts are found and blurred at this fraction of the screen's size.</summary>
     public const int GlowDivisor = 4;
 
-    public PostEffectChain()
+    /// <param name="changes">the comparison of the scene, shared with whoever else redraws only what changed.</param>
+    public PostEffectChain(ChangedArea changes)
     {
+        _area = changes;
         _glowPass = Load(PostEffectShaders.Glow);
         _threshold = Loc(_glowPass, "threshold");
         _glowStep = Loc(_glowPass, "step");
@@ -68,7 +70,9 @@ internal sealed unsafe class PostEffectChain : IDisposable
     /// <summary>Off: every frame is done whole (to compare the two ways).</summary>
     public bool RedoOnlyChanges { get; set; } = true;
 
-    private readonly ChangedArea _area = new();
+    private readonly ChangedArea _area;
+    // The comparison the scene image was last brought up to date with.
+    private int _keptCollect = -1;
     private readonly Func<MeshRenderer, bool> _outsideBoxes;
     private readonly Func<Matrix4x4, bool> _shadowOutsideBoxes;
     // The box being drawn into the scene image.
@@ -100,14 +104,14 @@ internal sealed unsafe class PostEffectChain : IDisposable
     /// the whole screen or, where the screen keeps the last frame, only for the boxes that need it
     /// (<see cref="Redone"/>, and any the caller adds: the scene image holds the whole picture).
     /// </summary>
-    public void Prepare(Engine engine, Camera camera, in Active fx, Rl.Color clear, SceneDrawer scene, int width, int height)
+    /// <param name="compared">the shared comparison was already made this frame, through this camera at this size.</param>
+    public void Prepare(Engine engine, Camera camera, in Active fx, Rl.Color clear, SceneDrawer scene, int width, int height, bool compared = false)
     {
         EnsureSize(width, height);
-        var view = new CameraView(camera);
-        _area.Collect(engine, view, _w, _h);
+        if (!compared) _area.Collect(engine, new CameraView(camera), _w, _h);
         ulong look = Look(fx);
         int frame = engine.Clock.FrameCount;
-        bool changedOnly = RedoOnlyChanges && _kept && !_area.Whole && _keptCamera == camera && _keptLook == look
+        bool changedOnly = RedoOnlyChanges && _kept && _keptCollect == _area.Collects - 1 && !_area.Whole && _keptCamera == camera && _keptLook == look
             && (frame == _keptFrame || frame == _keptFrame + 1);
 
         Rl.Raylib.BeginTextureMode(_scene);
@@ -162,6 +166,7 @@ internal sealed unsafe class PostEffectChain : IDisposable
         Covered = changedOnly ? Share(boxes) : 1f;
         // Only a still room's picture is worth keeping: a moving view redoes everything anyway.
         _kept = RedoOnlyChanges && scene.BackdropShown;
+        _keptCollect = _area.Collects;
         _keptCamera = camera;
         _keptLook = look;
         _keptFrame = frame;

@@ -127,9 +127,13 @@ public static class WindowHost
             {
                 shown = drawn;
                 compilerPages.SceneShown(now);
-                // How long after the process started each scene's first frame was shown: the start's real cost.
+                // How long after the process started each scene's first frame was shown: the start's real cost;
+                // with how much the JIT had compiled by then, in all and on this (the main) thread.
                 engine.Trace?.Write("scene-frame", "scene", drawn.name,
-                    "sinceStart", Math.Round((DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds, 3));
+                    "sinceStart", Math.Round((DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds, 3),
+                    "jitMethods", System.Runtime.JitInfo.GetCompiledMethodCount(),
+                    "jitMs", Math.Round(System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds, 1),
+                    "jitMainMs", Math.Round(System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds, 1));
                 garbage.SceneShown(now);
             }
         }
