@@ -14,8 +14,10 @@ namespace Mewvelo.Desktop.Window;
 /// </summary>
 internal sealed unsafe class PostEffectChain : IDisposable
 {
-    private readonly Rl.Shader _glowPass;
-    private readonly int _threshold, _glowStep;
+    // Compiled with the first glow: a linked program keeps about a megabyte in the software
+    // rasteriser, and at its quality level no effect ever runs.
+    private Rl.Shader _glowPass;
+    private int _threshold, _glowStep;
     private readonly FinalPass?[] _final = new FinalPass?[8];
 
     /// <summary>One compiled mix of the final pass with its uniform locations (looked up once, not per frame).</summary>
@@ -36,9 +38,6 @@ internal sealed unsafe class PostEffectChain : IDisposable
     public PostEffectChain(ChangedArea changes)
     {
         _area = changes;
-        _glowPass = Load(PostEffectShaders.Glow);
-        _threshold = Loc(_glowPass, "threshold");
-        _glowStep = Loc(_glowPass, "step");
         _outsideBoxes = r => _area.Misses(r, _clip);
         _shadowOutsideBoxes = world => _area.ShadowOutside(world, _clip);
     }
@@ -198,6 +197,12 @@ internal sealed unsafe class PostEffectChain : IDisposable
         if (fx.Bloom is not { } bloom) return;
         // Taps spread over the reach, in the scene image's texels.
         float reach = _reach = Math.Max(bloom.radius, 0.5f) * GlowDivisor / 2f;
+        if (_glowPass.Id == 0)
+        {
+            _glowPass = Load(PostEffectShaders.Glow);
+            _threshold = Loc(_glowPass, "threshold");
+            _glowStep = Loc(_glowPass, "step");
+        }
         Begin(_glow, _glowPass);
         Rl.Raylib.SetShaderValue(_glowPass, _threshold, bloom.threshold, Rl.ShaderUniformDataType.Float);
         Rl.Raylib.SetShaderValue(_glowPass, _glowStep, new Vector2(reach / _w, reach / _h), Rl.ShaderUniformDataType.Vec2);
@@ -381,7 +386,7 @@ internal sealed unsafe class PostEffectChain : IDisposable
     public void Dispose()
     {
         UnloadTargets();
-        Rl.Raylib.UnloadShader(_glowPass);
+        if (_glowPass.Id != 0) Rl.Raylib.UnloadShader(_glowPass);
         foreach (var f in _final) if (f != null) Rl.Raylib.UnloadShader(f.Shader);
     }
 }
