@@ -56,6 +56,11 @@ internal sealed class ChangedArea
     public Box Bounds { get; private set; }
     /// <summary>Something changed everywhere (the lights, the view), reaches behind the eye or covers most of the screen.</summary>
     public bool Whole { get; private set; }
+    /// <summary>
+    /// Comparisons made so far. The boxes hold against the picture of the one before: a picture
+    /// that was not brought up to date at every comparison must be drawn whole.
+    /// </summary>
+    public int Collects { get; private set; }
 
     /// <summary>
     /// The renderer was seen this frame and its screen box misses <paramref name="box"/>: drawing it
@@ -76,6 +81,7 @@ internal sealed class ChangedArea
     /// </summary>
     public void Collect(Engine engine, in CameraView view, int width, int height)
     {
+        Collects++;
         _changed.Clear();
         var vp = view.Projection * view.View;
         int frame = engine.Clock.FrameCount;

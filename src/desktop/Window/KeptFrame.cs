@@ -21,14 +21,19 @@ internal sealed class KeptFrame
     public const int TestAfter = 10;
     private static readonly Rl.Color[] Markers = { new(250, 20, 40, 255), new(30, 240, 60, 255), new(20, 50, 245, 255) };
 
-    private readonly ChangedArea _scene = new();
+    // Shared with the post effects: one comparison of the scene a frame.
+    private readonly ChangedArea _scene;
     private readonly InterfaceChanges _interface = new();
     private readonly List<ChangedArea.Box> _boxes = new(64), _draws = new(64);
     private int _presents;
     private int _passed;
     private bool _tested, _failed, _marked;
     private bool _kept;
+    // The comparison the screen was last brought up to date with.
+    private int _keptCollect = -1;
     private int _generation = -1;
+
+    public KeptFrame(ChangedArea changes) => _scene = changes;
 
     /// <summary>Set when the graphics device is a software rasteriser: only then is keeping the frame tried.</summary>
     public bool SoftwareDevice { get; set; }
@@ -45,6 +50,9 @@ internal sealed class KeptFrame
 
     /// <summary>True for a renderer wholly outside <see cref="Drawing"/>: drawing it there changes no pixel.</summary>
     public bool OutsideDrawing(MeshRenderer r) => _scene.Misses(r, Drawing);
+
+    /// <summary>The comparison of the scene this frame (shared: see <see cref="Plan"/>).</summary>
+    public ChangedArea Changes => _scene;
 
     /// <summary>The boxes (framebuffer pixels, origin bottom left) the last <see cref="Plan"/> found to redraw.</summary>
     public IReadOnlyList<ChangedArea.Box> Boxes => _draws;
@@ -66,7 +74,7 @@ internal sealed class KeptFrame
         for (int i = 0; i < _scene.Boxes.Count; i++) _boxes.Add(_scene.Boxes[i]);
         _interface.Compare(commands, height, _boxes);
         _draws.Clear();
-        bool partial = Enabled && Usable && _kept && roomSame && !_scene.Whole;
+        bool partial = Enabled && Usable && _kept && _keptCollect == _scene.Collects - 1 && roomSame && !_scene.Whole;
         long area = 0;
         if (partial)
         {
@@ -87,7 +95,11 @@ internal sealed class KeptFrame
     }
 
     /// <summary>The frame just drawn can be built on (false: drawn in a way the next frame cannot trust).</summary>
-    public void Drawn(bool canKeep) => _kept = canKeep;
+    public void Drawn(bool canKeep)
+    {
+        _kept = canKeep;
+        _keptCollect = _scene.Collects;
+    }
 
     /// <summary>Something was drawn that the comparisons did not see (an interface alone, a screenshot): the next frame is drawn whole.</summary>
     public void Forget()

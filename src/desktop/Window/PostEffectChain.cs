@@ -14,8 +14,10 @@ namespace Mewvelo.Desktop.Window;
 /// </summary>
 internal sealed unsafe class PostEffectChain : IDisposable
 {
-    private readonly Rl.Shader _glowPass;
-    private readonly int _threshold, _glowStep;
+    // Compiled with the first glow: a linked program keeps about a megabyte in the software
+    // rasteriser, and at its quality level no effect ever runs.
+    private Rl.Shader _glowPass;
+    private int _threshold, _glowStep;
     private readonly FinalPass?[] _final = new FinalPass?[8];
 
     /// <summary>One compiled mix of the final pass with its uniform locations (looked up once, not per frame).</summary>
@@ -32,11 +34,10 @@ internal sealed unsafe class PostEffectChain : IDisposable
     /// <summary>The bright parts are found and blurred at this fraction of the screen's size.</summary>
     public const int GlowDivisor = 4;
 
-    public PostEffectChain()
+    /// <param name="changes">the comparison of the scene, shared with whoever else redraws only what changed.</param>
+    public PostEffectChain(ChangedArea changes)
     {
-        _glowPass = Load(PostEffectShaders.Glow);
-        _threshold = Loc(_glowPass, "threshold");
-        _glowStep = Loc(_glowPass, "step");
+        _area = changes;
         _outsideBoxes = r => _area.Misses(r, _clip);
         _shadowOutsideBoxes = world => _area.ShadowOutside(world, _clip);
     }
@@ -68,7 +69,9 @@ internal sealed unsafe class PostEffectChain : IDisposable
     /// <summary>Off: every frame is done whole (to compare the two ways).</summary>
     public bool RedoOnlyChanges { get; set; } = true;
 
-    private readonly ChangedArea _area = new();
+    private readonly ChangedArea _area;
+    // The comparison the scene image was last brought up to date with.
+    private int _keptCollect = -1;
     private readonly Func<MeshRenderer, bool> _outsideBoxes;
     private readonly Func<Matrix4x4, bool> _shadowOutsideBoxes;
     // The box being drawn into the scene image.
@@ -100,14 +103,14 @@ internal sealed unsafe class PostEffectChain : IDisposable
     /// the whole screen or, where the screen keeps the last frame, only for the boxes that need it
     /// (<see cref="Redone"/>, and any the caller adds: the scene image holds the whole picture).
     /// </summary>
-    public void Prepare(Engine engine, Camera camera, in Active fx, Rl.Color clear, SceneDrawer scene, int width, int height)
+    /// <param name="compared">the shared comparison was already made this frame, through this camera at this size.</param>
+    public void Prepare(Engine engine, Camera camera, in Active fx, Rl.Color clear, SceneDrawer scene, int width, int height, bool compared = false)
     {
         EnsureSize(width, height);
-        var view = new CameraView(camera);
-        _area.Collect(engine, view, _w, _h);
+        if (!compared) _area.Collect(engine, new CameraView(camera), _w, _h);
         ulong look = Look(fx);
         int frame = engine.Clock.FrameCount;
-        bool changedOnly = RedoOnlyChanges && _kept && !_area.Whole && _keptCamera == camera && _keptLook == look
+        bool changedOnly = RedoOnlyChanges && _kept && _keptCollect == _area.Collects - 1 && !_area.Whole && _keptCamera == camera && _keptLook == look
             && (frame == _keptFrame || frame == _keptFrame + 1);
 
         Rl.Raylib.BeginTextureMode(_scene);
@@ -162,6 +165,7 @@ internal sealed unsafe class PostEffectChain : IDisposable
         Covered = changedOnly ? Share(boxes) : 1f;
         // Only a still room's picture is worth keeping: a moving view redoes everything anyway.
         _kept = RedoOnlyChanges && scene.BackdropShown;
+        _keptCollect = _area.Collects;
         _keptCamera = camera;
         _keptLook = look;
         _keptFrame = frame;
@@ -179,6 +183,12 @@ internal sealed unsafe class PostEffectChain : IDisposable
         if (fx.Bloom is not { } bloom) return;
         // Taps spread over the reach, in the scene image's texels.
         float reach = _reach = Math.Max(bloom.radius, 0.5f) * GlowDivisor / 2f;
+        if (_glowPass.Id == 0)
+        {
+            _glowPass = Load(PostEffectShaders.Glow);
+            _threshold = Loc(_glowPass, "threshold");
+            _glowStep = Loc(_glowPass, "step");
+        }
         Begin(_glow, _glowPass);
         Rl.Raylib.SetShaderValue(_glowPass, _threshold, bloom.threshold, Rl.ShaderUniformDataType.Float);
         Rl.Raylib.SetShaderValue(_glowPass, _glowStep, new Vector2(reach / _w, reach / _h), Rl.ShaderUniformDataType.Vec2);
@@ -362,7 +372,7 @@ internal sealed unsafe class PostEffectChain : IDisposable
     public void Dispose()
     {
         UnloadTargets();
-        Rl.Raylib.UnloadShader(_glowPass);
+        if (_glowPass.Id != 0) Rl.Raylib.UnloadShader(_glowPass);
         foreach (var f in _final) if (f != null) Rl.Raylib.UnloadShader(f.Shader);
     }
 }

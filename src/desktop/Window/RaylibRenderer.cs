@@ -16,9 +16,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly SceneDrawer _scene;
     private readonly InterfaceDrawer _interface;
     private readonly RaylibRenderTargets _targets = new();
-    private readonly PostEffectChain _post = new();
+    // One comparison of the scene a frame, for the kept frames and the post effects alike.
+    private readonly ChangedArea _changes = new();
+    private readonly PostEffectChain _post;
     private bool _inFrame;
-    private readonly KeptFrame _kept = new();
+    private readonly KeptFrame _kept;
     private readonly Func<MeshRenderer, bool> _outsideBox;
     private Engine? _sceneDue;
     // What the last frame's scene took, over all the boxes it was redrawn in.
@@ -33,6 +35,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _font = new UiFont();
         _scene = new SceneDrawer(_meshes, _textures, _batchMeshes);
         _interface = new InterfaceDrawer(_font, _textures);
+        _kept = new KeptFrame(_changes);
+        _post = new PostEffectChain(_changes);
         _outsideBox = _kept.OutsideDrawing;
         var (version, device) = GraphicsInfo.Read();
         _kept.SoftwareDevice = Mewvelo.Game.Render.QualitySet.SoftwareName(version, device) != null;
@@ -211,7 +215,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         int w = Rl.Raylib.GetRenderWidth(), h = Rl.Raylib.GetRenderHeight();
         bool partial = _kept.Plan(engine, camera, commands, w, h);
         var clear = camera.backgroundColor.WithAlpha(1f).ToRaylib();
-        _post.Prepare(engine, camera, PostEffectChain.For(camera), clear, _scene, w, h);
+        _post.Prepare(engine, camera, PostEffectChain.For(camera), clear, _scene, w, h, compared: true);
         if (!partial || !_post.ChangedOnly)
         {
             _post.FinishOnScreen(null);

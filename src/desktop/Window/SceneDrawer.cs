@@ -19,6 +19,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly BatchMeshes _batchMeshes;
     // One image per camera that looks at the static room (the screen's, a mirror's); rarely more than a few.
     private readonly Dictionary<Camera, StaticBackdrop> _backdrops = new(ReferenceEqualityComparer.Instance);
+    // Made with the first backdrop, so a scene that never holds still compiles none of them.
+    private StaticBackdrop.Programs? _backdropPrograms;
     private const int MaxBackdrops = 4;
     private readonly Action _drawBatchesForBackdrop;
     private IReadOnlyList<StaticBatch> _frameBatches = Array.Empty<StaticBatch>();
@@ -285,7 +287,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         if (_backdrops.TryGetValue(camera, out var b)) return b;
         // Cameras come and go with scenes: past a few, start afresh rather than keep images for the gone.
         if (_backdrops.Count >= MaxBackdrops) FreeBackdrops();
-        b = new StaticBackdrop();
+        b = new StaticBackdrop(_backdropPrograms ??= new StaticBackdrop.Programs());
         _backdrops[camera] = b;
         return b;
     }
@@ -312,6 +314,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public void Dispose()
     {
         FreeBackdrops();
+        _backdropPrograms?.Dispose();
         _shadows.Dispose();
         _mirrors.Dispose();
         // The material must not free what other owners unload: our shader and cached textures.

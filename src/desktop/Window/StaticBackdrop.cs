@@ -62,8 +62,34 @@ internal sealed unsafe class StaticBackdrop : IDisposable
         }
         """;
 
-    private readonly Rl.Shader _colourShader, _depthShader, _copyShader;
-    private readonly int _colourArea, _depthArea, _copyArea;
+    /// <summary>
+    /// The three programs every backdrop draws with. Each linked program keeps about a megabyte
+    /// in the software rasteriser, so all backdrops (the room's, a mirror's) share one set.
+    /// </summary>
+    internal sealed class Programs : IDisposable
+    {
+        public readonly Rl.Shader Colour, Depth, Copy;
+        public readonly int ColourArea, DepthArea, CopyArea;
+
+        public Programs()
+        {
+            Colour = Rl.Raylib.LoadShaderFromMemory(QuadVertex, ColourFragment);
+            Depth = Rl.Raylib.LoadShaderFromMemory(QuadVertex, DepthFragment);
+            Copy = Rl.Raylib.LoadShaderFromMemory(QuadVertex, DepthCopyFragment);
+            ColourArea = Rl.Raylib.GetShaderLocation(Colour, "area");
+            DepthArea = Rl.Raylib.GetShaderLocation(Depth, "area");
+            CopyArea = Rl.Raylib.GetShaderLocation(Copy, "area");
+        }
+
+        public void Dispose()
+        {
+            Rl.Raylib.UnloadShader(Colour);
+            Rl.Raylib.UnloadShader(Depth);
+            Rl.Raylib.UnloadShader(Copy);
+        }
+    }
+
+    private readonly Programs _programs;
     private Rl.Material _colourMaterial, _depthMaterial, _copyMaterial;
     private uint _copyFbo, _depthCopy;
     private Rl.Mesh _quad;
@@ -75,20 +101,16 @@ internal sealed unsafe class StaticBackdrop : IDisposable
     public const int StillFrames = 3;
     private bool _valid;
 
-    public StaticBackdrop()
+    /// <param name="programs">the shared programs; the caller keeps them and frees them after every backdrop.</param>
+    public StaticBackdrop(Programs programs)
     {
-        _colourShader = Rl.Raylib.LoadShaderFromMemory(QuadVertex, ColourFragment);
-        _depthShader = Rl.Raylib.LoadShaderFromMemory(QuadVertex, DepthFragment);
-        _copyShader = Rl.Raylib.LoadShaderFromMemory(QuadVertex, DepthCopyFragment);
-        _copyArea = Rl.Raylib.GetShaderLocation(_copyShader, "area");
+        _programs = programs;
         _copyMaterial = Rl.Raylib.LoadMaterialDefault();
-        _copyMaterial.Shader = _copyShader;
-        _colourArea = Rl.Raylib.GetShaderLocation(_colourShader, "area");
-        _depthArea = Rl.Raylib.GetShaderLocation(_depthShader, "area");
+        _copyMaterial.Shader = programs.Copy;
         _colourMaterial = Rl.Raylib.LoadMaterialDefault();
-        _colourMaterial.Shader = _colourShader;
+        _colourMaterial.Shader = programs.Colour;
         _depthMaterial = Rl.Raylib.LoadMaterialDefault();
-        _depthMaterial.Shader = _depthShader;
+        _depthMaterial.Shader = programs.Depth;
         _quad = Rl.Raylib.GenMeshPlane(2, 2, 1, 1);
         // The plane lies in XZ; turn it to XY in clip space once, on the CPU.
         var v = _quad.VerticesAs<Vector3>();
@@ -125,14 +147,14 @@ internal sealed unsafe class StaticBackdrop : IDisposable
         // The quad is turned by hand; whichever way it faces, it must not be culled.
         Rl.Rlgl.DisableBackfaceCulling();
         Rl.Rlgl.DisableDepthTest();
-        DrawQuad(_colourMaterial, _colourShader, _colourArea, CoverBoxes.Screen);
+        DrawQuad(_colourMaterial, _programs.Colour, _programs.ColourArea, CoverBoxes.Screen);
         Rl.Rlgl.EnableDepthTest();
         var boxes = cover.Boxes;
         if (boxes.Count > 0)
         {
             // The depth was cleared to the far end, so the depth test passes wherever the room stands.
             Rl.Rlgl.ColorMask(false, false, false, false);
-            for (int i = 0; i < boxes.Count; i++) DrawQuad(_depthMaterial, _depthShader, _depthArea, boxes[i]);
+            for (int i = 0; i < boxes.Count; i++) DrawQuad(_depthMaterial, _programs.Depth, _programs.DepthArea, boxes[i]);
             Rl.Rlgl.ColorMask(true, true, true, true);
         }
         Rl.Rlgl.EnableBackfaceCulling();
@@ -177,7 +199,7 @@ internal sealed unsafe class StaticBackdrop : IDisposable
         Rl.Rlgl.EnableFramebuffer(_copyFbo);
         Rl.Rlgl.DisableBackfaceCulling();
         Rl.Rlgl.DisableDepthTest();
-        DrawQuad(_copyMaterial, _copyShader, _copyArea, CoverBoxes.Screen);
+        DrawQuad(_copyMaterial, _programs.Copy, _programs.CopyArea, CoverBoxes.Screen);
         Rl.Rlgl.EnableDepthTest();
         Rl.Rlgl.EnableBackfaceCulling();
         Rl.Rlgl.DrawRenderBatchActive();
@@ -257,9 +279,6 @@ internal sealed unsafe class StaticBackdrop : IDisposable
             m.Shader = new Rl.Shader { Id = Rl.Rlgl.GetShaderIdDefault(), Locs = Rl.Rlgl.GetShaderLocsDefault() };
             Rl.Raylib.UnloadMaterial(m);
         }
-        Rl.Raylib.UnloadShader(_colourShader);
-        Rl.Raylib.UnloadShader(_depthShader);
-        Rl.Raylib.UnloadShader(_copyShader);
         Rl.Raylib.UnloadMesh(_quad);
     }
 }

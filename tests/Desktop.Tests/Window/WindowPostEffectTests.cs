@@ -123,16 +123,28 @@ public class WindowPostEffectTests
         Assert.True(renderer.PostEffectChangedOnly);
         Assert.InRange(renderer.Kept.LastShare, 0.0001f, 0.5f);
 
-        var partial = Path.Combine(WindowShots.OutputFolder, "post-kept-partial.png");
-        capture.SaveNext = partial;
-        Frames(1);
-        Assert.True(renderer.LastFramePartial);
-        renderer.PostEffectRedoOnlyChanges = false;
-        var whole = Path.Combine(WindowShots.OutputFolder, "post-kept-whole.png");
-        renderer.SaveScreenshot(whole); // the same frame drawn again, whole
+        void PresentedIsWhole(string name)
+        {
+            var partial = Path.Combine(WindowShots.OutputFolder, $"post-kept-{name}-partial.png");
+            capture.SaveNext = partial;
+            Frames(1);
+            Assert.True(renderer.LastFramePartial, $"{name}: the frame was drawn whole");
+            renderer.PostEffectRedoOnlyChanges = false;
+            var whole = Path.Combine(WindowShots.OutputFolder, $"post-kept-{name}-whole.png");
+            renderer.SaveScreenshot(whole); // the same frame drawn again, whole
+            renderer.PostEffectRedoOnlyChanges = true;
+            int off = WindowShots.Differing(partial, whole, 3, out int worst);
+            Assert.True(off == 0, $"{name}: {off} pixels differ from a whole redraw (worst by {worst}); compare {partial} with {whole}");
+        }
+        PresentedIsWhole("moving");
+
+        // A photo between frames compares the scene once more, for the effects alone: the kept
+        // screen is then behind that comparison, and the frames after must still come out whole.
+        Frames(3);
+        renderer.SaveScreenshot(Path.Combine(WindowShots.OutputFolder, "post-kept-photo.png"));
+        Frames(3);
+        PresentedIsWhole("after-photo");
         engine.Renderer = new NullRenderBackend();
-        Assert.Equal(0, WindowShots.Differing(partial, whole, 3, out int worst));
-        Assert.True(worst <= 3, $"worst difference {worst}");
     }
 
     /// <summary>The kept picture against the same frame redone whole; leaves the renderer redoing only changes.</summary>
