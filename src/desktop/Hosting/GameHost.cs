@@ -43,8 +43,14 @@ public sealed class GameHost : IDisposable
     public static HostStartResult Start(HostOptions options, Func<string, string?>? env = null)
     {
         UnixFileStatus.Install();
+        // Opening the sound device takes a while (about 15 ms); a worker does it while the checks run.
+        var opening = options.Headless ? null : Task.Run(OpenSoundDevice);
         var checks = StartChecks.Run(options, env ?? Environment.GetEnvironmentVariable, out string? problem);
-        if (checks == null) return new HostStartResult(null, problem, ExitCodes.Usage);
+        if (checks == null)
+        {
+            opening?.Result.Device?.Dispose();
+            return new HostStartResult(null, problem, ExitCodes.Usage);
+        }
 
         string dataDir = checks.DataDirectory;
         var engine = CreateEngine(options, dataDir);
@@ -56,12 +62,16 @@ public sealed class GameHost : IDisposable
                 {
                     Failed = ex => host.OutputFailed("the trace", options.Trace, ex),
                 };
-            host.AttachAudio();
+            // From here the engine owns the device, and a failure below closes it with the host.
+            var attaching = opening;
+            opening = null;
+            host.AttachAudio(attaching);
             host.AttachMicrophone(checks);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Checked a moment ago, so only a race (the folder removed meanwhile) gets here.
+            opening?.Result.Device?.Dispose();
             checks.MicFile?.Dispose();
             host.Dispose();   // lets go of the data folder's lock too
             return new HostStartResult(null, $"cannot write an output file ({ex.Message})", ExitCodes.Usage);
@@ -100,13 +110,15 @@ public sealed class GameHost : IDisposable
         return engine;
     }
 
+    private static (OpenAlOutput? Device, string? Why) OpenSoundDevice() => (OpenAlOutput.TryOpen(out string? why), why);
+
     /// <summary>Null output headless; the OpenAL device in the window (null when there is none); a recorder around either.</summary>
-    private void AttachAudio()
+    private void AttachAudio(Task<(OpenAlOutput? Device, string? Why)>? opening)
     {
         IAudioOutput output = new NullAudioOutput();
-        if (!Options.Headless)
+        if (opening != null)
         {
-            var device = OpenAlOutput.TryOpen(out string? why);
+            var (device, why) = opening.Result;
             if (device != null)
             {
                 device.Lost = name => Engine.Log.Write(LogLevel.Warning, $"Sound device {name} was lost; carrying on without sound");
