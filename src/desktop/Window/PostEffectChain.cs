@@ -56,6 +56,10 @@ internal sealed unsafe class PostEffectChain : IDisposable
 
     private static T? On<T>(T? effect) where T : Behaviour => effect != null && effect.isActiveAndEnabled ? effect : null;
 
+    /// <summary>Draw calls and triangles the last scene image took, over all the boxes it was redrawn in.</summary>
+    public int DrawCalls { get; private set; }
+    public int Triangles { get; private set; }
+
     /// <summary>Passes run last frame (0 when every effect was off).</summary>
     public int Passes { get; private set; }
 
@@ -113,6 +117,7 @@ internal sealed unsafe class PostEffectChain : IDisposable
         bool changedOnly = RedoOnlyChanges && _kept && _keptCollect == _area.Collects - 1 && !_area.Whole && _keptCamera == camera && _keptLook == look
             && (frame == _keptFrame || frame == _keptFrame + 1);
 
+        DrawCalls = Triangles = 0;
         Rl.Raylib.BeginTextureMode(_scene);
         if (changedOnly)
         {
@@ -132,6 +137,8 @@ internal sealed unsafe class PostEffectChain : IDisposable
                 scene.Clip = _clip;
                 try { scene.Draw(engine, camera); }
                 finally { scene.SkipRenderer = null; scene.SkipShadow = null; scene.Clip = null; }
+                DrawCalls += scene.DrawCalls;
+                Triangles += scene.Triangles;
                 NoScissor();
                 // The room was drawn afresh (the view moved): what lies outside the box is stale.
                 if (!scene.BackdropShown) changedOnly = false;
@@ -141,6 +148,8 @@ internal sealed unsafe class PostEffectChain : IDisposable
         {
             Rl.Raylib.ClearBackground(clear);
             scene.Draw(engine, camera);
+            DrawCalls = scene.DrawCalls;
+            Triangles = scene.Triangles;
         }
         Rl.Raylib.EndTextureMode();
 
@@ -150,10 +159,15 @@ internal sealed unsafe class PostEffectChain : IDisposable
         Passes = 0;
         _finishedOnce = false;
         GlowPass(fx, boxes);
-        // A changed scene pixel reaches the glow texels within the blur's reach, a pixel reads the glow
-        // up to a glow texel (four pixels) away and its neighbours, and the antialiasing a sixth of its span along an edge.
+        // How far from a changed scene pixel the finished picture can change: a pixel reads the glow
+        // texels whose centres lie within one texel (four pixels) of it, each of which gathered the scene
+        // within the blur's reach of its centre (a pixel more for filtering); the antialiasing reads the
+        // neighbours and, along an edge, a sixth of its span either way. The two do not add up: the
+        // glow is made from the scene image, not from the antialiased picture. Two pixels spare for rounding.
         float span = fx.Antialias?.searchSpan ?? 0f;
-        int margin = (int)MathF.Ceiling(_reach + span / 6f) + 2 * GlowDivisor + 6;
+        int glowReach = fx.Bloom != null ? (int)MathF.Ceiling(_reach) + 1 + GlowDivisor : 0;
+        int edgeReach = fx.Antialias != null ? 2 + (int)MathF.Ceiling(span / 6f) : 0;
+        int margin = Math.Max(glowReach, edgeReach) + 2;
         _redone.Clear();
         for (int i = 0; i < boxes.Count; i++)
         {

@@ -216,6 +216,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         bool partial = _kept.Plan(engine, camera, commands, w, h);
         var clear = camera.backgroundColor.WithAlpha(1f).ToRaylib();
         _post.Prepare(engine, camera, PostEffectChain.For(camera), clear, _scene, w, h, compared: true);
+        _frameDrawCalls += _post.DrawCalls;
+        _frameTriangles += _post.Triangles;
         if (!partial || !_post.ChangedOnly)
         {
             _post.FinishOnScreen(null);
@@ -250,12 +252,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     private void DrawSceneNow(Engine engine)
     {
-        DrawSceneOnce(engine);
-        _frameDrawCalls += _scene.DrawCalls;
-        _frameTriangles += _scene.Triangles;
+        bool viaEffects = DrawSceneOnce(engine);
+        _frameDrawCalls += viaEffects ? _post.DrawCalls : _scene.DrawCalls;
+        _frameTriangles += viaEffects ? _post.Triangles : _scene.Triangles;
     }
 
-    private void DrawSceneOnce(Engine engine)
+    /// <summary>Draws the scene; true when it went through the post effects.</summary>
+    private bool DrawSceneOnce(Engine engine)
     {
         var camera = MainCamera(engine);
         var clear = (camera?.backgroundColor ?? new Color(0.1f, 0.1f, 0.12f)).WithAlpha(1f).ToRaylib();
@@ -266,9 +269,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             _post.Skipped();
             Rl.Raylib.ClearBackground(clear);
             _scene.Draw(engine, camera);
-            return;
+            return false;
         }
         _post.Draw(engine, camera!, fx, clear, _scene, Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
+        return true;
     }
 
     /// <summary>The camera tagged "MainCamera", else the first enabled one; found without searching the scene.</summary>

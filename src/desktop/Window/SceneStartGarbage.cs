@@ -10,7 +10,7 @@ namespace Mewvelo.Desktop.Window;
 /// pet stays open. So once a scene's first frame is on the screen, and again when its first
 /// seconds of caches and shader compiles are over, one full compacting collection gives the freed
 /// memory back to the system, and the C heap hands back its free pages (together some 17 MB in the
-/// living room; a pause of about 8 ms, one frame late).
+/// living room; a pause of 4 to 9 ms, one frame late).
 /// </summary>
 internal sealed partial class SceneStartGarbage
 {

@@ -59,16 +59,18 @@ internal sealed unsafe class ShadowBlobs : IDisposable
         material.Shader = shader.SetFlat(Vector2.One);
         // Blobs blend over the floor without hiding each other or what is drawn later.
         Rl.Rlgl.DisableDepthMask();
+        int drawn = 0;
         for (int i = 0; i < blobs.Count; i++)
         {
             var b = blobs[i];
             if (skip != null && skip(b.World)) continue;
             map->Color = new Rl.Color((byte)0, (byte)0, (byte)0, (byte)(b.Alpha * 255f));
             Rl.Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(b.World));
+            drawn++;
         }
         Rl.Rlgl.EnableDepthMask();
         map->Texture = white;
-        return blobs.Count;
+        return drawn;
     }
 
     /// <summary>A white disc whose alpha falls off smoothly from the centre to nothing at the rim.</summary>

@@ -90,7 +90,7 @@ public class WindowPostEffectTests
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no X display");
         using var engine = new Engine();
         var scene = WindowTestScene.Build(engine);
-        MeshRenderer ball = null!;
+        MeshRenderer cube = null!;
         engine.Build(() =>
         {
             GameObject.Find("Floor")!.isStatic = true;
@@ -99,8 +99,11 @@ public class WindowPostEffectTests
             cam.AddComponent<Bloom>();
             cam.AddComponent<Antialiasing>();
             cam.AddComponent<ColorCurves>();
-            ball = Ball("GlowBall", new Color(1f, 1f, 1f), new Vector3(-2f, 1.2f, 0f));
-            ball.material.lit = false;
+            // A cube seen face on fills its screen box to the edge, so its glow spills as far past
+            // the box as the glow reaches: the margin the screen is redone with must cover all of it.
+            cube = Ball("GlowCube", new Color(1f, 1f, 1f), new Vector3(-2f, 1.2f, 0f));
+            cube.mesh = PrimitiveMesh.Cube;
+            cube.material.lit = false;
         });
         engine.Rendering.StaticLighting.InBackground = false;
         using var window = new RaylibWindow(new WindowOptions { TargetFps = 0, VSync = false });
@@ -111,7 +114,7 @@ public class WindowPostEffectTests
         {
             for (int i = 0; i < n; i++)
             {
-                ball.transform.position += new Vector3(0.07f, 0.01f, 0f);
+                cube.transform.position += new Vector3(0.07f, 0.01f, 0f);
                 window.UpdateDisplay(engine);
                 engine.Step(1 / 60.0);
             }
@@ -119,9 +122,11 @@ public class WindowPostEffectTests
 
         Frames(KeptFrame.TestAfter + 10);
         Skip.IfNot(renderer.Kept.SoftwareDevice && renderer.Kept.Usable, "frames are only kept where the back buffer survives the swap");
-        Assert.True(renderer.LastFramePartial, "a still room with one moving ball sent the whole picture to the screen");
+        Assert.True(renderer.LastFramePartial, "a still room with one moving cube sent the whole picture to the screen");
         Assert.True(renderer.PostEffectChangedOnly);
         Assert.InRange(renderer.Kept.LastShare, 0.0001f, 0.5f);
+        // The frame's read-out counts what the boxes drew, not nothing.
+        Assert.True(renderer.SceneDrawCalls > 0 && renderer.SceneTriangles > 0, $"{renderer.SceneDrawCalls} draw calls, {renderer.SceneTriangles} triangles");
 
         void PresentedIsWhole(string name)
         {
@@ -133,7 +138,7 @@ public class WindowPostEffectTests
             var whole = Path.Combine(WindowShots.OutputFolder, $"post-kept-{name}-whole.png");
             renderer.SaveScreenshot(whole); // the same frame drawn again, whole
             renderer.PostEffectRedoOnlyChanges = true;
-            int off = WindowShots.Differing(partial, whole, 3, out int worst);
+            int off = WindowShots.Differing(partial, whole, 0, out int worst);
             Assert.True(off == 0, $"{name}: {off} pixels differ from a whole redraw (worst by {worst}); compare {partial} with {whole}");
         }
         PresentedIsWhole("moving");
@@ -157,7 +162,7 @@ public class WindowPostEffectTests
         renderer.SaveScreenshot(whole);
         renderer.PostEffectRedoOnlyChanges = true;
 
-        int off = WindowShots.Differing(kept, whole, 3, out int worst);
+        int off = WindowShots.Differing(kept, whole, 0, out int worst);
         Assert.True(off == 0, $"{name}: {off} pixels differ from a whole redraw (worst by {worst}); compare {kept} with {whole}");
     }
 
