@@ -42,13 +42,16 @@ internal sealed class ChangedArea
     private readonly List<MeshRenderer> _gone = new(16);
     private readonly List<Box> _changed = new(64), _merged = new(64);
     private readonly FrameLights _lights = new();
-    private readonly ShadowPlanner _shadows = new();
+    private readonly FrameShadowPlan _shadows;
     private readonly List<ShadowPlanner.Blob> _lastBlobs = new(32);
     private readonly List<Box> _lastBlobBoxes = new(32);
     private int _lastLights;
     private Matrix4x4 _lastViewProjection;
     private ViewFrustum _lastFrustum;
     private int _lastWidth, _lastHeight;
+
+    /// <param name="shadows">the frame's soft shadows, planned once for this and the drawer.</param>
+    public ChangedArea(FrameShadowPlan? shadows = null) => _shadows = shadows ?? new FrameShadowPlan();
 
     /// <summary>The merged boxes where this frame can differ from the last, clipped to the screen.</summary>
     public IReadOnlyList<Box> Boxes => _merged;
@@ -134,8 +137,7 @@ internal sealed class ChangedArea
         if (engine.Rendering.Quality.Shadows != ShadowQuality.Disable)
         {
             _lights.Pick(engine.Rendering.Lights, view.Eye);
-            _shadows.Plan(engine.Rendering.Renderers, _lights.SunToLight, _lights.HasSun);
-            blobs = _shadows.Blobs;
+            blobs = _shadows.For(engine.Rendering.Renderers, engine.Clock.FrameCount, _lights.SunToLight, _lights.HasSun);
             count = blobs.Count;
         }
         bool all = count != _lastBlobs.Count;

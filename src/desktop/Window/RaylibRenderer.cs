@@ -17,7 +17,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly InterfaceDrawer _interface;
     private readonly RaylibRenderTargets _targets = new();
     // One comparison of the scene a frame, for the kept frames and the post effects alike.
-    private readonly ChangedArea _changes = new();
+    private readonly ChangedArea _changes;
     private readonly PostEffectChain _post;
     private bool _inFrame;
     private readonly KeptFrame _kept;
@@ -33,7 +33,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         if (!Rl.Raylib.IsWindowReady()) throw new InvalidOperationException("open the window before creating the renderer");
         _font = new UiFont();
-        _scene = new SceneDrawer(_meshes, _textures, _batchMeshes);
+        // The soft shadows are planned once a frame, for the comparison and the drawer alike.
+        var shadows = new FrameShadowPlan();
+        _scene = new SceneDrawer(_meshes, _textures, _batchMeshes, shadows);
+        _changes = new ChangedArea(shadows);
         _interface = new InterfaceDrawer(_font, _textures);
         _kept = new KeptFrame(_changes);
         _post = new PostEffectChain(_changes);

@@ -28,7 +28,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private Rl.Material _material;
     private readonly Rl.Texture2D _white;
 
-    public SceneDrawer(MeshCache meshes, TextureCache textures, BatchMeshes batchMeshes)
+    /// <param name="shadows">the frame's soft shadows, shared with whoever else plans them.</param>
+    public SceneDrawer(MeshCache meshes, TextureCache textures, BatchMeshes batchMeshes, FrameShadowPlan? shadows = null)
     {
         _meshes = meshes;
         _batchMeshes = batchMeshes;
@@ -38,7 +39,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _material = Rl.Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _white = _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture;
-        _shadows = new ShadowBlobs(meshes);
+        _shadows = new ShadowBlobs(meshes, shadows ?? new FrameShadowPlan());
     }
 
     public int DrawCalls { get; private set; }

@@ -12,33 +12,22 @@ internal sealed unsafe class ShadowBlobs : IDisposable
 {
     private readonly MeshCache _meshes;
     private readonly Rl.Texture2D _falloff;
-    private readonly ShadowPlanner _planner = new();
+    private readonly FrameShadowPlan _plan;
+    private IReadOnlyList<ShadowPlanner.Blob> _blobs = Array.Empty<ShadowPlanner.Blob>();
 
-    public ShadowBlobs(MeshCache meshes)
+    public ShadowBlobs(MeshCache meshes, FrameShadowPlan plan)
     {
         _meshes = meshes;
+        _plan = plan;
         _falloff = MakeFalloff(64);
     }
-
-    private int _plannedFrame = -1;
-    private Vector3 _plannedSun;
-    private bool _plannedHasSun;
 
     /// <summary>Works out this frame's blobs and adds where they land on the screen to <paramref name="cover"/>.</summary>
     /// <param name="frame">the engine's frame: the blobs do not depend on the camera, so a frame's
     /// other passes (mirrors) reuse its plan.</param>
     public void Plan(List<MeshRenderer> renderers, LitShader shader, int frame, CoverBoxes cover)
     {
-        var sun = shader.Lights.SunToLight;
-        bool hasSun = shader.Lights.HasSun;
-        if (frame != _plannedFrame || sun != _plannedSun || hasSun != _plannedHasSun)
-        {
-            _planner.Plan(renderers, sun, hasSun);
-            _plannedFrame = frame;
-            _plannedSun = sun;
-            _plannedHasSun = hasSun;
-        }
-        var blobs = _planner.Blobs;
+        var blobs = _blobs = _plan.For(renderers, frame, shader.Lights.SunToLight, shader.Lights.HasSun);
         for (int i = 0; i < blobs.Count; i++)
         {
             var (min, max) = MeshBounds.World(PrimitiveMesh.Plane, blobs[i].World);
@@ -50,7 +39,7 @@ internal sealed unsafe class ShadowBlobs : IDisposable
     /// <param name="skip">blobs to leave out (their world matrix given), or null for none.</param>
     public int Draw(LitShader shader, ref Rl.Material material, Rl.Texture2D white, Func<Matrix4x4, bool>? skip = null)
     {
-        var blobs = _planner.Blobs;
+        var blobs = _blobs;
         if (blobs.Count == 0) return 0;
 
         var mesh = _meshes.Get(PrimitiveMesh.Plane, 0);

@@ -23,7 +23,7 @@ namespace Mewvelo.Platform;
 /// reflections here), then the scene through that camera</item>
 /// <item>interface pass: OnGUI, then canvases with a sorting order, then overlays and the engine's own dialogs, drawn on top</item>
 /// <item>end of frame: routines waiting for it, the frame presented, destroys, scene loads (a
-/// background load makes one slice of its scene, or, held back from activation, has the renderer
+/// background load, whose first slice was made when it was asked for, makes one more slice of its scene, or, held back from activation, has the renderer
 /// put some of its textures and meshes on the GPU), settings written (after a failed save, once
 /// its back-off has passed)</item>
 /// </list>

@@ -2,7 +2,8 @@ namespace Mewvelo.Platform;
 
 /// <summary>
 /// Loads, replaces and searches scenes. Loads take effect at the end of a frame, never
-/// in the middle of one, so no behaviour sees half a scene.
+/// in the middle of one, so no behaviour sees half a scene (a background load makes its first
+/// slice when asked, into a scene no search or notice reaches before its activation).
 /// </summary>
 internal sealed class SceneManagerCore
 {
@@ -52,6 +53,9 @@ internal sealed class SceneManagerCore
         }
         op.SceneName = Registry.NameAt(index);
         _loads.Add(op);
+        // The first slice is made at once, so whoever asked sees progress from this frame on (a
+        // loading bar starts moving in the frame that asks, not two frames later).
+        MakeSlice(op);
         return op;
     }
 
@@ -74,13 +78,7 @@ internal sealed class SceneManagerCore
         {
             if (op.Staged == null)
             {
-                op.Build ??= new SceneBuild(_engine, new Scene(Registry.NameAt(op.BuildIndex), op.BuildIndex), Registry.BuilderAt(op.BuildIndex));
-                op.Build.Next();
-                op.progress = HeldProgress * op.Build.Fraction;
-                if (!op.Build.IsDone) continue;
-                op.Staged = op.Build.Scene;
-                op.Build = null;
-                op.progress = HeldProgress;
+                MakeSlice(op);
                 continue;
             }
             if (!op.allowSceneActivation)
@@ -101,6 +99,18 @@ internal sealed class SceneManagerCore
             _pendingLoad = null;
             Activate(Stage(index));
         }
+    }
+
+    /// <summary>One slice of a background load's scene; the last one stages it for activation.</summary>
+    private void MakeSlice(AsyncOperation op)
+    {
+        op.Build ??= new SceneBuild(_engine, new Scene(Registry.NameAt(op.BuildIndex), op.BuildIndex), Registry.BuilderAt(op.BuildIndex));
+        op.Build.Next();
+        op.progress = HeldProgress * op.Build.Fraction;
+        if (!op.Build.IsDone) return;
+        op.Staged = op.Build.Scene;
+        op.Build = null;
+        op.progress = HeldProgress;
     }
 
     /// <summary>The progress a background load reports once its scene is made, while activation is held.</summary>

@@ -110,11 +110,11 @@ public class WindowPostEffectTests
         using var renderer = new RaylibRenderer();
         var capture = new PresentedFrameCapture(renderer);
         engine.Renderer = capture;
-        void Frames(int n)
+        void Frames(int n, bool move = true)
         {
             for (int i = 0; i < n; i++)
             {
-                cube.transform.position += new Vector3(0.07f, 0.01f, 0f);
+                if (move) cube.transform.position += new Vector3(0.07f, 0.01f, 0f);
                 window.UpdateDisplay(engine);
                 engine.Step(1 / 60.0);
             }
@@ -149,6 +149,14 @@ public class WindowPostEffectTests
         renderer.SaveScreenshot(Path.Combine(WindowShots.OutputFolder, "post-kept-photo.png"));
         Frames(3);
         PresentedIsWhole("after-photo");
+
+        // Nothing moves: with the effects on, a frame then draws as little as without them, nothing at all.
+        Frames(3, move: false);
+        Assert.True(renderer.LastFramePartial && renderer.PostEffectChangedOnly);
+        Assert.Equal(0f, renderer.RedrawnShare);
+        Assert.Equal(0f, renderer.PostEffectCovered);
+        Assert.Equal(0, renderer.SceneDrawCalls);
+        PresentedIsWhole("moving-again");
         engine.Renderer = new NullRenderBackend();
     }
 

@@ -3,8 +3,8 @@ using Mewvelo.Platform.Tests.Core;
 namespace Mewvelo.Platform.Tests.Scenes;
 
 /// <summary>
-/// Scenes built in slices: a background load runs one slice a frame and reports the builder's
-/// fraction; a load at once runs them all; a scene held back has what it draws prepared meanwhile.
+/// Scenes built in slices: a background load makes its first slice when asked, then one a frame,
+/// and reports the builder's fraction; a load at once runs them all; a scene held back has what it draws prepared meanwhile.
 /// </summary>
 public class SlicedLoadTests : IDisposable
 {
@@ -48,13 +48,14 @@ public class SlicedLoadTests : IDisposable
     }
 
     [Fact]
-    public void A_background_load_runs_one_slice_a_frame_and_wakes_nothing_before_activation()
+    public void A_background_load_makes_a_slice_when_asked_then_one_a_frame_and_wakes_nothing_before_activation()
     {
         _engine.SceneRegistry.Add("Room", Room);
         var op = SceneManager.LoadSceneAsync("Room");
         op.allowSceneActivation = false;
-        var progress = new List<float>();
-        for (int frame = 0; frame < 4; frame++)
+        Assert.Equal(new[] { "slice 1" }, _journal);
+        var progress = new List<float> { op.progress };
+        for (int frame = 0; frame < 3; frame++)
         {
             _engine.Step(Frames.Sixtieth);
             progress.Add(op.progress);
@@ -68,6 +69,44 @@ public class SlicedLoadTests : IDisposable
         Assert.Equal("Room", SceneManager.GetActiveScene().name);
         Assert.Contains("watcher:Awake", _journal);
         Assert.NotNull(GameObject.Find("floor"));
+    }
+
+    [Fact]
+    public void A_load_asked_for_while_a_scene_wakes_makes_its_first_slice_and_wakes_none_of_it()
+    {
+        LoadAsker? asker = null;
+        _engine.SceneRegistry.Add("Room", Room).Add("Hall", _ =>
+        {
+            asker = new GameObject("asker").AddComponent<LoadAsker>();
+            asker.Journal = _journal;
+            var other = new GameObject("other").AddComponent<Recorder>();
+            other.Journal = _journal;
+            other.Tag = "other";
+        });
+        _engine.LoadSceneNow("Hall");
+        // The hall wakes whole, around the room's first slice; nothing of the room is reachable yet.
+        Assert.Equal(new[] { "asker:Awake", "slice 1", "other:Awake", "other:OnEnable" }, _journal);
+        Assert.Null(GameObject.Find("floor"));
+
+        for (int frame = 0; frame < 3; frame++) _engine.Step(Frames.Sixtieth);
+        Assert.Equal(0.9f, asker!.Load!.progress);
+        Assert.DoesNotContain("watcher:Awake", _journal);
+        asker.Load.allowSceneActivation = true;
+        _engine.Step(Frames.Sixtieth);
+        Assert.Equal("Room", SceneManager.GetActiveScene().name);
+        Assert.Single(_journal, "watcher:Awake");
+    }
+
+    private sealed class LoadAsker : MonoBehaviour
+    {
+        public List<string> Journal = null!;
+        public AsyncOperation? Load;
+        protected override void Awake()
+        {
+            Journal.Add("asker:Awake");
+            Load = SceneManager.LoadSceneAsync("Room");
+            Load.allowSceneActivation = false;
+        }
     }
 
     [Fact]
@@ -112,8 +151,8 @@ public class SlicedLoadTests : IDisposable
         _engine.SceneRegistry.Add("Room", Room);
         var op = SceneManager.LoadSceneAsync("Room");
         op.allowSceneActivation = false;
-        for (int frame = 0; frame < 3; frame++) _engine.Step(Frames.Sixtieth);
-        Assert.Empty(backend.Prepared);   // still building
+        for (int frame = 0; frame < 2; frame++) _engine.Step(Frames.Sixtieth);
+        Assert.Empty(backend.Prepared);   // still building: slices 2 and 3
 
         for (int frame = 0; frame < 6; frame++) _engine.Step(Frames.Sixtieth);
         var prep = Assert.Single(backend.Prepared.Distinct());
