@@ -51,7 +51,12 @@ internal sealed unsafe class UiAtlas : IDisposable
 
     /// <summary>Lays out the glyphs and sprites (no GPU needed).</summary>
     /// <param name="glyphs">the font's glyph image (white with coverage in alpha), or null for sprites alone.</param>
-    public static Layout Lay(Rl.Image? glyphs)
+    /// <param name="glyphRows">
+    /// the image's rows down to its last glyph and that glyph's padding: Raylib sizes the image
+    /// generously and fills it from the top, and the rows below (half of them, for the interface's
+    /// font, but for Raylib's own white corner we never use) would be texture memory holding nothing.
+    /// </param>
+    public static Layout Lay(Rl.Image? glyphs, int glyphRows = int.MaxValue)
     {
         int gw = 0, gh = 0;
         Rl.Image glyphImage = default;
@@ -66,7 +71,8 @@ internal sealed unsafe class UiAtlas : IDisposable
                 Rl.Raylib.ImageFormat(ref glyphImage, Rl.PixelFormat.UncompressedGrayAlpha);
                 copied = true;
             }
-            gw = glyphImage.Width; gh = glyphImage.Height;
+            gw = glyphImage.Width;
+            gh = Math.Clamp(glyphRows, 0, glyphImage.Height);
         }
         // Sides a multiple of 16, so the first mip levels halve exactly and no sprite drifts off its place.
         int width = RoundUp(Math.Max(gw, 512), 16);

@@ -106,7 +106,7 @@ internal sealed unsafe class UiFont : IDisposable
             if (info == null) continue;
             Rl.Rectangle* recs;
             var image = Rl.Raylib.GenImageFontAtlas(info, &recs, codepoints.Length, BakeSize, GlyphPadding, 0);
-            var atlas = UiAtlas.Lay(image);
+            var atlas = UiAtlas.Lay(image, GlyphRows(recs, codepoints.Length));
             Rl.Raylib.UnloadImage(image);
             // Text is drawn from the atlas alone; each glyph's own image is not needed again.
             for (int i = 0; i < codepoints.Length; i++)
@@ -117,6 +117,14 @@ internal sealed unsafe class UiFont : IDisposable
             return new Glyphs(path, info, recs, codepoints.Length, atlas);
         }
         return null;
+    }
+
+    /// <summary>Rows of the glyph image its glyphs reach, their padding below included.</summary>
+    private static int GlyphRows(Rl.Rectangle* recs, int count)
+    {
+        float bottom = 0;
+        for (int i = 0; i < count; i++) bottom = Math.Max(bottom, recs[i].Y + recs[i].Height);
+        return (int)MathF.Ceiling(bottom) + GlyphPadding;
     }
 
     private static byte* ReadNative(string path, out int length)
