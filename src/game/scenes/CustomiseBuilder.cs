@@ -101,8 +101,9 @@ public static class CustomiseBuilder
     private static GameObject Button(RectTransform root, string name, string label, Action press)
     {
         const float size = 104;
+        // Right edge, above the friends' games button and clear of it (and of the scene buttons above).
         var rt = RectTransform.Create(name, root.transform)
-            .Place(new Vector2(1f, 0.5f), new Vector2(size, size), new Vector2(-36, -118), new Vector2(1f, 0.5f));
+            .Place(new Vector2(1f, 0.5f), new Vector2(size, size), new Vector2(-36, -132), new Vector2(1f, 0.5f));
         var face = Card(rt, Cream, size / 2, shadow: 5, outline: 4, outlineColor: Peach);
         // A paint-drop mark over the word.
         var mark = RectTransform.Create("Mark", rt.transform).Place(new Vector2(0.5f, 0f), new Vector2(30, 30), new Vector2(0, 18), new Vector2(0.5f, 0f));

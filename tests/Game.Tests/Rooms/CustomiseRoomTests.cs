@@ -67,6 +67,21 @@ public class CustomiseRoomTests : ScenesFixture
         return manager;
     }
 
+    [Fact]
+    public void A_shown_item_button_covers_no_other_button_of_the_room()
+    {
+        var manager = ShowThePatternButton();
+        var shown = manager.textureButton!.GetComponent<Platform.CanvasUI.RectTransform>()!.screenRect;
+        var others = EngineObject.FindObjectsOfType<Platform.CanvasUI.Selectable>()
+            .Where(b => b.gameObject != manager.textureButton && b.gameObject.activeInHierarchy)
+            .Select(b => (b.gameObject.name, r: b.GetComponent<Platform.CanvasUI.RectTransform>()!.screenRect))
+            .Where(o => o.r.width > 0 && o.r.width < Screen.width / 2f)  // buttons, not full-screen backdrops
+            .ToList();
+        Assert.NotEmpty(others);
+        foreach (var (name, r) in others)
+            Assert.False(shown.x < r.xMax && r.x < shown.xMax && shown.y < r.yMax && r.y < shown.yMax, $"the item button {shown} lies on {name} {r}");
+    }
+
     private void TapScreen(Vector2 at)
     {
         Engine.Input.SetPointer(at);
