@@ -60,6 +60,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public int SceneTriangles => _frameTriangles;
     /// <summary>Times the static room's image was drawn (it is put back, not drawn, while the view holds still).</summary>
     public int BackdropRenders => _scene.BackdropRenders;
+    /// <summary>Called when a view's first still image has compiled its shaders, before its full-size targets are made.</summary>
+    internal Action? ShadersReady { set => _scene.ShadersReady = value; }
     /// <summary>Renderers the last scene skipped because the camera could not see them.</summary>
     public int SceneCulled => _scene.Culled;
     /// <summary>Textures held on the GPU now.</summary>

@@ -23,6 +23,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private StaticBackdrop.Programs? _backdropPrograms;
     private const int MaxBackdrops = 4;
     private readonly Action _drawBatchesForBackdrop;
+    private readonly Action _backdropShadersReady;
     private IReadOnlyList<StaticBatch> _frameBatches = Array.Empty<StaticBatch>();
     private CameraView _frameView;
     private Rl.Material _material;
@@ -34,6 +35,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _meshes = meshes;
         _batchMeshes = batchMeshes;
         _drawBatchesForBackdrop = DrawBatchesForBackdrop;
+        _backdropShadersReady = () => ShadersReady?.Invoke();
         _textures = textures;
         _shader = new LitShader();
         _material = Rl.Raylib.LoadMaterialDefault();
@@ -54,6 +56,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public bool BackdropShown { get; private set; }
     /// <summary>The scissor box the caller draws in, if any (a new image of the static room is still drawn whole).</summary>
     public ChangedArea.Box? Clip { get; set; }
+    /// <summary>Called when a view's first image has compiled its shaders, before its full-size targets are made.</summary>
+    internal Action? ShadersReady { get; set; }
 
     private ViewFrustum _frustum;
     private bool _invertCulling;
@@ -288,7 +292,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         if (_backdrops.TryGetValue(camera, out var b)) return b;
         // Cameras come and go with scenes: past a few, start afresh rather than keep images for the gone.
         if (_backdrops.Count >= MaxBackdrops) FreeBackdrops();
-        b = new StaticBackdrop(_backdropPrograms ??= new StaticBackdrop.Programs());
+        b = new StaticBackdrop(_backdropPrograms ??= new StaticBackdrop.Programs(), _backdropShadersReady);
         _backdrops[camera] = b;
         return b;
     }

@@ -9,7 +9,7 @@ namespace Mewvelo.Desktop.Window;
 /// that only a shader compile runs any of it. Its code is never written, so the kernel may drop
 /// those pages from the process and read back from the file whichever a later compile needs:
 /// that is asked once the window is open, and a few times while a newly shown scene compiles its
-/// shaders in its first seconds (at 0.25, 0.5, 1, 2 and 4 s), so that the compiles' pages do not
+/// shaders in its first seconds (at once, then at 0.25, 0.5, 1, 2 and 4 s), so that the compiles' pages do not
 /// pile up on top of the scene's own growth. Only for the software rasteriser, on Linux; a real
 /// graphics card's driver is left alone.
 /// </summary>
@@ -68,9 +68,14 @@ internal sealed partial class ShaderCompilerPages
         return done;
     }
 
-    /// <summary>A scene showed at real time <paramref name="now"/>: its releases start over.</summary>
+    /// <summary>
+    /// A scene showed at real time <paramref name="now"/>: the pages its first frame compiled with go
+    /// now, before the collection that follows a scene's first frame (whose compaction holds old and
+    /// new heap at once for a moment), and its releases start over.
+    /// </summary>
     public void SceneShown(double now)
     {
+        Release();
         _shownAt = now;
         _after = FirstReleaseSeconds;
         _due = now + _after;

@@ -100,11 +100,21 @@ internal sealed unsafe class StaticBackdrop : IDisposable
     /// <summary>Frames a new view must hold before its image is made.</summary>
     public const int StillFrames = 3;
     private bool _valid;
+    // The software rasteriser compiles a shader for each new draw state when it is first drawn,
+    // and its compiler pages tens of megabytes of its code back in to do it. So the first image is
+    // rehearsed at a few pixels, with the same formats and states, the frame before the real one:
+    // the compiling is done before the full-size targets stand, and the compiler's code is let go
+    // (shadersReady) before they are made.
+    private const int RehearsalWidth = 10, RehearsalHeight = 6; // not powers of two, as the window's size
+    private readonly Action? _shadersReady;
+    private bool _rehearsed, _rehearsedLastFrame;
 
     /// <param name="programs">the shared programs; the caller keeps them and frees them after every backdrop.</param>
-    public StaticBackdrop(Programs programs)
+    /// <param name="shadersReady">called once the first image's shaders are compiled, before its full-size targets are made.</param>
+    public StaticBackdrop(Programs programs, Action? shadersReady = null)
     {
         _programs = programs;
+        _shadersReady = shadersReady;
         _copyMaterial = Rl.Raylib.LoadMaterialDefault();
         _copyMaterial.Shader = programs.Copy;
         _colourMaterial = Rl.Raylib.LoadMaterialDefault();
@@ -187,7 +197,54 @@ internal sealed unsafe class StaticBackdrop : IDisposable
         int w = target == 0 ? Rl.Raylib.GetRenderWidth() : Rl.Rlgl.GetFramebufferWidth();
         int h = target == 0 ? Rl.Raylib.GetRenderHeight() : Rl.Rlgl.GetFramebufferHeight();
         if (w <= 0 || h <= 0) { _valid = false; return; }
-        if (!Ensure(w, h) || !AttachDepth()) { _valid = false; return; }
+        if (!_rehearsed)
+        {
+            _rehearsed = _rehearsedLastFrame = true;
+            Rehearse(target, w, h, background, drawBatches);
+            return;
+        }
+        if (_rehearsedLastFrame) { _rehearsedLastFrame = false; _shadersReady?.Invoke(); }
+        if (!DrawImage(w, h, background, drawBatches)) { _valid = false; return; }
+        if (target == 0) Rl.Rlgl.DisableFramebuffer(); else Rl.Rlgl.EnableFramebuffer(target);
+        Rl.Rlgl.Viewport(0, 0, w, h);
+        _shownKey = key;
+        _valid = true;
+        Renders++;
+    }
+
+    /// <summary>
+    /// Draws everything a first image draws, at a few pixels: the batches, the depth copy, and the
+    /// two quads put back into <paramref name="target"/> on its corner pixel, which is then cleared
+    /// again. No image is kept; this frame the caller draws the batches itself.
+    /// </summary>
+    private void Rehearse(uint target, int w, int h, Color background, Action drawBatches)
+    {
+        bool drawn = DrawImage(RehearsalWidth, RehearsalHeight, background, drawBatches);
+        if (target == 0) Rl.Rlgl.DisableFramebuffer(); else Rl.Rlgl.EnableFramebuffer(target);
+        Rl.Rlgl.Viewport(0, 0, w, h);
+        if (drawn)
+        {
+            var corner = new CoverBoxes.Box(-1f, -1f, -1f + 2f / w, -1f + 2f / h);
+            Rl.Rlgl.DisableBackfaceCulling();
+            Rl.Rlgl.DisableDepthTest();
+            DrawQuad(_colourMaterial, _programs.Colour, _programs.ColourArea, corner);
+            Rl.Rlgl.EnableDepthTest();
+            Rl.Rlgl.ColorMask(false, false, false, false);
+            DrawQuad(_depthMaterial, _programs.Depth, _programs.DepthArea, corner);
+            Rl.Rlgl.ColorMask(true, true, true, true);
+            Rl.Rlgl.EnableBackfaceCulling();
+            Rl.Rlgl.EnableScissorTest();
+            Rl.Rlgl.Scissor(0, 0, 1, 1);
+            Rl.Rlgl.ClearScreenBuffers();
+            Rl.Rlgl.DisableScissorTest();
+        }
+        Free();
+    }
+
+    /// <summary>Draws the batches into a <paramref name="w"/> x <paramref name="h"/> image and copies its depth; false if the targets cannot be made.</summary>
+    private bool DrawImage(int w, int h, Color background, Action drawBatches)
+    {
+        if (!Ensure(w, h) || !AttachDepth()) return false;
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.EnableFramebuffer(_fbo);
         Rl.Rlgl.Viewport(0, 0, w, h);
@@ -204,11 +261,7 @@ internal sealed unsafe class StaticBackdrop : IDisposable
         Rl.Rlgl.EnableBackfaceCulling();
         Rl.Rlgl.DrawRenderBatchActive();
         DropDepth();
-        if (target == 0) Rl.Rlgl.DisableFramebuffer(); else Rl.Rlgl.EnableFramebuffer(target);
-        Rl.Rlgl.Viewport(0, 0, w, h);
-        _shownKey = key;
-        _valid = true;
-        Renders++;
+        return true;
     }
 
     private bool Ensure(int w, int h)

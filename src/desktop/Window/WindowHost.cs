@@ -40,6 +40,8 @@ public static class WindowHost
             // The window and its first shaders are made: the rasteriser's compiler code can go.
             var compilerPages = ShaderCompilerPages.For(rendererName);
             compilerPages.Release();
+            // A still view's first image compiles its shaders a frame ahead: the code goes before its large targets come.
+            renderer.ShadersReady = () => compilerPages.Release();
             var input = new RaylibInputSource();
             var previousRenderer = engine.Renderer;
             var previousTargets = engine.Rendering.Targets;

@@ -52,7 +52,7 @@ public class ShaderCompilerPagesTests
     }
 
     [Fact]
-    public void A_shown_scene_gives_the_pages_back_at_a_quarter_half_one_two_and_four_seconds_then_stops()
+    public void A_shown_scene_gives_the_pages_back_at_once_then_at_a_quarter_half_one_two_and_four_seconds_then_stops()
     {
         var pages = new ShaderCompilerPages([]);
         pages.SceneShown(10);
@@ -62,12 +62,13 @@ public class ShaderCompilerPagesTests
             pages.Tick(t);
             seen.Add((t, pages.Releases));
         }
-        Assert.Equal(new[] { 0, 1, 1, 2, 2, 3, 4, 4, 5, 5, 5 }, seen.Select(s => s.releases));
+        Assert.Equal(new[] { 1, 2, 2, 3, 3, 4, 5, 5, 6, 6, 6 }, seen.Select(s => s.releases));
 
         // The next scene starts the round again.
         pages.SceneShown(70);
+        Assert.Equal(7, pages.Releases);
         pages.Tick(70.25);
-        Assert.Equal(6, pages.Releases);
+        Assert.Equal(8, pages.Releases);
     }
 
     private static long ResidentKb(string library)

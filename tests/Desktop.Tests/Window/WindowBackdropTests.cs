@@ -73,6 +73,52 @@ public class WindowBackdropTests
     }
 
 
+    [SkippableFact]
+    public void The_first_image_is_rehearsed_a_frame_ahead_and_leaves_the_picture_as_drawn()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no X display");
+        using var engine = new Engine();
+        WindowTestScene.Build(engine);
+        engine.Build(() =>
+        {
+            GameObject.Find("Floor")!.isStatic = true;
+            GameObject.Find("BackWall")!.isStatic = true;
+        });
+        engine.Rendering.StaticLighting.InBackground = false;
+        using var window = new RaylibWindow(new WindowOptions { TargetFps = 0, VSync = false });
+        using var renderer = new RaylibRenderer();
+        int ready = 0;
+        renderer.ShadersReady = () => ready++;
+        engine.Renderer = renderer;
+        var shot = Path.Combine(WindowShots.OutputFolder, "backdrop-rehearsal.png");
+        ImageResult Frame()
+        {
+            window.UpdateDisplay(engine);
+            engine.Step(1 / 60.0);
+            renderer.SaveScreenshot(shot);
+            return WindowShots.Load(shot);
+        }
+
+        // Drawn directly until the view has held still; the frame before the first image rehearses it.
+        var frames = new List<ImageResult>();
+        while (renderer.BackdropRenders == 0 && frames.Count < 20)
+        {
+            Assert.Equal(0, ready);
+            frames.Add(Frame());
+        }
+        Assert.Equal(1, renderer.BackdropRenders);
+        Assert.Equal(1, ready);
+        Assert.True(frames.Count >= 3, $"the first image came after {frames.Count} frames");
+        // The rehearsal draws its quads on a corner pixel and clears it again: the frame looks as the one before it.
+        var (direct, rehearsed) = (frames[^3], frames[^2]);
+        int differ = direct.Data.Zip(rehearsed.Data).Count(p => p.First != p.Second);
+        Assert.True(differ == 0, $"{differ} channels differ from the frame before");
+        for (int i = 0; i < 3; i++) Frame();
+        Assert.Equal(1, renderer.BackdropRenders);
+        Assert.Equal(1, ready);
+        engine.Renderer = new NullRenderBackend();
+    }
+
     private static (int R, int G, int B) At(ImageResult image, int x, int y)
     {
         x = Math.Clamp(x, 0, image.Width - 1);
