@@ -128,7 +128,6 @@ public static class WindowHost
             if (!ReferenceEquals(drawn, shown))
             {
                 shown = drawn;
-                compilerPages.SceneShown(now);
                 // How long after the process started each scene's first frame was shown: the start's real cost;
                 // with how much the JIT had compiled by then, in all and on this (the main) thread.
                 engine.Trace?.Write("scene-frame", "scene", drawn.name,
@@ -136,6 +135,8 @@ public static class WindowHost
                     "jitMethods", System.Runtime.JitInfo.GetCompiledMethodCount(),
                     "jitMs", Math.Round(System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds, 1),
                     "jitMainMs", Math.Round(System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds, 1));
+                // After the trace line: the frame is on screen, what follows is housekeeping.
+                compilerPages.SceneShown(now);
                 garbage.SceneShown(now);
             }
         }
