@@ -88,7 +88,7 @@ public sealed class EventSystem
         int top = TopHitAt(hits, input.MousePosition);
         var under = top >= 0 ? hits![top].Handler : null;
         // The engine's dialogs and full-screen adverts are drawn over every canvas and hold the pointer.
-        if (under != null && (!under.IsUsable || _engine.Permissions.IsAsking || _engine.GuiFrame.CoveredByOverlay)) under = null;
+        if (under != null && (!under.IsUsable || PointerHeld)) under = null;
         _hovered = under;
 
         if (input.Down[0])
@@ -105,12 +105,15 @@ public sealed class EventSystem
         }
         // A hold button reports its edges, not a click.
         if (clicked is not HoldButton) clicked?.Press();
-        RunScriptedClicks();
+        RunScriptedClicks(hits);
         RunScriptedHolds();
         ApplyStates();
     }
 
-    private void RunScriptedClicks()
+    /// <summary>The engine's question or a full-screen advert holds the pointer this frame.</summary>
+    private bool PointerHeld => _engine.Permissions.IsAsking || _engine.GuiFrame.CoveredByOverlay;
+
+    private void RunScriptedClicks(List<Hit>? hits)
     {
         var frame = _engine.GuiFrame;
         if (frame.ScriptedClicks.Count == 0 && frame.KeyPresses.Count == 0) return;
@@ -118,8 +121,7 @@ public sealed class EventSystem
         _snapshot.AddRange(_selectables);
         // A scripted click is a pointer too: under a dialog or a full-screen advert it reaches nothing,
         // and under a panel of the interface it lands on the panel. A shortcut key skips only the latter.
-        bool held = _engine.Permissions.IsAsking || frame.CoveredByOverlay;
-        var hits = _previousFrame == _engine.Clock.FrameCount - 1 ? _previous : null;
+        bool held = PointerHeld;
         foreach (var s in _snapshot)
         {
             if (!s.IsUsable) continue;

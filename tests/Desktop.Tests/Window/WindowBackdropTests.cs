@@ -81,8 +81,7 @@ public class WindowBackdropTests
         WindowTestScene.Build(engine);
         engine.Build(() =>
         {
-            GameObject.Find("Floor")!.isStatic = true;
-            GameObject.Find("BackWall")!.isStatic = true;
+            WindowTestScene.MakeRoomStill();
         });
         engine.Rendering.StaticLighting.InBackground = false;
         using var window = new RaylibWindow(new WindowOptions { TargetFps = 0, VSync = false });

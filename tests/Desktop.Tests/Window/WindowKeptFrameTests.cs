@@ -16,8 +16,7 @@ public class WindowKeptFrameTests
         MeshRenderer ball = null!;
         engine.Build(() =>
         {
-            GameObject.Find("Floor")!.isStatic = true;
-            GameObject.Find("BackWall")!.isStatic = true;
+            WindowTestScene.MakeRoomStill();
             ball = new GameObject("Roller").AddComponent<MeshRenderer>();
             ball.mesh = PrimitiveMesh.Sphere;
             ball.material = new Material(new Color(0.2f, 0.5f, 0.9f), "Roller");

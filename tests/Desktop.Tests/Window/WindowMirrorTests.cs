@@ -115,9 +115,7 @@ public class WindowMirrorTests
             camGo.transform.position = new Vector3(0, 1, 4);
             camGo.transform.LookAt(new Vector3(0, 1, 0));
             camGo.AddComponent<Camera>();
-            camGo.AddComponent<Bloom>();
-            camGo.AddComponent<Antialiasing>();
-            camGo.AddComponent<ColorCurves>();
+            WindowTestScene.AddEveryEffect(camGo);
             var glass = new GameObject("Glass");
             glass.transform.position = new Vector3(0, 1, 0);
             glass.transform.rotation = MathUtil.FromEulerDegrees(new Vector3(90, 0, 0));

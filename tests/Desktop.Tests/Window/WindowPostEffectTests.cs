@@ -19,12 +19,8 @@ public class WindowPostEffectTests
         MeshRenderer glowBall = null!, vanishing = null!, recoloured = null!;
         engine.Build(() =>
         {
-            GameObject.Find("Floor")!.isStatic = true;
-            GameObject.Find("BackWall")!.isStatic = true;
-            var cam = scene.Camera.gameObject;
-            cam.AddComponent<Bloom>();
-            cam.AddComponent<Antialiasing>();
-            cam.AddComponent<ColorCurves>();
+            WindowTestScene.MakeRoomStill();
+            WindowTestScene.AddEveryEffect(scene.Camera.gameObject);
             // Bright enough to glow: its bloom reaches past its own pixels.
             glowBall = Ball("GlowBall", new Color(1f, 1f, 1f), new Vector3(-2f, 1.2f, 0f));
             glowBall.material.lit = false;
@@ -93,12 +89,8 @@ public class WindowPostEffectTests
         MeshRenderer cube = null!;
         engine.Build(() =>
         {
-            GameObject.Find("Floor")!.isStatic = true;
-            GameObject.Find("BackWall")!.isStatic = true;
-            var cam = scene.Camera.gameObject;
-            cam.AddComponent<Bloom>();
-            cam.AddComponent<Antialiasing>();
-            cam.AddComponent<ColorCurves>();
+            WindowTestScene.MakeRoomStill();
+            WindowTestScene.AddEveryEffect(scene.Camera.gameObject);
             // A cube seen face on fills its screen box to the edge, so its glow spills as far past
             // the box as the glow reaches: the margin the screen is redone with must cover all of it.
             cube = Ball("GlowCube", new Color(1f, 1f, 1f), new Vector3(-2f, 1.2f, 0f));

@@ -102,6 +102,21 @@ internal static class WindowTestScene
         return o;
     }
 
+    /// <summary>The floor and the back wall as the still room (drawn into its kept image); call inside a build.</summary>
+    public static void MakeRoomStill()
+    {
+        GameObject.Find("Floor")!.isStatic = true;
+        GameObject.Find("BackWall")!.isStatic = true;
+    }
+
+    /// <summary>Every post effect on the camera: glow, antialiasing and the colour curves.</summary>
+    public static void AddEveryEffect(GameObject camera)
+    {
+        camera.AddComponent<Bloom>();
+        camera.AddComponent<Antialiasing>();
+        camera.AddComponent<ColorCurves>();
+    }
+
     private static MeshRenderer Primitive(string name, PrimitiveMesh mesh, Color color, Vector3 position, Vector3 scale)
     {
         var r = new GameObject(name).AddComponent<MeshRenderer>();
