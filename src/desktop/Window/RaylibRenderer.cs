@@ -98,6 +98,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (_sceneDue != null) DrawFrame(null);
         _kept.BeforeSwap();
         Rl.Raylib.EndDrawing();
+        _post.AfterSwap();
         _kept.AfterSwap();
         _inFrame = false;
         FramesPresented++;
@@ -155,6 +156,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>The post effects redid only what changed last frame; <see cref="PostEffectCovered"/> says how much of the screen that was.</summary>
     public bool PostEffectChangedOnly => _post.ChangedOnly;
     public float PostEffectCovered => _post.Covered;
+    /// <summary>The last frame's screen was finished from the scene image of the frame before (the effects' picture is a frame late).</summary>
+    public bool PostEffectFrameBehind => _post.FrameBehind;
     /// <summary>Off: the post effects redo the whole screen every frame.</summary>
     public bool PostEffectRedoOnlyChanges { get => _post.RedoOnlyChanges; set => _post.RedoOnlyChanges = value; }
 
@@ -212,26 +215,34 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     /// <summary>
     /// With the post effects on and a back buffer that survives the swap: the effects keep their
-    /// scene image, and the screen gets the finished picture only where it or the interface changed,
-    /// the interface drawn again inside those boxes.
+    /// scene images, and the screen gets the finished picture only where it or the interface changed,
+    /// the interface drawn again inside those boxes. Once there is a scene image of the frame before,
+    /// the screen is finished from it and this frame's scene is drawn last, into the other image.
     /// </summary>
     private void DrawWithEffectsKept(Engine engine, Camera camera, GuiCommandList? commands)
     {
         int w = Rl.Raylib.GetRenderWidth(), h = Rl.Raylib.GetRenderHeight();
         bool partial = _kept.Plan(engine, camera, commands, w, h);
         var clear = camera.backgroundColor.WithAlpha(1f).ToRaylib();
-        _post.Prepare(engine, camera, PostEffectChain.For(camera), clear, _scene, w, h, compared: true);
+        _post.Prepare(engine, camera, PostEffectChain.For(camera), clear, _scene, w, h, compared: true, ahead: true);
+        FinishWithEffects(commands, w, h, whole: !partial || _post.RedoneWhole);
+        _post.DrawAhead();
         _frameDrawCalls += _post.DrawCalls;
         _frameTriangles += _post.Triangles;
-        if (!partial || !_post.ChangedOnly)
+        _kept.Drawn(_post.KeptPicture);
+    }
+
+    /// <summary>The finished picture and the interface onto the screen: all of it, or box by box where either changed.</summary>
+    private void FinishWithEffects(GuiCommandList? commands, int w, int h, bool whole)
+    {
+        if (whole)
         {
             _post.FinishOnScreen(null);
             if (commands != null) _interface.Draw(commands);
-            _kept.Drawn(_post.KeptPicture);
             return;
         }
         _refresh.Clear();
-        for (int i = 0; i < _kept.Boxes.Count; i++) _refresh.Add(_kept.Boxes[i]);
+        for (int i = 0; i < _kept.InterfaceBoxes.Count; i++) _refresh.Add(_kept.InterfaceBoxes[i]);
         for (int i = 0; i < _post.Redone.Count; i++) _refresh.Add(_post.Redone[i]);
         ChangedArea.MergeTouching(_refresh, ChangedArea.MergeGap);
         ChangedArea.MergeDownTo(_refresh, KeptFrame.MaxDraws);
@@ -249,7 +260,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             Rl.Rlgl.DrawRenderBatchActive();
             Rl.Rlgl.DisableScissorTest();
         }
-        _kept.Drawn(true);
     }
 
     private bool StaticRoomSteady(Engine engine, int backdropsBefore) =>
