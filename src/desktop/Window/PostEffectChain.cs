@@ -68,7 +68,7 @@ internal sealed unsafe class PostEffectChain : IDisposable
     public int Passes { get; private set; }
 
     /// <summary>A frame drawn straight to the screen: no pass ran, and the screen no longer shows a finished picture.</summary>
-    public void Skipped() { Passes = 0; ChangedOnly = false; _pending = _glowDue = -1; _shownCollect = -1; }
+    public void Skipped() { Passes = 0; ChangedOnly = false; _pending = _drawnAhead = -1; _shownCollect = -1; }
 
     /// <summary>The last frame redid only the changed boxes (the static room held still).</summary>
     public bool ChangedOnly { get; private set; }
@@ -93,9 +93,9 @@ internal sealed unsafe class PostEffectChain : IDisposable
     private readonly Camera?[] _imageCamera = new Camera?[2];
     private int _glowCollect = -1, _shownCollect = -1;
     private ulong _glowLook, _shownLook;
-    // This frame: the image the screen is finished from, the one still to be drawn and the one whose
-    // glow is due after the swap (-1: none).
-    private int _shown, _pending = -1, _glowDue = -1;
+    // This frame: the image the screen is finished from, the one still to be drawn and the one drawn
+    // ahead, whose glow is due after the swap (-1: none).
+    private int _shown, _pending = -1, _drawnAhead = -1;
     private Engine? _pendingEngine;
     private Camera? _pendingCamera;
     private SceneDrawer? _pendingScene;
@@ -144,7 +144,7 @@ internal sealed unsafe class PostEffectChain : IDisposable
         _look = look;
         Passes = 0;
         _finishedOnce = false;
-        _pending = _glowDue = -1;
+        _pending = _drawnAhead = -1;
         DrawCalls = Triangles = 0;
         Covered = 0f;
         int before = ahead && RedoOnlyChanges ? ImageOf(_historyCollect - 1, camera) : -1;
@@ -182,20 +182,27 @@ internal sealed unsafe class PostEffectChain : IDisposable
         _pending = -1;
         ChangedOnly &= DrawImage(i, _pendingEngine!, _pendingCamera!, _pendingClear, _pendingScene!);
         _pendingEngine = null; _pendingCamera = null; _pendingScene = null;
-        if (_fx.Bloom != null) _glowDue = i;
+        _drawnAhead = i;
     }
 
     /// <summary>
-    /// Right after the swap, with nothing left queued: the glow of the image just drawn ahead, for the
-    /// next frame's screen. Read now, the image costs no wait; read in the next frame, after its mirrors
-    /// are queued, it would.
+    /// Right after the swap, with nothing left queued: the glow of the image just drawn ahead. Read
+    /// now, the image costs no wait; read in the next frame, after its mirrors are queued, it would.
+    /// Then, where the screen kept the frame just shown (<paramref name="screenKept"/>), the image is
+    /// made the one the screen is finished from: true when the caller is to finish <see cref="Redone"/>
+    /// now, which the next frame then builds on (only its interface changes are left for it).
     /// </summary>
-    public void AfterSwap()
+    public bool AfterSwap(bool screenKept)
     {
-        if (_glowDue < 0) return;
-        int i = _glowDue;
-        _glowDue = -1;
-        if (_fx.Bloom is { } bloom && _images[i].Id != 0) GlowPass(i, bloom, _look);
+        int i = _drawnAhead;
+        _drawnAhead = -1;
+        if (i < 0 || _images[i].Id == 0) return false;
+        int target = _imageCollect[i];
+        if (_fx.Bloom is { } bloom) GlowPass(i, bloom, _look);
+        if (!screenKept || !RedoOnlyChanges || _shownLook != _look || target < 0 || !Since(_shownCollect, target, _screenRegion)) return false;
+        _shown = i;
+        PlanScreen(_fx, _look);
+        return true;
     }
 
     private ulong _look;
@@ -541,7 +548,7 @@ internal sealed unsafe class PostEffectChain : IDisposable
         if (_glow.Id != 0) Rl.Raylib.UnloadRenderTexture(_glow);
         _glow = default;
         _glowCollect = _shownCollect = -1;
-        _pending = _glowDue = -1;
+        _pending = _drawnAhead = -1;
     }
 
     private static Rl.Shader Load(string fragment)

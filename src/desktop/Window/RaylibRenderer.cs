@@ -98,8 +98,14 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (_sceneDue != null) DrawFrame(null);
         _kept.BeforeSwap();
         Rl.Raylib.EndDrawing();
-        _post.AfterSwap();
         _kept.AfterSwap();
+        // The effects' next picture goes on the kept screen now, while nothing else is queued.
+        if (_post.AfterSwap(_finishAhead && _kept.Usable && _kept.Enabled))
+        {
+            FinishWithEffects(_lastCommands, Rl.Raylib.GetRenderWidth(), Rl.Raylib.GetRenderHeight(), whole: false, interfaceChanges: false);
+            Rl.Rlgl.DrawRenderBatchActive();
+        }
+        _finishAhead = false;
         _inFrame = false;
         FramesPresented++;
         _textures.EndFrame();
@@ -212,6 +218,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     }
 
     private readonly List<ChangedArea.Box> _refresh = new(16);
+    // The last frame showed the effects' picture of the frame before: the one drawn ahead can follow right after the swap.
+    private bool _finishAhead;
 
     /// <summary>
     /// With the post effects on and a back buffer that survives the swap: the effects keep their
@@ -225,15 +233,19 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         bool partial = _kept.Plan(engine, camera, commands, w, h);
         var clear = camera.backgroundColor.WithAlpha(1f).ToRaylib();
         _post.Prepare(engine, camera, PostEffectChain.For(camera), clear, _scene, w, h, compared: true, ahead: true);
-        FinishWithEffects(commands, w, h, whole: !partial || _post.RedoneWhole);
+        FinishWithEffects(commands, w, h, whole: !partial || _post.RedoneWhole, interfaceChanges: true);
         _post.DrawAhead();
+        _finishAhead = _post.FrameBehind;
         _frameDrawCalls += _post.DrawCalls;
         _frameTriangles += _post.Triangles;
         _kept.Drawn(_post.KeptPicture);
     }
 
-    /// <summary>The finished picture and the interface onto the screen: all of it, or box by box where either changed.</summary>
-    private void FinishWithEffects(GuiCommandList? commands, int w, int h, bool whole)
+    /// <summary>
+    /// The finished picture and the interface onto the screen: all of it, or box by box where the
+    /// picture changed and, with <paramref name="interfaceChanges"/>, where the interface did.
+    /// </summary>
+    private void FinishWithEffects(GuiCommandList? commands, int w, int h, bool whole, bool interfaceChanges)
     {
         if (whole)
         {
@@ -242,7 +254,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             return;
         }
         _refresh.Clear();
-        for (int i = 0; i < _kept.InterfaceBoxes.Count; i++) _refresh.Add(_kept.InterfaceBoxes[i]);
+        if (interfaceChanges)
+            for (int i = 0; i < _kept.InterfaceBoxes.Count; i++) _refresh.Add(_kept.InterfaceBoxes[i]);
         for (int i = 0; i < _post.Redone.Count; i++) _refresh.Add(_post.Redone[i]);
         ChangedArea.MergeTouching(_refresh, ChangedArea.MergeGap);
         ChangedArea.MergeDownTo(_refresh, KeptFrame.MaxDraws);
