@@ -97,6 +97,8 @@ public class WindowPostEffectTests
             cube = Ball("GlowCube", new Color(1f, 1f, 1f), new Vector3(-2f, 1.2f, 0f));
             cube.mesh = PrimitiveMesh.Cube;
             cube.material.lit = false;
+            // A see-through caption over the cube's path: where the picture is redone, it must be drawn again on top.
+            new GameObject("Caption").AddComponent<Caption>();
         });
         engine.Rendering.StaticLighting.InBackground = false;
         using var window = new RaylibWindow(new WindowOptions { TargetFps = 0, VSync = false });
@@ -173,6 +175,11 @@ public class WindowPostEffectTests
 
         int off = WindowShots.Differing(kept, whole, 0, out int worst);
         Assert.True(off == 0, $"{name}: {off} pixels differ from a whole redraw (worst by {worst}); compare {kept} with {whole}");
+    }
+
+    private sealed class Caption : MonoBehaviour
+    {
+        protected override void OnGUI() => Gui.Box(new Rect(380, 250, 300, 50), new Color(0.2f, 0.3f, 0.9f, 0.5f), 0.3f);
     }
 
     private static MeshRenderer Ball(string name, Color c, Vector3 at)
