@@ -10,7 +10,8 @@ namespace Mewvelo.Desktop.Window;
 /// pet stays open. So once a scene's first frame is on the screen, and again when its first
 /// seconds of caches and shader compiles are over, one full compacting collection gives the freed
 /// memory back to the system, and the C heap hands back its free pages (together some 17 MB in the
-/// living room; a pause of 4 to 9 ms, one frame late).
+/// living room; a pause of 4 to 9 ms, one frame late). The code pages only that start ran go with
+/// them (<see cref="CleanFilePages"/>).
 /// </summary>
 internal sealed partial class SceneStartGarbage
 {
@@ -48,6 +49,8 @@ internal sealed partial class SceneStartGarbage
 
     private static void Collect()
     {
+        // The code that only the start-up ran goes first, so it is not resident while the compaction holds two heaps.
+        CleanFilePages.Release();
         // Aggressive: compacts the large-object heap too and decommits the freed regions at once
         // (a plain forced collection keeps them committed, resident, for allocations to come).
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
