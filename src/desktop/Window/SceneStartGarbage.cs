@@ -50,7 +50,7 @@ internal sealed partial class SceneStartGarbage
     private static void Collect()
     {
         // The code that only the start-up ran goes first, so it is not resident while the compaction holds two heaps.
-        CleanFilePages.Release();
+        CleanFilePages.Process.Release();
         // Aggressive: compacts the large-object heap too and decommits the freed regions at once
         // (a plain forced collection keeps them committed, resident, for allocations to come).
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);

@@ -20,7 +20,7 @@ public static class WindowHost
         errors ??= Console.Error;
         UiFont.BeginRasterising();
         // The runtime's start-up and the game's set-up ran code the window never needs again.
-        CleanFilePages.Release();
+        CleanFilePages.Process.Release();
         RaylibWindow window;
         try
         {
@@ -34,6 +34,8 @@ public static class WindowHost
 
         using (window)
         {
+            // The libraries the window loaded, for the release below (the renderer's set-up apart) to compare with.
+            CleanFilePages.Process.Note();
             using var renderer = new RaylibRenderer();
             var (version, rendererName) = GraphicsInfo.Read();
             engine.Display.GraphicsDeviceVersion = version;
@@ -43,7 +45,7 @@ public static class WindowHost
             var compilerPages = ShaderCompilerPages.For(rendererName);
             compilerPages.Release();
             // So did the window's and the driver's set-up, before the first frame's uploads and compiles.
-            CleanFilePages.Release();
+            CleanFilePages.Process.Release();
             // A still view's first image compiles its shaders a frame ahead: the code goes before its large targets come.
             renderer.ShadersReady = () => compilerPages.Release();
             var input = new RaylibInputSource();

@@ -34,7 +34,8 @@ public class CleanFilePagesTests
         // Between two clean code mappings, so a field of one is never read as the other's.
         string before = Mapping("100000-200000 r-xp 00000000 08:01 1 /usr/lib/before.so");
         string after = Mapping("300000-400000 r-xp 00000000 08:01 2 /usr/lib/after.so").TrimEnd('\n');
-        var found = CleanFilePages.Mappings(Encoding.ASCII.GetBytes(before + smaps + after));
+        var found = new List<(nint Start, nuint Length)>();
+        CleanFilePages.Mappings(Encoding.ASCII.GetBytes(before + smaps + after), (start, length) => found.Add((start, length)));
 
         var expected = new List<(ulong, ulong)> { (0x100000, 0x100000) };
         if (taken)
@@ -47,6 +48,31 @@ public class CleanFilePagesTests
     }
 
     [Fact]
+    public void Only_mappings_unchanged_since_the_previous_look_are_dropped()
+    {
+        // A library being loaded: first mapped whole, read-only; then its code and data mapped over it.
+        string loading = Mapping("200000-290000 r--p 00000000 08:01 5 /usr/lib/libnew.so");
+        string loaded = Mapping("200000-210000 r--p 00000000 08:01 5 /usr/lib/libnew.so")
+            + Mapping("210000-280000 r-xp 00010000 08:01 5 /usr/lib/libnew.so")
+            + Mapping("280000-290000 rw-p 00080000 08:01 5 /usr/lib/libnew.so");
+        string old = Mapping("100000-180000 r-xp 00000000 08:01 1 /usr/lib/libold.so");
+        string later = Mapping("400000-480000 r-xp 00000000 08:01 9 /usr/lib/liblater.so");
+        var pages = new CleanFilePages();
+        var dropped = new List<ulong>();
+        int Look(string text, bool drop) =>
+            pages.Take(Encoding.ASCII.GetBytes(text), drop ? (start, _) => dropped.Add((ulong)start) : null);
+
+        Assert.Equal(0, Look(old + loading, drop: false));
+        // The half-loaded span and the mappings new since are left; the old library goes.
+        Assert.Equal(1, Look(old + loaded + later, drop: true));
+        Assert.Equal(new ulong[] { 0x100000 }, dropped);
+        dropped.Clear();
+        // At the next look the new library's read-only mappings have stood still, and go too.
+        Assert.Equal(4, Look(old + loaded + later, drop: true));
+        Assert.Equal(new ulong[] { 0x100000, 0x200000, 0x210000, 0x400000 }, dropped);
+    }
+
+    [Fact]
     public void Dropping_the_process_s_clean_file_pages_frees_memory_and_every_library_still_runs()
     {
         if (!OperatingSystem.IsLinux()) return;
@@ -55,9 +81,11 @@ public class CleanFilePagesTests
             + System.Text.RegularExpressions.Regex.Replace("a1b22c333", "[0-9]+", "#")
             + System.Text.Json.JsonSerializer.Serialize(new { Cat = "Mewvelo", Lives = 9 });
         string expected = Work();
+        var pages = new CleanFilePages();
+        pages.Note();
         long before = FileBackedResidentKb();
 
-        Assert.True(CleanFilePages.Release() > 0, "no mapping was released");
+        Assert.True(pages.Release() > 0, "no mapping was released");
         long after = FileBackedResidentKb();
 
         Assert.True(after < before, $"{before} kB of file pages resident before, {after} kB after");
