@@ -47,13 +47,23 @@ internal sealed partial class SceneStartGarbage
         Collections++;
     }
 
+    /// <summary>
+    /// Building the first scene left its garbage too, and the first frame's shader compiles would
+    /// come on top of it. A worker collects it while the window opens: the main thread spends that
+    /// time in the driver's set-up, native code a collection does not stop, so the start waits for
+    /// nothing (about 10 MB less at the first frame).
+    /// </summary>
+    public static Task CollectWhileTheWindowOpens() => Task.Run(Compact);
+
+    private static void Compact() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+
     private static void Collect()
     {
         // The code that only the start-up ran goes first, so it is not resident while the compaction holds two heaps.
         CleanFilePages.Process.Release();
         // Aggressive: compacts the large-object heap too and decommits the freed regions at once
         // (a plain forced collection keeps them committed, resident, for allocations to come).
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Compact();
         TrimNativeHeap();
     }
 

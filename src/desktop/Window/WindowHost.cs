@@ -21,6 +21,7 @@ public static class WindowHost
         UiFont.BeginRasterising();
         // The runtime's start-up and the game's set-up ran code the window never needs again.
         CleanFilePages.Process.Release();
+        SceneStartGarbage.CollectWhileTheWindowOpens();
         RaylibWindow window;
         try
         {
