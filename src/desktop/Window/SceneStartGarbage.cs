@@ -34,6 +34,12 @@ internal sealed partial class SceneStartGarbage
         _due = now + SettledSeconds;
     }
 
+    /// <summary>
+    /// The next scene is built and on the GPU while the loading bar still runs: its building's
+    /// garbage goes now, so its first frame's shader compiles do not come on top of it.
+    /// </summary>
+    public void NextScenePrepared() => Run();
+
     public void Tick(double now)
     {
         if (now < _due) return;

@@ -107,6 +107,7 @@ public static class WindowHost
         var meter = new FrameMeter();
         Scene? shown = null;
         var garbage = new SceneStartGarbage();
+        renderer.NextScenePrepared = garbage.NextScenePrepared;
         int cap = options.TargetFps;
         while (!window.CloseRequested && !engine.QuitRequested)
         {
