@@ -43,6 +43,8 @@ public sealed class GameHost : IDisposable
     public static HostStartResult Start(HostOptions options, Func<string, string?>? env = null)
     {
         UnixFileStatus.Install();
+        // What is mapped now, for the window's first release of start-up pages to compare with.
+        if (!options.Headless) Window.CleanFilePages.Process.Note();
         // Opening the sound device takes a while (about 15 ms); a worker does it while the checks run.
         var opening = options.Headless ? null : Task.Run(OpenSoundDevice);
         var checks = StartChecks.Run(options, env ?? Environment.GetEnvironmentVariable, out string? problem);

@@ -114,6 +114,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Time a frame may spend putting the next scene's meshes and textures on the GPU (at least one goes up).</summary>
     public const double PrepareSecondsPerFrame = 0.008;
 
+    /// <summary>Called when the last of the next scene's meshes and textures went up, before it shows.</summary>
+    internal Action? NextScenePrepared { get; set; }
+
     public void Prepare(ScenePreparation next)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -131,6 +134,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             }
         }
         while (!next.IsDone && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < PrepareSecondsPerFrame);
+        if (next.IsDone) NextScenePrepared?.Invoke();
     }
 
     /// <summary>

@@ -10,7 +10,8 @@ namespace Mewvelo.Desktop.Window;
 /// pet stays open. So once a scene's first frame is on the screen, and again when its first
 /// seconds of caches and shader compiles are over, one full compacting collection gives the freed
 /// memory back to the system, and the C heap hands back its free pages (together some 17 MB in the
-/// living room; a pause of 4 to 9 ms, one frame late).
+/// living room; a pause of 4 to 9 ms, one frame late). The code pages only that start ran go with
+/// them (<see cref="CleanFilePages"/>).
 /// </summary>
 internal sealed partial class SceneStartGarbage
 {
@@ -33,6 +34,12 @@ internal sealed partial class SceneStartGarbage
         _due = now + SettledSeconds;
     }
 
+    /// <summary>
+    /// The next scene is built and on the GPU while the loading bar still runs: its building's
+    /// garbage goes now, so its first frame's shader compiles do not come on top of it.
+    /// </summary>
+    public void NextScenePrepared() => Run();
+
     public void Tick(double now)
     {
         if (now < _due) return;
@@ -46,11 +53,23 @@ internal sealed partial class SceneStartGarbage
         Collections++;
     }
 
+    /// <summary>
+    /// Building the first scene left its garbage too, and the first frame's shader compiles would
+    /// come on top of it. A worker collects it while the window opens: the main thread spends that
+    /// time in the driver's set-up, native code a collection does not stop, so the start waits for
+    /// nothing (about 10 MB less at the first frame).
+    /// </summary>
+    public static Task CollectWhileTheWindowOpens() => Task.Run(Compact);
+
+    private static void Compact() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+
     private static void Collect()
     {
+        // The code that only the start-up ran goes first, so it is not resident while the compaction holds two heaps.
+        CleanFilePages.Process.Release();
         // Aggressive: compacts the large-object heap too and decommits the freed regions at once
         // (a plain forced collection keeps them committed, resident, for allocations to come).
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Compact();
         TrimNativeHeap();
     }
 

@@ -19,6 +19,9 @@ public static class WindowHost
     {
         errors ??= Console.Error;
         UiFont.BeginRasterising();
+        // The runtime's start-up and the game's set-up ran code the window never needs again.
+        CleanFilePages.Process.Release();
+        SceneStartGarbage.CollectWhileTheWindowOpens();
         RaylibWindow window;
         try
         {
@@ -32,6 +35,8 @@ public static class WindowHost
 
         using (window)
         {
+            // The libraries the window loaded, for the release below (the renderer's set-up apart) to compare with.
+            CleanFilePages.Process.Note();
             using var renderer = new RaylibRenderer();
             var (version, rendererName) = GraphicsInfo.Read();
             engine.Display.GraphicsDeviceVersion = version;
@@ -40,6 +45,8 @@ public static class WindowHost
             // The window and its first shaders are made: the rasteriser's compiler code can go.
             var compilerPages = ShaderCompilerPages.For(rendererName);
             compilerPages.Release();
+            // So did the window's and the driver's set-up, before the first frame's uploads and compiles.
+            CleanFilePages.Process.Release();
             // A still view's first image compiles its shaders a frame ahead: the code goes before its large targets come.
             renderer.ShadersReady = () => compilerPages.Release();
             var input = new RaylibInputSource();
@@ -100,6 +107,7 @@ public static class WindowHost
         var meter = new FrameMeter();
         Scene? shown = null;
         var garbage = new SceneStartGarbage();
+        renderer.NextScenePrepared = garbage.NextScenePrepared;
         int cap = options.TargetFps;
         while (!window.CloseRequested && !engine.QuitRequested)
         {
