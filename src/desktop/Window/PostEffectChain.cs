@@ -517,7 +517,7 @@ internal sealed unsafe class PostEffectChain : IDisposable
         if (width == _w && height == _h && _images[0].Id != 0) return;
         UnloadTargets();
         _w = width; _h = height;
-        _images[0] = Target(width, height);
+        _images[0] = SceneImage(width, height);
         _glow = Target(Math.Max(1, width / GlowDivisor), Math.Max(1, height / GlowDivisor));
     }
 
@@ -525,9 +525,35 @@ internal sealed unsafe class PostEffectChain : IDisposable
     private void EnsureImage(int i)
     {
         if (_images[i].Id != 0) return;
-        _images[i] = Target(_w, _h);
+        _images[i] = SceneImage(_w, _h);
         _imageCollect[i] = -1;
     }
+
+    /// <summary>
+    /// A scene image: its own colour, and the one depth both share. Depth only matters while a scene
+    /// is drawn, and each draw clears it where it draws; a second would be megabytes kept for nothing.
+    /// </summary>
+    private Rl.RenderTexture2D SceneImage(int w, int h)
+    {
+        if (_depth == 0) _depth = Rl.Rlgl.LoadTextureDepth(w, h, false);
+        uint fbo = Rl.Rlgl.LoadFramebuffer();
+        uint colour = Rl.Rlgl.LoadTexture(null, w, h, Rl.PixelFormat.UncompressedR8G8B8A8, 1);
+        Rl.Rlgl.FramebufferAttach(fbo, colour, Rl.FramebufferAttachType.ColorChannel0, Rl.FramebufferAttachTextureType.Texture2D, 0);
+        Rl.Rlgl.FramebufferAttach(fbo, _depth, Rl.FramebufferAttachType.Depth, Rl.FramebufferAttachTextureType.Texture2D, 0);
+        if (_depth == 0 || fbo == 0 || colour == 0 || !Rl.Rlgl.FramebufferComplete(fbo))
+            throw new InvalidOperationException($"a {w} × {h} scene image for the post effects could not be made");
+        var t = new Rl.RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Rl.Texture2D { Id = colour, Width = w, Height = h, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 },
+            Depth = new Rl.Texture2D { Id = _depth, Width = w, Height = h, Mipmaps = 1 },
+        };
+        Rl.Raylib.SetTextureFilter(t.Texture, Rl.TextureFilter.Bilinear);
+        Rl.Raylib.SetTextureWrap(t.Texture, Rl.TextureWrap.Clamp);
+        return t;
+    }
+
+    private uint _depth;
 
     private static Rl.RenderTexture2D Target(int w, int h)
     {
@@ -541,10 +567,19 @@ internal sealed unsafe class PostEffectChain : IDisposable
     {
         for (int i = 0; i < _images.Length; i++)
         {
-            if (_images[i].Id != 0) Rl.Raylib.UnloadRenderTexture(_images[i]);
+            var image = _images[i];
+            if (image.Id != 0)
+            {
+                // Detached first: the framebuffer would delete the shared depth with it.
+                Rl.Rlgl.FramebufferAttach(image.Id, 0, Rl.FramebufferAttachType.Depth, Rl.FramebufferAttachTextureType.Texture2D, 0);
+                Rl.Rlgl.UnloadFramebuffer(image.Id);
+                Rl.Rlgl.UnloadTexture(image.Texture.Id);
+            }
             _images[i] = default;
             _imageCollect[i] = -1;
         }
+        if (_depth != 0) Rl.Rlgl.UnloadTexture(_depth);
+        _depth = 0;
         if (_glow.Id != 0) Rl.Raylib.UnloadRenderTexture(_glow);
         _glow = default;
         _glowCollect = _shownCollect = -1;
