@@ -24,7 +24,7 @@ internal sealed class KeptFrame
     // Shared with the post effects: one comparison of the scene a frame.
     private readonly ChangedArea _scene;
     private readonly InterfaceChanges _interface = new();
-    private readonly List<ChangedArea.Box> _boxes = new(64), _draws = new(64);
+    private readonly List<ChangedArea.Box> _boxes = new(64), _draws = new(64), _interfaceBoxes = new(32);
     private int _presents;
     private int _passed;
     private bool _tested, _failed, _marked;
@@ -57,6 +57,9 @@ internal sealed class KeptFrame
     /// <summary>The boxes (framebuffer pixels, origin bottom left) the last <see cref="Plan"/> found to redraw.</summary>
     public IReadOnlyList<ChangedArea.Box> Boxes => _draws;
 
+    /// <summary>The boxes of the last <see cref="Plan"/> where only the interface changed (not merged, not clipped).</summary>
+    public IReadOnlyList<ChangedArea.Box> InterfaceBoxes => _interfaceBoxes;
+
     /// <summary>
     /// Works out what this frame must redraw. True when only <see cref="Boxes"/> changed (none at
     /// all: nothing to draw); false when the frame is drawn whole. Call every frame the scene is
@@ -72,7 +75,10 @@ internal sealed class KeptFrame
         _scene.Collect(engine, new CameraView(camera), width, height);
         _boxes.Clear();
         for (int i = 0; i < _scene.Boxes.Count; i++) _boxes.Add(_scene.Boxes[i]);
+        int sceneBoxes = _boxes.Count;
         _interface.Compare(commands, height, _boxes);
+        _interfaceBoxes.Clear();
+        for (int i = sceneBoxes; i < _boxes.Count; i++) _interfaceBoxes.Add(_boxes[i]);
         _draws.Clear();
         bool partial = Enabled && Usable && _kept && _keptCollect == _scene.Collects - 1 && roomSame && !_scene.Whole;
         long area = 0;

@@ -99,6 +99,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _kept.BeforeSwap();
         Rl.Raylib.EndDrawing();
         _kept.AfterSwap();
+        // The effects' next picture goes on the kept screen now, while nothing else is queued.
+        if (_post.AfterSwap(_finishAhead && _kept.Usable && _kept.Enabled))
+        {
+            FinishWithEffects(_lastCommands, Rl.Raylib.GetRenderWidth(), Rl.Raylib.GetRenderHeight(), whole: false, interfaceChanges: false);
+            Rl.Rlgl.DrawRenderBatchActive();
+        }
+        _finishAhead = false;
         _inFrame = false;
         FramesPresented++;
         _textures.EndFrame();
@@ -159,6 +166,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>The post effects redid only what changed last frame; <see cref="PostEffectCovered"/> says how much of the screen that was.</summary>
     public bool PostEffectChangedOnly => _post.ChangedOnly;
     public float PostEffectCovered => _post.Covered;
+    /// <summary>The last frame's screen was finished from the scene image of the frame before (the effects' picture is a frame late).</summary>
+    public bool PostEffectFrameBehind => _post.FrameBehind;
     /// <summary>Off: the post effects redo the whole screen every frame.</summary>
     public bool PostEffectRedoOnlyChanges { get => _post.RedoOnlyChanges; set => _post.RedoOnlyChanges = value; }
 
@@ -213,29 +222,44 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     }
 
     private readonly List<ChangedArea.Box> _refresh = new(16);
+    // The last frame showed the effects' picture of the frame before: the one drawn ahead can follow right after the swap.
+    private bool _finishAhead;
 
     /// <summary>
     /// With the post effects on and a back buffer that survives the swap: the effects keep their
-    /// scene image, and the screen gets the finished picture only where it or the interface changed,
-    /// the interface drawn again inside those boxes.
+    /// scene images, and the screen gets the finished picture only where it or the interface changed,
+    /// the interface drawn again inside those boxes. Once there is a scene image of the frame before,
+    /// the screen is finished from it and this frame's scene is drawn last, into the other image.
     /// </summary>
     private void DrawWithEffectsKept(Engine engine, Camera camera, GuiCommandList? commands)
     {
         int w = Rl.Raylib.GetRenderWidth(), h = Rl.Raylib.GetRenderHeight();
         bool partial = _kept.Plan(engine, camera, commands, w, h);
         var clear = camera.backgroundColor.WithAlpha(1f).ToRaylib();
-        _post.Prepare(engine, camera, PostEffectChain.For(camera), clear, _scene, w, h, compared: true);
+        _post.Prepare(engine, camera, PostEffectChain.For(camera), clear, _scene, w, h, compared: true, ahead: true);
+        FinishWithEffects(commands, w, h, whole: !partial || _post.RedoneWhole, interfaceChanges: true);
+        _post.DrawAhead();
+        _finishAhead = _post.FrameBehind;
         _frameDrawCalls += _post.DrawCalls;
         _frameTriangles += _post.Triangles;
-        if (!partial || !_post.ChangedOnly)
+        _kept.Drawn(_post.KeptPicture);
+    }
+
+    /// <summary>
+    /// The finished picture and the interface onto the screen: all of it, or box by box where the
+    /// picture changed and, with <paramref name="interfaceChanges"/>, where the interface did.
+    /// </summary>
+    private void FinishWithEffects(GuiCommandList? commands, int w, int h, bool whole, bool interfaceChanges)
+    {
+        if (whole)
         {
             _post.FinishOnScreen(null);
             if (commands != null) _interface.Draw(commands);
-            _kept.Drawn(_post.KeptPicture);
             return;
         }
         _refresh.Clear();
-        for (int i = 0; i < _kept.Boxes.Count; i++) _refresh.Add(_kept.Boxes[i]);
+        if (interfaceChanges)
+            for (int i = 0; i < _kept.InterfaceBoxes.Count; i++) _refresh.Add(_kept.InterfaceBoxes[i]);
         for (int i = 0; i < _post.Redone.Count; i++) _refresh.Add(_post.Redone[i]);
         ChangedArea.MergeTouching(_refresh, ChangedArea.MergeGap);
         ChangedArea.MergeDownTo(_refresh, KeptFrame.MaxDraws);
@@ -253,7 +277,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             Rl.Rlgl.DrawRenderBatchActive();
             Rl.Rlgl.DisableScissorTest();
         }
-        _kept.Drawn(true);
     }
 
     private bool StaticRoomSteady(Engine engine, int backdropsBefore) =>

@@ -33,7 +33,9 @@ public class WindowPostEffectTests
         engine.Renderer = renderer;
         void Frame() { window.UpdateDisplay(engine); engine.Step(1 / 60.0); }
 
-        for (int i = 0; i < 8; i++) Frame(); // the room's image is made once the view holds still
+        // The room's image is made once the view holds still; where the screen keeps its frames, the
+        // first of those draws the second scene image whole.
+        for (int i = 0; i < KeptFrame.TestAfter + 8; i++) Frame();
         int changedOnly = 0;
         float covered = 0f;
         for (int i = 0; i < 30; i++)
@@ -50,8 +52,8 @@ public class WindowPostEffectTests
 
         SameAsWholeRedraw(renderer, "still");
 
-        Frame();
-        Frame();
+        // After a whole redraw each scene image is drawn whole once more before only changes are redone.
+        for (int i = 0; i < 3; i++) Frame();
         Assert.True(renderer.PostEffectChangedOnly);
         // The view moves while only changes are being redone: that frame is done whole after all, and
         // so are the next until it has held still again.
@@ -68,8 +70,7 @@ public class WindowPostEffectTests
         SameAsWholeRedraw(renderer, "moved");
 
         // The static wall changes colour: the room's image is remade, which only the drawer notices.
-        Frame();
-        Frame();
+        for (int i = 0; i < 3; i++) Frame();
         Assert.True(renderer.PostEffectChangedOnly);
         GameObject.Find("BackWall")!.GetComponent<MeshRenderer>()!.material.color = new Color(0.95f, 0.6f, 0.7f);
         Frame();
@@ -96,6 +97,8 @@ public class WindowPostEffectTests
             cube = Ball("GlowCube", new Color(1f, 1f, 1f), new Vector3(-2f, 1.2f, 0f));
             cube.mesh = PrimitiveMesh.Cube;
             cube.material.lit = false;
+            // A see-through caption over the cube's path: where the picture is redone, it must be drawn again on top.
+            new GameObject("Caption").AddComponent<Caption>();
         });
         engine.Rendering.StaticLighting.InBackground = false;
         using var window = new RaylibWindow(new WindowOptions { TargetFps = 0, VSync = false });
@@ -120,30 +123,38 @@ public class WindowPostEffectTests
         // The frame's read-out counts what the boxes drew, not nothing.
         Assert.True(renderer.SceneDrawCalls > 0 && renderer.SceneTriangles > 0, $"{renderer.SceneDrawCalls} draw calls, {renderer.SceneTriangles} triangles");
 
+        // The screen is finished from the scene image of the frame before, while this frame's scene goes
+        // into the other image. The cube moves in the two frames before the one presented, which then
+        // shows the second of them: that image was last drawn two frames earlier and must have been
+        // redone where the cube was in either, and the screen where it changed since the frame before.
         void PresentedIsWhole(string name)
         {
+            Frames(2);
             var partial = Path.Combine(WindowShots.OutputFolder, $"post-kept-{name}-partial.png");
             capture.SaveNext = partial;
-            Frames(1);
+            Frames(1, move: false);
             Assert.True(renderer.LastFramePartial, $"{name}: the frame was drawn whole");
+            Assert.True(renderer.PostEffectFrameBehind, $"{name}: the screen was finished from this frame's scene");
             renderer.PostEffectRedoOnlyChanges = false;
             var whole = Path.Combine(WindowShots.OutputFolder, $"post-kept-{name}-whole.png");
-            renderer.SaveScreenshot(whole); // the same frame drawn again, whole
+            renderer.SaveScreenshot(whole); // the frame it shows (nothing moved since), drawn again whole
             renderer.PostEffectRedoOnlyChanges = true;
             int off = WindowShots.Differing(partial, whole, 0, out int worst);
             Assert.True(off == 0, $"{name}: {off} pixels differ from a whole redraw (worst by {worst}); compare {partial} with {whole}");
         }
         PresentedIsWhole("moving");
 
-        // A photo between frames compares the scene once more, for the effects alone: the kept
-        // screen is then behind that comparison, and the frames after must still come out whole.
+        // A photo between frames shows this frame's scene, not the one the screen shows; it compares
+        // the scene once more, for the effects alone: the kept screen is then behind that
+        // comparison, and the frames after must still come out whole.
         Frames(3);
-        renderer.SaveScreenshot(Path.Combine(WindowShots.OutputFolder, "post-kept-photo.png"));
+        Assert.True(renderer.PostEffectFrameBehind);
+        SameAsWholeRedraw(renderer, "kept-photo");
         Frames(3);
         PresentedIsWhole("after-photo");
 
         // Nothing moves: with the effects on, a frame then draws as little as without them, nothing at all.
-        Frames(3, move: false);
+        Frames(4, move: false);
         Assert.True(renderer.LastFramePartial && renderer.PostEffectChangedOnly);
         Assert.Equal(0f, renderer.RedrawnShare);
         Assert.Equal(0f, renderer.PostEffectCovered);
@@ -164,6 +175,11 @@ public class WindowPostEffectTests
 
         int off = WindowShots.Differing(kept, whole, 0, out int worst);
         Assert.True(off == 0, $"{name}: {off} pixels differ from a whole redraw (worst by {worst}); compare {kept} with {whole}");
+    }
+
+    private sealed class Caption : MonoBehaviour
+    {
+        protected override void OnGUI() => Gui.Box(new Rect(380, 250, 300, 50), new Color(0.2f, 0.3f, 0.9f, 0.5f), 0.3f);
     }
 
     private static MeshRenderer Ball(string name, Color c, Vector3 at)
