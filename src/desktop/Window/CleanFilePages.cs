@@ -46,6 +46,16 @@ internal sealed unsafe partial class CleanFilePages
         if (OperatingSystem.IsLinux()) Read("/proc/self/maps", null);
     }
 
+    /// <summary>
+    /// <see cref="Release"/> on a worker: reading the map and dropping the pages take some 8 ms
+    /// the main thread need not wait for. Safe while it runs on: only mappings unchanged since the
+    /// previous look are taken, and those no load replaces.
+    /// </summary>
+    public void ReleaseSoon()
+    {
+        if (OperatingSystem.IsLinux()) ThreadPool.UnsafeQueueUserWorkItem(static pages => pages.Release(), this, preferLocal: false);
+    }
+
     /// <summary>Drops the pages of the mappings that may go; returns how many mappings (0 where there is no /proc).</summary>
     public int Release() => OperatingSystem.IsLinux() ? Read("/proc/self/smaps", Madvise) : 0;
 

@@ -38,7 +38,12 @@ internal sealed partial class SceneStartGarbage
     /// The next scene is built and on the GPU while the loading bar still runs: its building's
     /// garbage goes now, so its first frame's shader compiles do not come on top of it.
     /// </summary>
-    public void NextScenePrepared() => Run();
+    public void NextScenePrepared()
+    {
+        // On a worker: the loading frame mostly waits for its frame time in native code, which a collection does not stop.
+        Collections++;
+        ThreadPool.UnsafeQueueUserWorkItem(static collect => collect(), _collect, preferLocal: false);
+    }
 
     public void Tick(double now)
     {
@@ -55,11 +60,16 @@ internal sealed partial class SceneStartGarbage
 
     /// <summary>
     /// Building the first scene left its garbage too, and the first frame's shader compiles would
-    /// come on top of it. A worker collects it while the window opens: the main thread spends that
-    /// time in the driver's set-up, native code a collection does not stop, so the start waits for
-    /// nothing (about 10 MB less at the first frame).
+    /// come on top of it. A worker collects it, and drops the pages only the start-up ran, while
+    /// the window opens: the main thread spends that time in the driver's set-up, native code a
+    /// collection does not stop, so the start waits for neither (about 10 MB and 20 MB less at the
+    /// first frame).
     /// </summary>
-    public static Task CollectWhileTheWindowOpens() => Task.Run(Compact);
+    public static Task CollectWhileTheWindowOpens() => Task.Run(static () =>
+    {
+        CleanFilePages.Process.Release();
+        Compact();
+    });
 
     private static void Compact() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 

@@ -19,8 +19,7 @@ public static class WindowHost
     {
         errors ??= Console.Error;
         UiFont.BeginRasterising();
-        // The runtime's start-up and the game's set-up ran code the window never needs again.
-        CleanFilePages.Process.Release();
+        // The runtime's start-up and the game's set-up ran code the window never needs again, and left garbage.
         SceneStartGarbage.CollectWhileTheWindowOpens();
         RaylibWindow window;
         try
@@ -45,8 +44,8 @@ public static class WindowHost
             // The window and its first shaders are made: the rasteriser's compiler code can go.
             var compilerPages = ShaderCompilerPages.For(rendererName);
             compilerPages.Release();
-            // So did the window's and the driver's set-up, before the first frame's uploads and compiles.
-            CleanFilePages.Process.Release();
+            // So did the window's and the driver's set-up: on a worker, while the first frame's uploads and compiles begin.
+            CleanFilePages.Process.ReleaseSoon();
             // A still view's first image compiles its shaders a frame ahead: the code goes before its large targets come.
             renderer.ShadersReady = () => compilerPages.Release();
             var input = new RaylibInputSource();
