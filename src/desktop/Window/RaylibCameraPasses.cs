@@ -11,17 +11,21 @@ internal sealed class RaylibCameraPasses : ICameraRenderBackend
 {
     private readonly SceneDrawer _scene;
     private readonly Engine _engine;
+    private readonly Action? _beforePass;
 
-    public RaylibCameraPasses(SceneDrawer scene, Engine engine)
+    /// <param name="beforePass">run before each pass: the window's work left from the last frame goes first.</param>
+    public RaylibCameraPasses(SceneDrawer scene, Engine engine, Action? beforePass = null)
     {
         _scene = scene;
         _engine = engine;
+        _beforePass = beforePass;
     }
 
     public int Passes { get; private set; }
 
     public void RenderCamera(Camera camera)
     {
+        _beforePass?.Invoke();
         var target = camera.targetTexture;
         if (target == null)
         {

@@ -40,6 +40,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _interface = new InterfaceDrawer(_font, _textures);
         _kept = new KeptFrame(_changes);
         _post = new PostEffectChain(_changes);
+        _finishPending = FinishPending;
         _outsideBox = _kept.OutsideDrawing;
         var (version, device) = GraphicsInfo.Read();
         _kept.SoftwareDevice = Mewvelo.Game.Render.QualitySet.SoftwareName(version, device) != null;
@@ -48,7 +49,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Off-screen targets on the GPU, for the engine's <see cref="RenderRegistry.Targets"/>.</summary>
     internal IRenderTargets Targets => _targets;
     /// <summary>Draws cameras into their targets, for the engine's <see cref="RenderRegistry.CameraBackend"/>.</summary>
-    internal ICameraRenderBackend CameraPassesFor(Engine engine) => new RaylibCameraPasses(_scene, engine);
+    internal ICameraRenderBackend CameraPassesFor(Engine engine) => new RaylibCameraPasses(_scene, engine, _finishPending);
     /// <summary>Bytes the off-screen targets may use together; null leaves it to the driver.</summary>
     public long? RenderTargetBudget { get => _targets.BudgetBytes; set => _targets.BudgetBytes = value; }
 
@@ -80,6 +81,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     // The scene is drawn together with the interface, so both know the one box that changed.
     public void DrawScene(Engine engine)
     {
+        FinishPending();
         BeginFrame();
         _lastEngine = engine;
         _sceneDue = engine;
@@ -99,12 +101,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _kept.BeforeSwap();
         Rl.Raylib.EndDrawing();
         _kept.AfterSwap();
-        // The effects' next picture goes on the kept screen now, while nothing else is queued.
-        if (_post.AfterSwap(_finishAhead && _kept.Usable && _kept.Enabled))
-        {
-            FinishWithEffects(_lastCommands, Rl.Raylib.GetRenderWidth(), Rl.Raylib.GetRenderHeight(), whole: false, interfaceChanges: false);
-            Rl.Rlgl.DrawRenderBatchActive();
-        }
+        // The glow of the effects' next picture is made now, while nothing else is queued; the picture
+        // goes on the kept screen once the glow is done, before the next frame's first pass.
+        _finishDue = _post.AfterSwap(_finishAhead && _kept.Usable && _kept.Enabled);
         _finishAhead = false;
         _inFrame = false;
         FramesPresented++;
@@ -145,6 +144,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public void SaveScreenshot(string path)
     {
         if (string.IsNullOrWhiteSpace(path)) throw new IOException("no screenshot file was given");
+        FinishPending();
         BeginFrame();
         _sceneDue = null;
         _frameDrawCalls = _frameTriangles = 0;
@@ -224,6 +224,23 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly List<ChangedArea.Box> _refresh = new(16);
     // The last frame showed the effects' picture of the frame before: the one drawn ahead can follow right after the swap.
     private bool _finishAhead;
+    // The effects' picture drawn ahead waits to be put on the kept screen (see FinishPending).
+    private bool _finishDue;
+    private readonly Action _finishPending;
+
+    /// <summary>
+    /// Puts the effects' picture drawn ahead onto the kept screen, with the last frame's interface
+    /// over it, where it changed. Run at the next frame's first pass (a mirror's, or the scene): the
+    /// glow it reads was made after the swap and is done by then, so reading it costs no wait, where
+    /// right after the swap it would have waited for the glow, and after the mirrors for them.
+    /// </summary>
+    private void FinishPending()
+    {
+        if (!_finishDue) return;
+        _finishDue = false;
+        FinishWithEffects(_lastCommands, Rl.Raylib.GetRenderWidth(), Rl.Raylib.GetRenderHeight(), whole: false, interfaceChanges: false);
+        Rl.Rlgl.DrawRenderBatchActive();
+    }
 
     /// <summary>
     /// With the post effects on and a back buffer that survives the swap: the effects keep their
