@@ -299,9 +299,19 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private bool StaticRoomSteady(Engine engine, int backdropsBefore) =>
         _scene.BackdropRenders == backdropsBefore && (_scene.BackdropShown || engine.Rendering.StaticLighting.Batches.Count == 0);
 
+    /// <summary>Called after the scene draw of a frame marked <see cref="FirstFrameOfScene"/>, before the interface's.</summary>
+    internal Action? AfterFirstSceneDraw { get; set; }
+    /// <summary>This frame is a scene's first: its scene draw compiles most of the scene's shaders.</summary>
+    internal bool FirstFrameOfScene { get; set; }
+
     private void DrawSceneNow(Engine engine)
     {
         bool viaEffects = DrawSceneOnce(engine);
+        if (FirstFrameOfScene)
+        {
+            FirstFrameOfScene = false;
+            AfterFirstSceneDraw?.Invoke();
+        }
         _frameDrawCalls += viaEffects ? _post.DrawCalls : _scene.DrawCalls;
         _frameTriangles += viaEffects ? _post.Triangles : _scene.Triangles;
     }

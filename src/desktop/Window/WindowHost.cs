@@ -48,6 +48,8 @@ public static class WindowHost
             CleanFilePages.Process.ReleaseSoon();
             // A still view's first image compiles its shaders a frame ahead: the code goes before its large targets come.
             renderer.ShadersReady = () => compilerPages.Release();
+            // A scene's first draw compiles its shaders, whose working memory the C heap keeps unless told (1-2 MB less at that frame's end).
+            renderer.AfterFirstSceneDraw = SceneStartGarbage.TrimNativeHeap;
             var input = new RaylibInputSource();
             var previousRenderer = engine.Renderer;
             var previousTargets = engine.Rendering.Targets;
@@ -127,6 +129,7 @@ public static class WindowHost
             window.PollState();
             // The scene this step draws; a load at its end shows from the next step on.
             var drawn = engine.Scenes.ActiveScene;
+            renderer.FirstFrameOfScene = !ReferenceEquals(drawn, shown);
             engine.Step(delta);
             // F11, from the keyboard or an input script, is the window's own key in every scene.
             if (engine.Input.KeyDown(KeyCode.F11)) window.ToggleFullScreen();

@@ -83,6 +83,8 @@ public class CleanFilePagesTests
         string expected = Work();
         var pages = new CleanFilePages();
         pages.Note();
+        // Other tests load libraries meanwhile; what a release takes must have stood still since the note, as in the game.
+        Thread.Sleep(100);
         long before = FileBackedResidentKb();
 
         Assert.True(pages.Release() > 0, "no mapping was released");
