@@ -132,7 +132,7 @@ public class SlicedLoadTests : IDisposable
 
         _engine.LoadSceneNow("Broken");
         Assert.NotNull(GameObject.Find("before the fault"));
-        Assert.True(_engine.Log.Recent.Any(r => r.level == LogLevel.Error && r.text.Contains("Building scene \"Broken\" failed")));
+        Assert.Contains(_engine.Log.Recent, r => r.level == LogLevel.Error && r.text.Contains("Building scene \"Broken\" failed"));
 
         static IEnumerable<float> Broken(Scene scene)
         {
