@@ -118,6 +118,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public void Prepare(ScenePreparation next)
     {
+        bool wasDone = next.IsDone;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         do
         {
@@ -133,7 +134,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             }
         }
         while (!next.IsDone && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < PrepareSecondsPerFrame);
-        if (next.IsDone) NextScenePrepared?.Invoke();
+        // Only the call that finished it: one handed over again when done must not collect again.
+        if (next.IsDone && !wasDone) NextScenePrepared?.Invoke();
     }
 
     /// <summary>
@@ -254,6 +256,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         bool partial = _kept.Plan(engine, camera, commands, w, h);
         var clear = camera.backgroundColor.WithAlpha(1f).ToRaylib();
         _post.Prepare(engine, camera, PostEffectChain.For(camera), clear, _scene, w, h, compared: true, ahead: true);
+        SceneDrawn();
         FinishWithEffects(commands, w, h, whole: !partial || _post.RedoneWhole, interfaceChanges: true);
         _post.DrawAhead();
         _finishAhead = _post.FrameBehind;
@@ -304,14 +307,17 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>This frame is a scene's first: its scene draw compiles most of the scene's shaders.</summary>
     internal bool FirstFrameOfScene { get; set; }
 
+    private void SceneDrawn()
+    {
+        if (!FirstFrameOfScene) return;
+        FirstFrameOfScene = false;
+        AfterFirstSceneDraw?.Invoke();
+    }
+
     private void DrawSceneNow(Engine engine)
     {
         bool viaEffects = DrawSceneOnce(engine);
-        if (FirstFrameOfScene)
-        {
-            FirstFrameOfScene = false;
-            AfterFirstSceneDraw?.Invoke();
-        }
+        SceneDrawn();
         _frameDrawCalls += viaEffects ? _post.DrawCalls : _scene.DrawCalls;
         _frameTriangles += viaEffects ? _post.Triangles : _scene.Triangles;
     }
