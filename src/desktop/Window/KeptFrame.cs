@@ -31,6 +31,8 @@ internal sealed class KeptFrame
     private bool _kept;
     // The comparison the screen was last brought up to date with.
     private int _keptCollect = -1;
+    // The kept screen holds the post effects' finished picture, not the scene drawn straight.
+    private bool _keptEffects;
     private int _generation = -1;
 
     public KeptFrame(ChangedArea changes) => _scene = changes;
@@ -63,9 +65,10 @@ internal sealed class KeptFrame
     /// <summary>
     /// Works out what this frame must redraw. True when only <see cref="Boxes"/> changed (none at
     /// all: nothing to draw); false when the frame is drawn whole. Call every frame the scene is
-    /// drawn, so the comparisons follow.
+    /// drawn, so the comparisons follow. <paramref name="effects"/>: the frame is finished by the post
+    /// effects; a screen kept from the other way differs everywhere, so it is drawn whole.
     /// </summary>
-    public bool Plan(Engine engine, Camera camera, GuiCommandList? commands, int width, int height)
+    public bool Plan(Engine engine, Camera camera, GuiCommandList? commands, int width, int height, bool effects = false)
     {
         // A bake taken in or a static part leaving its batch changes the room itself.
         var lighting = engine.Rendering.StaticLighting;
@@ -80,7 +83,7 @@ internal sealed class KeptFrame
         _interfaceBoxes.Clear();
         for (int i = sceneBoxes; i < _boxes.Count; i++) _interfaceBoxes.Add(_boxes[i]);
         _draws.Clear();
-        bool partial = Enabled && Usable && _kept && _keptCollect == _scene.Collects - 1 && roomSame && !_scene.Whole;
+        bool partial = Enabled && Usable && _kept && _keptCollect == _scene.Collects - 1 && _keptEffects == effects && roomSame && !_scene.Whole;
         long area = 0;
         if (partial)
         {
@@ -100,10 +103,11 @@ internal sealed class KeptFrame
         return partial;
     }
 
-    /// <summary>The frame just drawn can be built on (false: drawn in a way the next frame cannot trust).</summary>
-    public void Drawn(bool canKeep)
+    /// <summary>The frame just drawn can be built on (false: drawn in a way the next frame cannot trust); <paramref name="effects"/>: as <see cref="Plan"/>.</summary>
+    public void Drawn(bool canKeep, bool effects = false)
     {
         _kept = canKeep;
+        _keptEffects = effects;
         _keptCollect = _scene.Collects;
     }
 

@@ -253,7 +253,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private void DrawWithEffectsKept(Engine engine, Camera camera, GuiCommandList? commands)
     {
         int w = Rl.Raylib.GetRenderWidth(), h = Rl.Raylib.GetRenderHeight();
-        bool partial = _kept.Plan(engine, camera, commands, w, h);
+        bool partial = _kept.Plan(engine, camera, commands, w, h, effects: true);
         var clear = camera.backgroundColor.WithAlpha(1f).ToRaylib();
         _post.Prepare(engine, camera, PostEffectChain.For(camera), clear, _scene, w, h, compared: true, ahead: true);
         SceneDrawn();
@@ -262,7 +262,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _finishAhead = _post.FrameBehind;
         _frameDrawCalls += _post.DrawCalls;
         _frameTriangles += _post.Triangles;
-        _kept.Drawn(_post.KeptPicture);
+        _kept.Drawn(_post.KeptPicture, effects: true);
     }
 
     /// <summary>

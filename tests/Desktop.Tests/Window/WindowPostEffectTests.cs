@@ -163,6 +163,77 @@ public class WindowPostEffectTests
         engine.Renderer = new NullRenderBackend();
     }
 
+    [SkippableFact]
+    public void Switching_the_effects_off_or_on_while_the_screen_is_kept_leaves_no_pixel_of_the_other_look()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no X display");
+        using var engine = new Engine();
+        var scene = WindowTestScene.Build(engine);
+        MeshRenderer ball = null!;
+        engine.Build(() =>
+        {
+            WindowTestScene.MakeRoomStill();
+            WindowTestScene.AddEveryEffect(scene.Camera.gameObject);
+            ball = Ball("Moving", new Color(1f, 1f, 1f), new Vector3(-2f, 1.2f, 0f));
+            ball.material.lit = false;
+        });
+        engine.Rendering.StaticLighting.InBackground = false;
+        using var window = new RaylibWindow(new WindowOptions { TargetFps = 0, VSync = false });
+        using var renderer = new RaylibRenderer();
+        var capture = new PresentedFrameCapture(renderer);
+        engine.Renderer = capture;
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                ball.transform.position += new Vector3(0.07f, 0.01f, 0f);
+                window.UpdateDisplay(engine);
+                engine.Step(1 / 60.0);
+            }
+        }
+        void Effects(bool on)
+        {
+            var camera = scene.Camera.gameObject;
+            camera.GetComponent<Bloom>()!.enabled = on;
+            camera.GetComponent<Antialiasing>()!.enabled = on;
+            camera.GetComponent<ColorCurves>()!.enabled = on;
+        }
+        // The frame presented next against the same frame drawn again whole (the photo draws it whole).
+        void PresentedIsWhole(string name)
+        {
+            var presented = Path.Combine(WindowShots.OutputFolder, $"post-switch-{name}-presented.png");
+            capture.SaveNext = presented;
+            window.UpdateDisplay(engine);
+            engine.Step(1 / 60.0);
+            renderer.PostEffectRedoOnlyChanges = false;
+            var whole = Path.Combine(WindowShots.OutputFolder, $"post-switch-{name}-whole.png");
+            renderer.SaveScreenshot(whole);
+            renderer.PostEffectRedoOnlyChanges = true;
+            int off = WindowShots.Differing(presented, whole, 0, out int worst);
+            Assert.True(off == 0, $"{name}: {off} pixels differ from a whole redraw (worst by {worst}); compare {presented} with {whole}");
+        }
+
+        Frames(KeptFrame.TestAfter + 10);
+        Skip.IfNot(renderer.Kept.SoftwareDevice && renderer.Kept.Usable, "frames are only kept where the back buffer survives the swap");
+        Assert.True(renderer.LastFramePartial && renderer.PostEffectFrameBehind, "the effects did not run a frame behind on the kept screen");
+
+        // Off: the first frame straight to the screen must not build on the finished picture, and the
+        // frames after go back to redrawing only the moving ball.
+        Effects(false);
+        PresentedIsWhole("off-first");
+        Frames(3);
+        Assert.True(renderer.LastFramePartial, "with the effects off a still room was still drawn whole");
+        PresentedIsWhole("off-later");
+
+        // On again: the first finished picture must cover the plain one everywhere.
+        Effects(true);
+        PresentedIsWhole("on-first");
+        Frames(4);
+        Assert.True(renderer.LastFramePartial && renderer.PostEffectFrameBehind, "the effects did not go back to a frame behind");
+        PresentedIsWhole("on-later");
+        engine.Renderer = new NullRenderBackend();
+    }
+
     /// <summary>The kept picture against the same frame redone whole; leaves the renderer redoing only changes.</summary>
     private static void SameAsWholeRedraw(RaylibRenderer renderer, string name)
     {
