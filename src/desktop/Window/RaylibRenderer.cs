@@ -63,6 +63,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public int BackdropRenders => _scene.BackdropRenders;
     /// <summary>Called when a view's first still image has compiled its shaders, before its full-size targets are made.</summary>
     internal Action? ShadersReady { set => _scene.ShadersReady = value; }
+    /// <summary>Called right before the first baked batch's and the first still image's shaders are compiled.</summary>
+    internal Action? ShadersDue { set => _scene.ShadersDue = value; }
     /// <summary>Renderers the last scene skipped because the camera could not see them.</summary>
     public int SceneCulled => _scene.Culled;
     /// <summary>Textures held on the GPU now.</summary>

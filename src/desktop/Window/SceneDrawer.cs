@@ -23,7 +23,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private StaticBackdrop.Programs? _backdropPrograms;
     private const int MaxBackdrops = 4;
     private readonly Action _drawBatchesForBackdrop;
-    private readonly Action _backdropShadersReady;
+    private readonly Action _backdropShadersReady, _backdropShadersDue;
     private IReadOnlyList<StaticBatch> _frameBatches = Array.Empty<StaticBatch>();
     private CameraView _frameView;
     private Rl.Material _material;
@@ -36,6 +36,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _batchMeshes = batchMeshes;
         _drawBatchesForBackdrop = DrawBatchesForBackdrop;
         _backdropShadersReady = () => ShadersReady?.Invoke();
+        _backdropShadersDue = () => ShadersDue?.Invoke();
         _textures = textures;
         _shader = new LitShader();
         _material = Rl.Raylib.LoadMaterialDefault();
@@ -58,6 +59,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public ChangedArea.Box? Clip { get; set; }
     /// <summary>Called when a view's first image has compiled its shaders, before its full-size targets are made.</summary>
     internal Action? ShadersReady { get; set; }
+    /// <summary>Called right before the first baked batch's and the first still image's shaders are compiled.</summary>
+    internal Action? ShadersDue { get; set; }
+    private bool _batchDrawn;
 
     private ViewFrustum _frustum;
     private bool _invertCulling;
@@ -219,6 +223,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private void Draw(StaticBatch b)
     {
+        // The first baked batch compiles the baked program's draw code (a light bake can land seconds after the room shows).
+        if (!_batchDrawn) { _batchDrawn = true; ShadersDue?.Invoke(); }
         var m = b.Material;
         var mesh = _batchMeshes.Get(b);
         var map = &_material.Maps[(int)Rl.MaterialMapIndex.Albedo];
@@ -292,7 +298,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         if (_backdrops.TryGetValue(camera, out var b)) return b;
         // Cameras come and go with scenes: past a few, start afresh rather than keep images for the gone.
         if (_backdrops.Count >= MaxBackdrops) FreeBackdrops();
-        b = new StaticBackdrop(_backdropPrograms ??= new StaticBackdrop.Programs(), _backdropShadersReady);
+        b = new StaticBackdrop(_backdropPrograms ??= new StaticBackdrop.Programs(), _backdropShadersReady, _backdropShadersDue);
         _backdrops[camera] = b;
         return b;
     }

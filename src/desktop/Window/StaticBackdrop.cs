@@ -106,15 +106,17 @@ internal sealed unsafe class StaticBackdrop : IDisposable
     // the compiling is done before the full-size targets stand, and the compiler's code is let go
     // (shadersReady) before they are made.
     private const int RehearsalWidth = 10, RehearsalHeight = 6; // not powers of two, as the window's size
-    private readonly Action? _shadersReady;
+    private readonly Action? _shadersReady, _shadersDue;
     private bool _rehearsed, _rehearsedLastFrame;
 
     /// <param name="programs">the shared programs; the caller keeps them and frees them after every backdrop.</param>
     /// <param name="shadersReady">called once the first image's shaders are compiled, before its full-size targets are made.</param>
-    public StaticBackdrop(Programs programs, Action? shadersReady = null)
+    /// <param name="shadersDue">called right before the first image's shaders are compiled.</param>
+    public StaticBackdrop(Programs programs, Action? shadersReady = null, Action? shadersDue = null)
     {
         _programs = programs;
         _shadersReady = shadersReady;
+        _shadersDue = shadersDue;
         _copyMaterial = Rl.Raylib.LoadMaterialDefault();
         _copyMaterial.Shader = programs.Copy;
         _colourMaterial = Rl.Raylib.LoadMaterialDefault();
@@ -200,6 +202,7 @@ internal sealed unsafe class StaticBackdrop : IDisposable
         if (!_rehearsed)
         {
             _rehearsed = _rehearsedLastFrame = true;
+            _shadersDue?.Invoke();
             Rehearse(target, w, h, background, drawBatches);
             return;
         }

@@ -48,6 +48,9 @@ public static class WindowHost
             CleanFilePages.Process.ReleaseSoon();
             // A still view's first image compiles its shaders a frame ahead: the code goes before its large targets come.
             renderer.ShadersReady = () => compilerPages.Release();
+            // Such a compile brings the compiler's code back on top of the pages the frames ran since the scene's first: those go first
+            // (a scene's first frame is left alone: it compiles anyway, and the release follows it).
+            renderer.ShadersDue = () => { if (!renderer.FirstFrameOfScene) CleanFilePages.Process.Release(); };
             // A scene's first draw compiles its shaders, whose working memory the C heap keeps unless told (1-2 MB less at that frame's end).
             renderer.AfterFirstSceneDraw = SceneStartGarbage.TrimNativeHeap;
             var input = new RaylibInputSource();

@@ -4,10 +4,11 @@ using Mewvelo.Platform;
 namespace Mewvelo.Desktop.Tests.Window;
 
 /// <summary>
-/// The renderer's two moments for giving start-up memory back: right after a scene's first scene
-/// draw (its shaders just compiled), and when the next scene's uploads are done. Each must come
-/// once, at its moment: a hook that runs every frame costs a heap trim or a collection a frame,
-/// and a missed one leaves that memory in place for as long as the pet stays open.
+/// The renderer's moments for giving start-up memory back: right after a scene's first scene draw
+/// (its shaders just compiled), when the next scene's uploads are done, and right before a compile
+/// that comes later (the first baked batch, the first still image). Each must come once, at its
+/// moment: a hook that runs every frame costs a heap trim, a collection or a page release a frame,
+/// and a missed one leaves that memory in place, or under the compile's own.
 /// </summary>
 public class WindowSceneStartHooksTests
 {
@@ -94,6 +95,32 @@ public class WindowSceneStartHooksTests
         renderer.Prepare(done);
         renderer.Prepare(done);
         Assert.Equal(afterDone, calls.Count);
+        engine.Renderer = new NullRenderBackend();
+    }
+
+    [SkippableFact]
+    public void The_first_baked_batch_and_the_first_still_image_each_announce_their_compile_once_before_it()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no X display");
+        using var engine = new Engine();
+        WindowTestScene.Build(engine);
+        engine.Build(WindowTestScene.MakeRoomStill);
+        engine.Rendering.StaticLighting.InBackground = false;
+        using var window = new RaylibWindow(new WindowOptions { TargetFps = 0, VSync = false });
+        using var renderer = new RaylibRenderer();
+        // (what, frame it came in, still images made by then)
+        var seen = new List<(string What, int Frame, int Images)>();
+        renderer.ShadersDue = () => seen.Add(("due", renderer.FramesPresented, renderer.BackdropRenders));
+        renderer.ShadersReady = () => seen.Add(("ready", renderer.FramesPresented, renderer.BackdropRenders));
+        engine.Renderer = renderer;
+        for (int i = 0; i < 20; i++) { window.UpdateDisplay(engine); engine.Step(1 / 60.0); }
+
+        Assert.Equal(1, renderer.BackdropRenders);
+        // The baked batches' first draw in the first frame; the rehearsal the frame before the image, which follows the readiness.
+        Assert.Equal(new[] { "due", "due", "ready" }, seen.Select(s => s.What));
+        Assert.Equal(0, seen[0].Frame);
+        Assert.Equal(seen[1].Frame + 1, seen[2].Frame);
+        Assert.All(seen, s => Assert.Equal(0, s.Images));
         engine.Renderer = new NullRenderBackend();
     }
 }
