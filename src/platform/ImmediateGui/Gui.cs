@@ -139,6 +139,9 @@ internal sealed class GuiFrameState
     {
         _inPass = false;
         if (_engine.Input.Up[0]) _pressActive = false;
+        // A click nothing took this frame is gone: say so, or a script's misspelt or hidden button fails silently.
+        foreach (var name in ScriptedClicks)
+            _engine.Log.Write(LogLevel.Warning, $"Scripted click on \"{name}\" reached no usable button of that name");
         ScriptedClicks.Clear();
         KeyPresses.Clear();
         CoveredByOverlay = false;

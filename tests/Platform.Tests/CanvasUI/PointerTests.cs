@@ -256,6 +256,8 @@ public class PointerTests
         rig.Engine.GuiFrame.ScriptedClicks.Add("Hidden");
         rig.Step();
         Assert.Equal(new[] { "Play" }, clicks);
+        var dropped = rig.Engine.Log.Recent.Where(r => r.level == LogLevel.Warning && r.text.StartsWith("Scripted click")).Select(r => r.text);
+        Assert.Equal(new[] { "Scripted click on \"Hidden\" reached no usable button of that name" }, dropped);
         rig.Step();
         Assert.Equal(new[] { "Play" }, clicks); // consumed, not repeated
     }
