@@ -26,7 +26,10 @@ internal sealed unsafe partial class CleanFilePages
     /// <summary>Where <see cref="Mappings"/> reports each mapping it takes.</summary>
     public delegate void Found(nint start, nuint length);
 
-    private static readonly Found Madvise = (start, length) => madvise(start, length, DontNeed);
+    private static readonly Found Madvise = (start, length) => Drop(start, length);
+
+    /// <summary>Lets the kernel drop a range of clean file pages from the process (read back from the file when next touched); false if refused.</summary>
+    internal static bool Drop(nint start, nuint length) => madvise(start, length, DontNeed) == 0;
 
     // The mappings taken at the previous look and at this one, in address order (as the kernel lists them).
     private ulong[] _starts = new ulong[1024], _ends = new ulong[1024];

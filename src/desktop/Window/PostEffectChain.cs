@@ -166,7 +166,7 @@ internal sealed unsafe class PostEffectChain : IDisposable
         _reach = 0f;
         if (fx.Bloom is { } bloom)
         {
-            _reach = Math.Max(bloom.radius, 0.5f) * GlowDivisor / 2f;
+            _reach = GlowReach(bloom);
             // Made after the last swap when a frame behind; else (or when that did not happen) now.
             if (_glowCollect != _imageCollect[_shown] || _glowLook != look) changedOnly &= GlowPass(_shown, bloom, look);
         }
@@ -333,6 +333,9 @@ internal sealed unsafe class PostEffectChain : IDisposable
 
     private Active _fx;
     private float _reach;
+
+    /// <summary>How far, in scene-image pixels, the glow's taps spread.</summary>
+    private static float GlowReach(Bloom bloom) => Math.Max(bloom.radius, 0.5f) * GlowDivisor / 2f;
     // The final pass counts once a frame, however many boxes it is run in.
     private bool _finishedOnce;
 
@@ -357,7 +360,7 @@ internal sealed unsafe class PostEffectChain : IDisposable
         var glow = _glow;
         Begin(glow, _glowPass);
         // Taps spread over the reach, in the scene image's texels.
-        float reach = Math.Max(bloom.radius, 0.5f) * GlowDivisor / 2f;
+        float reach = GlowReach(bloom);
         Rl.Raylib.SetShaderValue(_glowPass, _threshold, bloom.threshold, Rl.ShaderUniformDataType.Float);
         Rl.Raylib.SetShaderValue(_glowPass, _glowStep, new Vector2(reach / _w, reach / _h), Rl.ShaderUniformDataType.Vec2);
         var image = _images[source].Texture;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 
 namespace Mewvelo.Desktop.Window;
 
@@ -13,13 +12,12 @@ namespace Mewvelo.Desktop.Window;
 /// pile up on top of the scene's own growth. Only for the software rasteriser, on Linux; a real
 /// graphics card's driver is left alone.
 /// </summary>
-internal sealed partial class ShaderCompilerPages
+internal sealed class ShaderCompilerPages
 {
     /// <summary>When, after a scene first shows, the pages are given back: doubling from the first.</summary>
     public const double FirstReleaseSeconds = 0.25, LastReleaseSeconds = 4.0;
 
     private const string Library = "/libLLVM";
-    private const int DontNeed = 4; // MADV_DONTNEED
     private readonly (nint Start, nuint Length)[] _ranges;
     private double _due = double.PositiveInfinity, _shownAt, _after;
 
@@ -64,7 +62,7 @@ internal sealed partial class ShaderCompilerPages
         Releases++;
         int done = 0;
         foreach (var (start, length) in _ranges)
-            if (madvise(start, length, DontNeed) == 0) done++;
+            if (CleanFilePages.Drop(start, length)) done++;
         return done;
     }
 
@@ -89,7 +87,4 @@ internal sealed partial class ShaderCompilerPages
         _due = _after <= LastReleaseSeconds ? _shownAt + _after : double.PositiveInfinity;
         Release();
     }
-
-    [LibraryImport("libc", SetLastError = true)]
-    private static partial int madvise(nint address, nuint length, int advice);
 }
